@@ -1,0 +1,26 @@
+namespace Shousui.Engine.Audio;
+
+/// <summary>What the host does with sound: the desktop mixes through raylib, tests record.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Plays <paramref name="clip"/> once on <paramref name="source"/>, over whatever the source already plays.</summary>
+    void Play(AudioSource source, AudioClip clip);
+    void Stop(AudioSource source);
+    void Pause(AudioSource source);
+    void Resume(AudioSource source);
+    /// <summary>The source's volume changed; sounds it is playing follow.</summary>
+    void VolumeChanged(AudioSource source);
+    /// <summary>Called once per frame so the output can drop finished voices.</summary>
+    void Update();
+}
+
+/// <summary>An output that plays nothing (no audio device).</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public void Play(AudioSource source, AudioClip clip) { }
+    public void Stop(AudioSource source) { }
+    public void Pause(AudioSource source) { }
+    public void Resume(AudioSource source) { }
+    public void VolumeChanged(AudioSource source) { }
+    public void Update() { }
+}

@@ -1,0 +1,25 @@
+namespace Shousui.Engine;
+
+/// <summary>
+/// Common base of scene objects and components. A destroyed object stays a valid C# reference
+/// but reads as absent through <see cref="Liveness.IsAlive"/>; game code never compares with null alone.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool destroyRequested;
+    internal bool destroyed;
+
+    /// <summary>True once destruction was asked for (the object then reads as absent at once).</summary>
+    public bool IsDestroyed => destroyRequested || destroyed;
+}
+
+public static class Liveness
+{
+    /// <summary>Null-safe liveness test: false for null and for destroyed objects or components.</summary>
+    public static bool IsAlive(this EngineObject obj)
+    {
+        if (obj is null || obj.IsDestroyed) return false;
+        if (obj is Component c) return c.gameObject is not null && !c.gameObject.IsDestroyed;
+        return true;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// Copies of a template's whole tree. References to objects and components inside the copied
+/// tree point to the copies, lists (and press-handler lists) are new lists with their entries
+/// mapped the same way, and everything else (sprites, tables, materials of templates, objects
+/// outside the tree) is shared.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). The copy is active and wakes at once.</summary>
+    public static GameObject Copy(GameObject template, Transform parent = null)
+    {
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        world.BeginBuild();
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(template, parent, map);
+            copy.activeSelf = true;
+            copy.transform.localPosition = template.transform.localPosition;
+            copy.transform.localRotation = template.transform.localRotation;
+            copy.transform.localScale = template.transform.localScale;
+            foreach (var pair in map)
+                if (pair.Key is Component src && pair.Key is not Transform)
+                    CopyFields(src, (Component)pair.Value, map);
+        }
+        finally
+        {
+            world.EndBuildQuiet();
+        }
+        if (!world.IsBuilding && copy.ActiveInHierarchy) world.WakeTree(copy);
+        return copy;
+    }
+
+    /// <summary>Copies the object carrying <paramref name="component"/> and returns the matching component of the copy.</summary>
+    public static T Copy<T>(T component, Transform parent = null) where T : Component
+    {
+        var go = Copy(component.gameObject, parent);
+        int index = IndexOf(component);
+        return (T)go.components[index];
+    }
+
+    private static int IndexOf(Component c)
+    {
+        var list = c.gameObject.components;
+        for (int i = 0; i < list.Count; i++) if (list[i] == c) return i;
+        throw new InvalidOperationException("component not on its object");
+    }
+
+    private static GameObject CopyTree(GameObject source, Transform parent, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.name, parent);
+        copy.activeSelf = source.activeSelf;
+        copy.isTemplate = parent?.gameObject.isTemplate ?? false;
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        var t = copy.transform;
+        t.localPosition = source.transform.localPosition;
+        t.localRotation = source.transform.localRotation;
+        t.localScale = source.transform.localScale;
+        for (int i = 0; i < source.components.Count; i++)
+        {
+            var c = source.components[i];
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            map[c] = cc;
+            cc.gameObject = copy;
+            copy.components.Add(cc);
+        }
+        var kids = source.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].gameObject.IsDestroyed) CopyTree(kids[i].gameObject, copy.transform, map);
+        return copy;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        if (fieldCache.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                list.Add(f);
+        // the engine's own bookkeeping (lifecycle flags) starts fresh in the copy
+        list.RemoveAll(f => f.DeclaringType == typeof(Behaviour));
+        cached = list.ToArray();
+        fieldCache[type] = cached;
+        return cached;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(source.GetType()))
+            f.SetValue(target, MapValue(f.GetValue(source), map));
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Delegate d:
+                return MapDelegate(d, map);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count);
+                for (int i = 0; i < list.Count; i++) copy.Add(MapValue(list[i], map));
+                return copy;
+            default:
+                return value;
+        }
+    }
+
+    private static Delegate MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        Delegate result = null;
+        foreach (var part in parts)
+        {
+            var target = part.Target;
+            Delegate mapped = part;
+            if (target != null && map.TryGetValue(target, out var newTarget))
+                mapped = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+            result = Delegate.Combine(result, mapped);
+        }
+        return result;
+    }
+}

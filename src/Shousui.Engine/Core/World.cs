@@ -1,0 +1,344 @@
+using Shousui.Engine.Audio;
+using Shousui.Engine.Diagnostics;
+using Shousui.Engine.Timing;
+using Shousui.Engine.Tweening;
+using Shousui.Engine.UI;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// The running game world: scene objects, their lifecycle, the clock, routines, tweens, the
+/// random source and the log. One world is current at a time (the game reaches it through the
+/// static facades); tests make a fresh one per case.
+/// </summary>
+public sealed class World
+{
+    public static World Current { get; private set; }
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Behaviour> stepBuffer = new();
+    private readonly List<Behaviour> startBuffer = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<Component> wakeBuffer = new();
+    private int buildDepth;
+
+    public GameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public LogBook Log { get; } = new();
+    public Scheduler Scheduler { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    public PointerRouter Pointer { get; } = new();
+
+    /// <summary>Screen size in pixels as the platform reports it.</summary>
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>Folder for saved files; the host sets it (tests point it at a temporary folder).</summary>
+    public string PersistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The input of the current frame as the platform reported it.</summary>
+    public InputState Input { get; internal set; }
+
+    public World(int seed = 0)
+    {
+        Random = new RandomSource(seed);
+        Scenes = new SceneRegistry(this);
+    }
+
+    /// <summary>Makes a fresh world current and returns it.</summary>
+    public static World Create(int seed = 0)
+    {
+        Current = new World(seed);
+        return Current;
+    }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- object bookkeeping -------------------------------------------------------------
+
+    internal void AttachRoot(GameObject go)
+    {
+        if (!roots.Contains(go)) roots.Add(go);
+        go.attached = true;
+    }
+
+    internal void DetachRoot(GameObject go)
+    {
+        roots.Remove(go);
+        go.attached = false;
+    }
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void MoveRootLast(GameObject go)
+    {
+        if (roots.Remove(go)) roots.Add(go);
+    }
+
+    /// <summary>While a scene is being built, wake-ups wait until the whole scene exists.</summary>
+    public bool IsBuilding => buildDepth > 0;
+
+    internal void BeginBuild() => buildDepth++;
+
+    /// <summary>Leaves a nested build without waking anything (the caller wakes what it made).</summary>
+    internal void EndBuildQuiet() => buildDepth--;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        WakeTree(null);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (buildDepth > 0 || c is not Behaviour b) return;
+        if (!c.gameObject.ActiveInHierarchy) return;
+        WakeOne(b);
+    }
+
+    internal void OnActivated(GameObject go)
+    {
+        if (buildDepth > 0 || !go.ActiveInHierarchy) return;
+        WakeTree(go);
+    }
+
+    /// <summary>Wakes every unwoken behaviour below <paramref name="top"/> (null: the whole world) in scene order.</summary>
+    internal void WakeTree(GameObject top)
+    {
+        int mark = wakeBuffer.Count;
+        if (top == null)
+        {
+            for (int i = 0; i < roots.Count; i++) CollectUnwoken(roots[i], mark);
+        }
+        else CollectUnwoken(top, mark);
+        for (int i = mark; i < wakeBuffer.Count; i++)
+        {
+            var b = (Behaviour)wakeBuffer[i];
+            if (!b.woken && !b.IsDestroyed && b.gameObject.ActiveInHierarchy) WakeOne(b);
+        }
+        wakeBuffer.RemoveRange(mark, wakeBuffer.Count - mark);
+    }
+
+    private void CollectUnwoken(GameObject go, int mark)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var cs = go.components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Behaviour b && !b.woken) wakeBuffer.Add(b);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) CollectUnwoken(kids[i].gameObject, mark);
+    }
+
+    private void WakeOne(Behaviour b)
+    {
+        if (b.woken) return;
+        b.woken = true;
+        b.Wake();
+        if (!b.IsDestroyed && !b.startQueued)
+        {
+            b.startQueued = true;
+            startQueue.Add(b);
+        }
+    }
+
+    // ---- destruction ----------------------------------------------------------------------
+
+    internal void Destroy(EngineObject obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (obj is Transform t) obj = t.gameObject;
+        obj.destroyRequested = true;
+        if (obj is GameObject go) MarkTree(go);
+        destroyQueue.Add(obj);
+    }
+
+    private static void MarkTree(GameObject go)
+    {
+        go.destroyRequested = true;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) MarkTree(kids[i].gameObject);
+    }
+
+    /// <summary>Applies the destructions asked for during the frame, in the order asked.</summary>
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (obj.destroyed) continue;
+            if (obj is GameObject go) DestroyNow(go);
+            else if (obj is Component c) DestroyComponentNow(c);
+        }
+        destroyQueue.Clear();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        var t = go.transform;
+        if (t.parent != null) t.parent.children.Remove(t);
+        else DetachRoot(go);
+        t.parent = null;
+        DestroyTree(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.destroyRequested = true;
+        var cs = go.components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c.destroyed) continue;
+            c.destroyRequested = true;
+            c.destroyed = true;
+            if (c is Behaviour b && b.woken) SafeCall(b, b.OnDestroy);
+        }
+        go.destroyed = true;
+        Scheduler.Forget(go);
+        Tweens.Forget(go);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
+        kids.Clear();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        c.destroyed = true;
+        c.gameObject?.components.Remove(c);
+        if (c is Behaviour b && b.woken) SafeCall(b, b.OnDestroy);
+        Scheduler.ForgetOwner(c);
+        Tweens.ForgetOwner(c);
+    }
+
+    /// <summary>Destroys every root object not marked to survive scene loads.</summary>
+    internal void ClearSceneObjects()
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].persistent) Destroy(roots[i]);
+        FlushDestroyed();
+        startQueue.RemoveAll(b => b.IsDestroyed);
+    }
+
+    public void KeepAcrossLoads(GameObject go)
+    {
+        go.transform.Root.gameObject.persistent = true;
+    }
+
+    // ---- the frame --------------------------------------------------------------------------
+
+    /// <summary>Starts every behaviour woken since the last frame, in wake order, before any step.</summary>
+    internal void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            startBuffer.Clear();
+            startBuffer.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < startBuffer.Count; i++)
+            {
+                var b = startBuffer[i];
+                if (b.IsDestroyed) continue;
+                if (!b.gameObject.ActiveInHierarchy) { startQueue.Add(b); continue; }
+                b.startQueued = false;
+                b.started = true;
+                SafeCall(b, b.Start);
+            }
+            // behaviours that stay inactive wait in the queue; stop once only those remain
+            bool anyReady = false;
+            for (int i = 0; i < startQueue.Count; i++)
+                if (startQueue[i].gameObject.ActiveInHierarchy) { anyReady = true; break; }
+            if (!anyReady) break;
+        }
+    }
+
+    internal void RunSteps()
+    {
+        stepBuffer.Clear();
+        for (int i = 0; i < roots.Count; i++) CollectStepping(roots[i]);
+        for (int i = 0; i < stepBuffer.Count; i++)
+        {
+            var b = stepBuffer[i];
+            if (b.IsDestroyed || !b.gameObject.ActiveInHierarchy) continue;
+            SafeCall(b, b.Step);
+        }
+        stepBuffer.Clear();
+    }
+
+    private void CollectStepping(GameObject go)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var cs = go.components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Behaviour b && b.started) stepBuffer.Add(b);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) CollectStepping(kids[i].gameObject);
+    }
+
+    /// <summary>One whole frame after input: starts, steps, routines, delayed calls, tweens, end of frame.</summary>
+    public void RunFrame()
+    {
+        RunStarts();
+        RunSteps();
+        Scheduler.RunRoutines(Time);
+        Scheduler.RunDelayedCalls(Time);
+        Tweens.Run(Time);
+        FlushDestroyed();
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>An exception in one component is logged and does not stop the frame.</summary>
+    internal void SafeCall(Component owner, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"{owner}: {e}"); }
+    }
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    /// <summary>The first component of kind T on an active object, searching the loaded scenes in scene order.</summary>
+    public T FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(false);
+            if (found != null && found is Component c && !c.IsDestroyed) return found;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, false);
+    }
+
+    public GameObject FindObject(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var hit = Find(roots[i], name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject Find(GameObject go, string name)
+    {
+        if (go.IsDestroyed) return null;
+        if (go.name == name) return go;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var hit = Find(kids[i].gameObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+}

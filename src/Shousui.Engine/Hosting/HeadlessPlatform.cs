@@ -1,0 +1,79 @@
+using System.Numerics;
+using Shousui.Engine.Audio;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// A platform without a window for tests and tools: fixed time steps, scripted pointer input,
+/// and a record of what was played and which texts each frame showed.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly Queue<InputState> scripted = new();
+    private readonly List<string> textBuffer = new();
+
+    public HeadlessPlatform(float step = 1f / 60f) => Step = step;
+
+    public float Step { get; set; }
+    public RecordingAudioOutput Recorder { get; } = new();
+    public IAudioOutput Audio => Recorder;
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public int PresentedFrames { get; private set; }
+    public int RequestedFrameRate { get; private set; }
+    /// <summary>Texts shown by the last presented frame, in draw order.</summary>
+    public List<string> LastTexts { get; } = new();
+    public DrawList LastFrame { get; private set; }
+
+    public InputState PollInput() => scripted.Count > 0 ? scripted.Dequeue() : new InputState { Pointer = lastPointer, PointerInside = true };
+
+    private Vector2 lastPointer = new(-1, -1);
+
+    /// <summary>A press at a canvas point: down on the next frame, up on the one after.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        lastPointer = canvasPoint;
+        scripted.Enqueue(new InputState { Pointer = canvasPoint, PointerInside = true, Held = true, PressedThisFrame = true });
+        scripted.Enqueue(new InputState { Pointer = canvasPoint, PointerInside = true, ReleasedThisFrame = true });
+    }
+
+    public void PressBack() => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, BackPressed = true });
+
+    public void Present(DrawList frame)
+    {
+        PresentedFrames++;
+        LastFrame = frame;
+        textBuffer.Clear();
+        frame.CollectTexts(textBuffer);
+        LastTexts.Clear();
+        LastTexts.AddRange(textBuffer);
+    }
+
+    public void SetTargetFrameRate(int fps) => RequestedFrameRate = fps;
+}
+
+/// <summary>One sound that was started: clip key, the source's object name, and the source's volume then.</summary>
+public readonly record struct PlayedSound(string Clip, string Source, float Volume, long Frame);
+
+/// <summary>An audio output that plays nothing and remembers what it was asked to play.</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    public List<PlayedSound> Played { get; } = new();
+    public List<(string Action, string Source)> Controls { get; } = new();
+
+    public void Play(AudioSource source, AudioClip clip)
+        => Played.Add(new PlayedSound(clip.Name, source.gameObject?.name, source.Volume, World.Current?.Time.FrameCount ?? 0));
+
+    public void Stop(AudioSource source) => Controls.Add(("stop", source.gameObject?.name));
+    public void Pause(AudioSource source) => Controls.Add(("pause", source.gameObject?.name));
+    public void Resume(AudioSource source) => Controls.Add(("resume", source.gameObject?.name));
+    public void VolumeChanged(AudioSource source) => Controls.Add(("volume", source.gameObject?.name));
+    public void Update() { }
+
+    public int CountOf(string clip)
+    {
+        int n = 0;
+        foreach (var p in Played) if (p.Clip == clip) n++;
+        return n;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Shousui.Engine;
+
+/// <summary>The pointer as the platform saw it this frame, already in canvas pixels (1920 x 1080, y down).</summary>
+public struct InputState
+{
+    public Vector2 Pointer;
+    /// <summary>Whether the pointer is over the game area at all (not on the letterbox bars or outside).</summary>
+    public bool PointerInside;
+    public bool Held;
+    public bool PressedThisFrame;
+    public bool ReleasedThisFrame;
+    /// <summary>Escape or the platform's back key this frame.</summary>
+    public bool BackPressed;
+}

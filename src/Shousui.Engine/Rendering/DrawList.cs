@@ -1,0 +1,61 @@
+using System.Numerics;
+using Shousui.Engine.UI;
+
+namespace Shousui.Engine;
+
+/// <summary>One sprite of the world to draw this frame, resolved to world space.</summary>
+public struct WorldDrawItem
+{
+    public SpriteRenderer Renderer;
+    /// <summary>World position of the sprite's pivot.</summary>
+    public Vector2 Position;
+    /// <summary>World z rotation in degrees (counter-clockwise).</summary>
+    public float Rotation;
+    public Vector2 Scale;
+    public int SortingOrder;
+    public int Sequence;
+}
+
+/// <summary>One widget to draw this frame, resolved to canvas pixels.</summary>
+public struct UiDrawItem
+{
+    public UiGraphic Graphic;
+    /// <summary>Canvas position of the widget's pivot after every parent's scale and rotation.</summary>
+    public Vector2 PivotPosition;
+    /// <summary>Drawn size in canvas pixels (scaled).</summary>
+    public Vector2 Size;
+    public Vector2 Pivot;
+    /// <summary>Rotation on screen in degrees, clockwise (canvas y grows downwards).</summary>
+    public float ScreenRotation;
+    /// <summary>The widget's colour with every group fade applied.</summary>
+    public Color Color;
+    /// <summary>Whether a press here reaches the widget (its groups let presses through).</summary>
+    public bool Raycastable;
+    /// <summary>Canvas-to-widget transform, for hit tests in the widget's own unscaled rectangle.</summary>
+    public Matrix3x2 Inverse;
+    public Vector4 LocalRect;
+}
+
+/// <summary>What a frame shows: the world sprites in draw order under the camera, then the widgets in draw order.</summary>
+public sealed class DrawList
+{
+    public readonly List<WorldDrawItem> World = new();
+    public readonly List<UiDrawItem> Ui = new();
+    public Vector2 CameraPosition;
+    public float CameraSize = 5f;
+    public Color Background = Color.Black;
+    public long Frame;
+
+    public void Clear()
+    {
+        World.Clear();
+        Ui.Clear();
+    }
+
+    /// <summary>Every text visible on screen this frame, in draw order (for tests and logs).</summary>
+    public void CollectTexts(List<string> into)
+    {
+        for (int i = 0; i < Ui.Count; i++)
+            if (Ui[i].Graphic is UiText t && Ui[i].Color.a > 0 && !string.IsNullOrEmpty(t.text)) into.Add(t.text);
+    }
+}

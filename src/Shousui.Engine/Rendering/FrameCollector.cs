@@ -1,0 +1,118 @@
+using System.Numerics;
+using Shousui.Engine.UI;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// Walks the world once and resolves what to draw: world sprites with their world transforms,
+/// and canvases with their widgets, layouts applied, group fades and parent transforms folded in.
+/// It reuses its lists, so a steady frame allocates nothing.
+/// </summary>
+public sealed class FrameCollector
+{
+    private readonly List<Canvas> canvases = new();
+    private int sequence;
+    private static readonly Comparison<WorldDrawItem> WorldOrder = (x, y) =>
+        x.SortingOrder != y.SortingOrder ? x.SortingOrder.CompareTo(y.SortingOrder) : x.Sequence.CompareTo(y.Sequence);
+    private static readonly Comparison<Canvas> CanvasOrder = (x, y) => x.sortOrder.CompareTo(y.sortOrder);
+
+    public void Collect(World world, DrawList list)
+    {
+        list.Clear();
+        list.Frame = world.Time.FrameCount;
+        var cam = world.FindFirst<Camera>();
+        if (cam != null)
+        {
+            var p = cam.transform.position;
+            list.CameraPosition = new Vector2(p.X, p.Y) + cam.shakeOffset;
+            list.CameraSize = cam.orthographicSize;
+            list.Background = cam.background;
+        }
+        sequence = 0;
+        canvases.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], list);
+        list.World.Sort(WorldOrder);
+        canvases.Sort(CanvasOrder);
+        for (int i = 0; i < canvases.Count; i++)
+            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
+    }
+
+    private void CollectWorld(GameObject go, DrawList list)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null) { canvases.Add(canvas); return; }
+        var sr = go.GetComponent<SpriteRenderer>();
+        if (sr != null && sr.sprite != null)
+        {
+            var t = go.transform;
+            var p = t.position;
+            var s = t.lossyScale;
+            list.World.Add(new WorldDrawItem
+            {
+                Renderer = sr,
+                Position = new Vector2(p.X, p.Y),
+                Rotation = t.rotation,
+                Scale = new Vector2(s.X, s.Y),
+                SortingOrder = sr.sortingOrder,
+                Sequence = sequence++,
+            });
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) CollectWorld(kids[i].gameObject, list);
+    }
+
+    private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            alpha *= group.alpha;
+            raycastable &= group.blocksRaycasts && group.interactable;
+        }
+        var layout = go.GetComponent<HorizontalLayout>();
+        layout?.Arrange();
+
+        var matrix = parentMatrix;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var rect = rt.CanvasRect;
+            var pivotPoint = new Vector2(rect.X + rt.pivot.X * rect.Z, rect.Y + rt.pivot.Y * rect.W);
+            var t = go.transform;
+            // Rotation keeps the world's sense (positive turns counter-clockwise on screen), so it
+            // is negated in the y-down canvas.
+            var local = Matrix3x2.CreateTranslation(-pivotPoint)
+                        * Matrix3x2.CreateScale(t.localScale.X, t.localScale.Y)
+                        * Matrix3x2.CreateRotation(-t.localRotation * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(pivotPoint);
+            matrix = local * parentMatrix;
+
+            var graphic = go.GetComponent<UiGraphic>();
+            if (graphic != null && !graphic.IsDestroyed)
+            {
+                var pivotOnScreen = Vector2.Transform(pivotPoint, matrix);
+                float sx = new Vector2(matrix.M11, matrix.M12).Length();
+                float sy = new Vector2(matrix.M21, matrix.M22).Length();
+                Matrix3x2.Invert(matrix, out var inverse);
+                var c = graphic.color;
+                list.Ui.Add(new UiDrawItem
+                {
+                    Graphic = graphic,
+                    PivotPosition = pivotOnScreen,
+                    Size = new Vector2(rect.Z * sx, rect.W * sy),
+                    Pivot = rt.pivot,
+                    ScreenRotation = MathF.Atan2(matrix.M12, matrix.M11) * 180f / MathF.PI,
+                    Color = new Color(c.r, c.g, c.b, c.a * alpha),
+                    Raycastable = raycastable && graphic.raycastTarget,
+                    Inverse = inverse,
+                    LocalRect = rect,
+                });
+            }
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// A picture: the key of its texture (the desktop rasterises content/sprites/KEY.svg), its native
+/// size in pixels, pixels per world unit, pivot (0..1 from the bottom-left) and a 9-slice border
+/// in pixels (left, top, right, bottom) for stretched interface pictures.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string key, float width, float height, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default)
+    {
+        Key = key;
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Border = border;
+    }
+
+    public string Key { get; }
+    public float Width { get; }
+    public float Height { get; }
+    public float PixelsPerUnit { get; }
+    public Vector2 Pivot { get; }
+    public Vector4 Border { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    public override string ToString() => Key;
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Reflection;
+using Shousui.Engine.Timing;
+
+namespace Shousui.Engine;
+
+/// <summary>Routines and delayed calls of operations by name. Both run on scaled time and belong to their owner.</summary>
+public sealed class Scheduler
+{
+    private readonly List<Routine> routines = new();
+    private readonly List<DelayedCall> calls = new();
+    private static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+
+    private sealed class DelayedCall
+    {
+        public Behaviour Owner;
+        public string Name;
+        public MethodInfo Method;
+        public float Remaining;
+        public bool Cancelled;
+    }
+
+    public int RoutineCount => routines.Count;
+    public int DelayedCallCount => calls.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        Advance(r);
+        if (!r.IsDone) routines.Add(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (r != null) r.stopped = true;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner) routines[i].stopped = true;
+    }
+
+    internal void Invoke(Behaviour owner, string name, float delay)
+    {
+        var type = owner.GetType();
+        if (!methodCache.TryGetValue((type, name), out var m))
+        {
+            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            methodCache[(type, name)] = m;
+        }
+        if (m == null)
+        {
+            Log.Error($"Delayed call of unknown operation \"{name}\" on {owner}");
+            return;
+        }
+        calls.Add(new DelayedCall { Owner = owner, Name = name, Method = m, Remaining = delay });
+    }
+
+    internal void CancelInvoke(Behaviour owner, string name)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (calls[i].Owner == owner && (name == null || calls[i].Name == name)) calls[i].Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour owner, string name)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (!calls[i].Cancelled && calls[i].Owner == owner && calls[i].Name == name) return true;
+        return false;
+    }
+
+    internal void RunRoutines(GameTime time)
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone || !r.Owner.IsAlive()) { r.stopped = true; continue; }
+            if (!r.Owner.gameObject.ActiveInHierarchy) continue;
+            if (r.waitScaled > 0) { r.waitScaled -= time.Delta; if (r.waitScaled > 0) continue; }
+            if (r.waitReal > 0) { r.waitReal -= time.UnscaledDelta; if (r.waitReal > 0) continue; }
+            Advance(r);
+        }
+        routines.RemoveAll(static r => r.IsDone);
+    }
+
+    private static void Advance(Routine r)
+    {
+        while (r.stack.Count > 0 && !r.stopped)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"{r.Owner}: routine failed: {e}");
+                r.stopped = true;
+                return;
+            }
+            if (!more) { r.stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitSeconds w: r.waitScaled = w.Seconds; return;
+                case WaitRealSeconds w: r.waitReal = w.Seconds; return;
+                case IEnumerator nested: r.stack.Push(nested); continue;
+                default: return;
+            }
+        }
+    }
+
+    internal void RunDelayedCalls(GameTime time)
+    {
+        int count = calls.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled) continue;
+            if (!c.Owner.IsAlive()) { c.Cancelled = true; continue; }
+            if (!c.Owner.gameObject.ActiveInHierarchy) continue;
+            c.Remaining -= time.Delta;
+            if (c.Remaining > 0) continue;
+            c.Cancelled = true;
+            World.Current.SafeCall(c.Owner, () => c.Method.Invoke(c.Owner, null));
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    internal void Forget(GameObject go)
+    {
+        for (int i = 0; i < routines.Count; i++) if (routines[i].Owner.gameObject == go) routines[i].stopped = true;
+        for (int i = 0; i < calls.Count; i++) if (calls[i].Owner.gameObject == go) calls[i].Cancelled = true;
+    }
+
+    internal void ForgetOwner(Component c)
+    {
+        for (int i = 0; i < routines.Count; i++) if (routines[i].Owner == c) routines[i].stopped = true;
+        for (int i = 0; i < calls.Count; i++) if (calls[i].Owner == c) calls[i].Cancelled = true;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Shousui.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label drawn with the game's font, aligned in its rectangle and centred vertically.</summary>
+public sealed class UiText : UiGraphic
+{
+    public string text = "";
+    public float fontSize = 36f;
+    public TextAlign alignment = TextAlign.Center;
+    /// <summary>Colour of a thin outline drawn around the glyphs; none when its alpha is 0.</summary>
+    public Color outline = Color.Clear;
+
+    public UiText() => raycastTarget = false;
+}
