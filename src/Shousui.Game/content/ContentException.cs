@@ -1,0 +1,27 @@
+namespace Shousui.Game.Content;
+
+/// <summary>Authored content that cannot be used; the message names the file, the entry and the field.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, string entry, string field, string problem)
+        : base(Compose(file, entry, field, problem))
+    {
+        File = file;
+        Entry = entry;
+        Field = field;
+        Problem = problem;
+    }
+
+    public string File { get; }
+    public string Entry { get; }
+    public string Field { get; }
+    public string Problem { get; }
+
+    private static string Compose(string file, string entry, string field, string problem)
+    {
+        var where = file;
+        if (!string.IsNullOrEmpty(entry)) where += $": {entry}";
+        if (!string.IsNullOrEmpty(field)) where += $": {field}";
+        return $"{where}: {problem}";
+    }
+}

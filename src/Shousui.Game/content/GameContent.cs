@@ -1,0 +1,78 @@
+using Shousui.Engine.Audio;
+using Shousui.Engine.Audio.Synthesis;
+
+namespace Shousui.Game.Content;
+
+/// <summary>
+/// Everything authored that the game reads at start-up: the tables, the pictures and the
+/// synthesised sounds. Loading checks the whole set and stops at the first fault, so a game
+/// never starts half-loaded.
+/// </summary>
+public sealed class GameContent
+{
+    public string Folder { get; private set; }
+    public SpriteCatalog Sprites { get; private set; }
+    public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; }
+
+    public Text_Data_Table Texts { get; private set; }
+    public Wave_Data_table Waves { get; private set; }
+    public Game_Data_Table Balance { get; private set; }
+    public Audio_Data_Table Audio { get; private set; }
+    /// <summary>Named lists of alternative clips (may be empty).</summary>
+    public List<Audio_Data> AudioLists { get; private set; } = new();
+    /// <summary>Battle tables; read when present.</summary>
+    public Character_Data_Table Units { get; private set; } = new();
+    public Enemy_Data_Table Enemies { get; private set; } = new();
+    public List<Character_Image> Images { get; private set; } = new();
+
+    public Shousui.Engine.Sprite Sprite(string key) => Sprites.Get(key);
+
+    public AudioClip Clip(string key) => key != null && Clips.TryGetValue(key, out var c) ? c : null;
+
+    /// <summary>The content folder: next to the program, else found by walking up from it.</summary>
+    public static string FindFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "tables", "waves.json"))) return candidate;
+        }
+        throw new ContentException("content", null, null, "folder not found next to the program or above it");
+    }
+
+    /// <summary>Reads and checks the whole content folder.</summary>
+    public static GameContent Load(string folder, int sampleRate = 22050)
+    {
+        var content = new GameContent { Folder = folder };
+        content.Sprites = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
+        var soundFolder = Path.Combine(folder, "sounds");
+        content.Clips = Directory.Exists(soundFolder) ? SoundBank.Load(soundFolder, sampleRate) : new Dictionary<string, AudioClip>();
+
+        string Table(string name) => Path.Combine(folder, "tables", name);
+        T Read<T>(string name) => TableReader.ReadFile<T>(Table(name), "content/tables/" + name, content.Sprites.Get, content.Clip);
+
+        content.Waves = Read<Wave_Data_table>("waves.json");
+        content.Balance = Read<Game_Data_Table>("balance.json");
+        content.Texts = Read<Text_Data_Table>("texts.json");
+        content.Audio = Read<Audio_Data_Table>("audio.json");
+        if (File.Exists(Table("audio_lists.json"))) content.AudioLists = Read<AudioListsFile>("audio_lists.json").lists;
+        if (File.Exists(Table("units.json"))) content.Units = Read<Character_Data_Table>("units.json");
+        if (File.Exists(Table("enemies.json"))) content.Enemies = Read<Enemy_Data_Table>("enemies.json");
+        if (File.Exists(Table("images.json"))) content.Images = Read<ImagesFile>("images.json").images;
+
+        ContentChecks.CheckAll(content);
+        return content;
+    }
+
+    /// <summary>Shape of audio_lists.json.</summary>
+    public sealed class AudioListsFile
+    {
+        public List<Audio_Data> lists = new();
+    }
+
+    /// <summary>Shape of images.json.</summary>
+    public sealed class ImagesFile
+    {
+        public List<Character_Image> images = new();
+    }
+}
