@@ -245,7 +245,8 @@ public sealed class World
             for (int i = 0; i < startBuffer.Count; i++)
             {
                 var b = startBuffer[i];
-                if (b.IsDestroyed) continue;
+                // a behaviour whose object was destroyed this frame is already gone
+                if (!b.IsAlive()) continue;
                 if (!b.gameObject.ActiveInHierarchy) { startQueue.Add(b); continue; }
                 b.startQueued = false;
                 b.started = true;
@@ -266,7 +267,7 @@ public sealed class World
         for (int i = 0; i < stepBuffer.Count; i++)
         {
             var b = stepBuffer[i];
-            if (b.IsDestroyed || !b.gameObject.ActiveInHierarchy) continue;
+            if (!b.IsAlive() || !b.gameObject.ActiveInHierarchy) continue;
             SafeCall(b, b.Step);
         }
         stepBuffer.Clear();

@@ -1,0 +1,187 @@
+using Shousui.Engine;
+using Xunit;
+
+namespace Shousui.Engine.Tests;
+
+public class LifecycleTests : EngineTest
+{
+    private void BuildScene(Action build)
+    {
+        world.Scenes.Register("scene", build);
+        world.Scenes.LoadNow("scene");
+    }
+
+    [Fact]
+    public void A_scene_wakes_all_then_starts_all_then_steps_in_scene_order()
+    {
+        BuildScene(() =>
+        {
+            MakeProbe("a");
+            var b = MakeProbe("b");
+            MakeProbe("c", b.transform);
+            MakeProbe("d");
+        });
+        Assert.Equal(new[] { "wake a", "wake b", "wake c", "wake d" }, Journal.Lines);
+
+        run.Frames(2);
+        Assert.Equal(new[]
+        {
+            "wake a", "wake b", "wake c", "wake d",
+            "start a", "start b", "start c", "start d",
+            "step a", "step b", "step c", "step d",
+            "step a", "step b", "step c", "step d",
+        }, Journal.Lines);
+    }
+
+    [Fact]
+    public void An_inactive_object_gets_no_calls_until_it_is_activated_and_wakes_only_once()
+    {
+        var go = Make("x");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        run.Frames(3);
+        Assert.Empty(Journal.Lines);
+        Assert.False(p.IsWoken);
+
+        go.SetActive(true);
+        Assert.Equal(new[] { "wake x" }, Journal.Lines);
+        run.Frames(1);
+        go.SetActive(false);
+        run.Frames(2);
+        go.SetActive(true);
+        run.Frames(1);
+        Assert.Equal(new[] { "wake x", "start x", "step x", "step x" }, Journal.Lines);
+    }
+
+    [Fact]
+    public void An_active_child_under_an_inactive_parent_wakes_with_the_parent()
+    {
+        var parent = Make("parent");
+        parent.SetActive(false);
+        MakeProbe("child", parent.transform);
+        run.Frames(1);
+        Assert.Empty(Journal.Lines);
+
+        parent.SetActive(true);
+        run.Frames(1);
+        Assert.Equal(new[] { "wake child", "start child", "step child" }, Journal.Lines);
+    }
+
+    [Fact]
+    public void A_component_added_during_play_wakes_at_once_and_starts_before_its_next_frame()
+    {
+        var spawner = MakeProbe("spawner");
+        spawner.onStep = p =>
+        {
+            if (p.steps != 2) return;
+            MakeProbe("late");
+            Journal.Add("spawned");
+        };
+        run.Frames(3);
+        Assert.Equal(new[]
+        {
+            "wake spawner", "start spawner", "step spawner",
+            "step spawner", "wake late", "spawned",
+            "start late", "step spawner", "step late",
+        }, Journal.Lines);
+    }
+
+    [Fact]
+    public void A_destroyed_object_reads_as_absent_at_once_and_leaves_the_scene_at_the_end_of_the_frame()
+    {
+        var killer = MakeProbe("killer");
+        var victim = MakeProbe("victim");
+        var child = MakeProbe("child", victim.transform);
+        run.Frames(1);
+        Journal.Clear();
+
+        bool aliveInFrame = true, stillRootInFrame = false;
+        killer.onStep = p =>
+        {
+            if (p.steps != 2) return;
+            GameObject.Destroy(victim.gameObject);
+            aliveInFrame = victim.IsAlive() || victim.gameObject.IsAlive() || child.IsAlive();
+            stillRootInFrame = world.Roots.Contains(victim.gameObject);
+        };
+        run.Frames(2);
+
+        Assert.False(aliveInFrame);
+        Assert.True(stillRootInFrame);
+        Assert.DoesNotContain(victim.gameObject, world.Roots);
+        // the victim comes after the killer in scene order, yet it must not step once it is gone
+        Assert.Equal(new[] { "step killer", "destroy victim", "destroy child", "step killer" }, Journal.Lines);
+    }
+
+    [Fact]
+    public void A_behaviour_destroyed_before_its_first_frame_never_starts()
+    {
+        var p = MakeProbe("early");
+        GameObject.Destroy(p.gameObject);
+        run.Frames(2);
+        Assert.Equal(new[] { "wake early", "destroy early" }, Journal.Lines);
+    }
+
+    [Fact]
+    public void An_object_that_never_woke_gets_no_destroy_call()
+    {
+        var go = Make("sleeper");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+        GameObject.Destroy(go);
+        run.Frames(1);
+        Assert.Empty(Journal.Lines);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void Destroying_one_component_keeps_the_object_and_the_others()
+    {
+        var go = Make("pair");
+        var first = go.AddComponent<Probe>();
+        var second = go.AddComponent<Probe>();
+        run.Frames(1);
+        Journal.Clear();
+
+        GameObject.Destroy(first);
+        Assert.False(first.IsAlive());
+        Assert.Same(second, go.GetComponent<Probe>());
+        Assert.Contains(first, go.Components);
+
+        run.Frames(1);
+        Assert.DoesNotContain(first, go.Components);
+        Assert.True(go.IsAlive());
+        Assert.True(second.IsAlive());
+        Assert.Equal(new[] { "step pair", "destroy pair" }, Journal.Lines);
+    }
+
+    [Fact]
+    public void Destroying_a_transform_destroys_its_object()
+    {
+        var p = MakeProbe("t");
+        GameObject.Destroy(p.transform);
+        Assert.False(p.gameObject.IsAlive());
+        run.Frames(1);
+        Assert.DoesNotContain(p.gameObject, world.Roots);
+    }
+
+    [Fact]
+    public void IsAlive_is_null_safe()
+    {
+        GameObject noObject = null;
+        Probe noComponent = null;
+        Assert.False(noObject.IsAlive());
+        Assert.False(noComponent.IsAlive());
+        Assert.True(Make("here").IsAlive());
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_and_the_frame_goes_on()
+    {
+        var bad = MakeProbe("bad");
+        bad.onStep = _ => throw new InvalidOperationException("broken step");
+        MakeProbe("good");
+        run.Frames(1);
+        Assert.Contains("step good", Journal.Lines);
+        Assert.Contains(world.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("broken step"));
+    }
+}
