@@ -1,0 +1,180 @@
+using Shousui.Engine;
+using Shousui.Engine.Tweening;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// Runs one match: the phase, its countdown, and the switches that phase changes throw in the
+/// other managers. It also ends, pauses and leaves the match.
+/// </summary>
+public sealed class Game_manager : SigleManger_Mono<Game_manager>
+{
+    public game_state cur_state;
+    public Wave_Data_table wave_data;
+    public int Cur_Wave_number;
+    public float release_time;
+    public float Start_time;
+    public float Boss_time;
+    public float Cur_time;
+    public bool game_end;
+    public bool Stop_game;
+    public Game_Data_Table game_table;
+
+    // reused by the enemy sweeps so a wave's end allocates nothing
+    private readonly List<Character_Enemy> snapshot = new();
+
+    protected override void Start()
+    {
+        Clock.TargetFrameRate = 60;
+        PoolManager.instatnce.ClearPool();
+        release_time = wave_data.Release_time;
+        Start_time = wave_data.Start_Time;
+        Change_state(game_state.Start);
+        Stop_game = false;
+        Boss_time = wave_data.Boss_time;
+        Background_Manager.Instance.inite_BackGround(wave_data.Wave_list.Count + 1);
+    }
+
+    public Wave_data Get_Cur_wave_data() => wave_data.Wave_list[Cur_Wave_number];
+
+    public void Change_state(game_state state)
+    {
+        if (state == cur_state) return;
+        cur_state = state;
+        switch (state)
+        {
+            case game_state.Start:
+                Cur_time = Start_time;
+                Text_Manager.Instance.Stop_Trigger = true;
+                Battal_Manager.Instance.stop_spawn = true;
+                break;
+            case game_state.Battle:
+                Cur_time = Get_Cur_wave_data().Wave_time;
+                Battal_Manager.Instance.stop_spawn = false;
+                Text_Manager.Instance.Stop_Trigger = false;
+                break;
+            case game_state.Rest:
+                Cur_time = release_time;
+                Background_Manager.Instance.Move_Background();
+                Battal_Manager.Instance.stop_spawn = true;
+                Text_Manager.Instance.Stop_Trigger = true;
+                break;
+            case game_state.Boss:
+                Cur_time = Boss_time;
+                Tweens.ColorTo(UI_Manager.Instance.Game_state_time, new Color(1, 0, 0, 1), 1f);
+                Battal_Manager.Instance.Spawn_Boss();
+                Battal_Manager.Instance.stop_spawn = false;
+                Text_Manager.Instance.Stop_Trigger = false;
+                break;
+        }
+    }
+
+    protected override void Step()
+    {
+        // written as a negated "above 0" so a NaN timer also stands still
+        if (!(Cur_time > 0)) return;
+        Cur_time -= Clock.Delta;
+        switch (cur_state)
+        {
+            case game_state.Start:
+                Start_state();
+                break;
+            case game_state.Battle:
+                Wave_step();
+                break;
+            case game_state.Rest:
+                if (Cur_time <= 0)
+                    Change_state(Cur_Wave_number < wave_data.Wave_list.Count ? game_state.Battle : game_state.Boss);
+                break;
+            case game_state.Boss:
+                Boss_State();
+                break;
+        }
+    }
+
+    public void Start_state()
+    {
+        if (Cur_time <= 0) Change_state(game_state.Battle);
+    }
+
+    public void Boss_State()
+    {
+        if (Cur_time <= 0) Game_Over();
+    }
+
+    private void Wave_step()
+    {
+        var waveTime = Get_Cur_wave_data().Wave_time;
+        UI_Manager.Instance.wave_circle.rotate_circle(1 - Cur_time / waveTime);
+        if (Cur_time > 0) return;
+        Log.Info("wave_add");
+        Cur_Wave_number++;
+        var battle = Battal_Manager.Instance;
+        snapshot.Clear();
+        snapshot.AddRange(battle.Cur_enemy);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            battle.Cur_enemy.Remove(snapshot[i]);
+            snapshot[i].Return_character();
+        }
+        snapshot.Clear();
+        battle.Cur_enemy.Clear();
+        Change_state(game_state.Rest);
+    }
+
+    public void Game_Over() => End_match(false);
+
+    public void Game_Wine() => End_match(true);
+
+    private void End_match(bool won)
+    {
+        if (game_end) return;
+        UI_Manager.Instance.end_panel.Open_End_panel(won);
+        var battle = Battal_Manager.Instance;
+        battle.stop_spawn = true;
+        snapshot.Clear();
+        snapshot.AddRange(battle.Cur_enemy);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var enemy = snapshot[i];
+            if ((object)enemy == battle.Cur_Boss) continue;
+            battle.Cur_enemy.Remove(enemy);
+            enemy.Return_character();
+        }
+        snapshot.Clear();
+        battle.Cur_enemy.Clear();
+        game_end = true;
+    }
+
+    public void Pause_Game()
+    {
+        Clock.Scale = 0;
+        Stop_game = true;
+        Audio_Manager.Instance.Pasue_Bgm();
+    }
+
+    public void Unpause_Game()
+    {
+        Clock.Scale = 1;
+        Stop_game = false;
+        Audio_Manager.Instance.UnPasue_Bgm();
+    }
+
+    public void Load_Main_Menu()
+    {
+        PoolManager.instatnce.ClearPool();
+        Unpause_Game();
+        Scenes.Load(GameBoot.MainMenuScene);
+    }
+
+    public void Load_Game_Scene()
+    {
+        PoolManager.instatnce.ClearPool();
+        Unpause_Game();
+        Scenes.Load(GameBoot.GameScene);
+    }
+
+    public void Exit_Game() => Application_Quit();
+
+    private static void Application_Quit() => World.Current.RequestQuit();
+}

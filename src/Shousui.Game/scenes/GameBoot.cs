@@ -1,0 +1,25 @@
+using Shousui.Engine;
+using Shousui.Game.Content;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// Start-up of the game in a world: remembers the loaded content, registers the two scenes and
+/// opens the main menu. The desktop and the tests go through here, so both run the same scenes.
+/// </summary>
+public static class GameBoot
+{
+    public const string MainMenuScene = "Main_menu";
+    public const string GameScene = "Game";
+
+    /// <summary>The content the scenes are built from (read once per process).</summary>
+    public static GameContent Content { get; private set; }
+
+    public static void Start(World world, GameContent content, string firstScene = MainMenuScene)
+    {
+        Content = content;
+        world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
+        world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
+        world.Scenes.LoadNow(firstScene);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.UI;
+using Shousui.Game.Content;
+
+namespace Shousui.Game;
+
+/// <summary>Builds the "Game" scene: camera and background layers, the managers, the HUD and the panels.</summary>
+public static class GameScene_Builder
+{
+    /// <summary>Labels and colours of the wave dial's sectors, cycled as the waves go by.</summary>
+    private static readonly string[] DialLabels = { "一", "二", "三", "四", "五", "六", "七", "八" };
+    private static readonly string[] DialColors = { "#C8102E", "#E0A526", "#A50F24", "#F6C343" };
+
+    public static void Build(GameContent content)
+    {
+        var cameraGo = new GameObject("Main Camera");
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.background = Color.FromHex("#1B2A4A");
+
+        var backgroundRoot = new GameObject("Background");
+        var back = Layer(content, backgroundRoot.transform, "bg_back", -30);
+        var middle = Layer(content, backgroundRoot.transform, "bg_middle", -20);
+        var front = Layer(content, backgroundRoot.transform, "bg_front", -10);
+
+        var managers = new GameObject("Managers");
+        var match = managers.AddComponent<Game_manager>();
+        match.wave_data = content.Waves;
+        match.game_table = content.Balance;
+        managers.AddComponent<Battal_Manager>();
+        var audio = managers.AddComponent<Audio_Manager>();
+        var background = managers.AddComponent<Background_Manager>();
+        background.Backroot_back = back;
+        background.Backroot_midle = middle;
+        background.Backroot_font = front;
+        var textManager = managers.AddComponent<Text_Manager>();
+
+        var canvas = Ui.Canvas("Canvas").transform;
+        var hud = canvas.gameObject.AddComponent<UI_Manager>();
+        BuildHud(content, canvas, hud);
+        Composition_Builder.Build(content, canvas, textManager, hud);
+
+        hud.end_panel = Panels.EndPanel(content, canvas);
+        var settings = Panels.Settings(content, canvas, settingsImage, out var bgmSlider, out var sxfSlider);
+        hud.setting_panel = settings;
+        settingsButton.AddListener(hud.Open_setting);
+        hud.confirm_panel = Panels.Confirm(content, canvas);
+        Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
+        settingsImage = null;
+        settingsButton = null;
+    }
+
+    // handed from the HUD to the settings panel while the scene is built
+    private static UiImage settingsImage;
+    private static UiButton settingsButton;
+
+    private static SpriteRenderer Layer(GameContent content, Transform parent, string key, int order)
+    {
+        var go = new GameObject(key, parent);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = content.Sprite(key);
+        renderer.sortingOrder = order;
+        return renderer;
+    }
+
+    private static void BuildHud(GameContent content, Transform canvas, UI_Manager hud)
+    {
+        var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, 60), new Vector2(1920, 120), content.Sprite("ui_hud_top"), content.Sprite("ui_hud_top") == null ? new Color(0, 0, 0, 0.45f) : null);
+        top.raycastTarget = false;
+
+        settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopLeft, new Vector2(70, 60), new Vector2(92, 92), null, 0, content.Sprite("ui_settings_icon"));
+        settingsImage = settingsButton.targetGraphic;
+
+        var icon = Ui.Image("Health_icon", canvas, Ui.TopLeft, new Vector2(170, 60), new Vector2(64, 64), content.Sprite("ui_hp_icon"), content.Sprite("ui_hp_icon") == null ? Color.Red : null);
+        icon.raycastTarget = false;
+        var barBack = Ui.Image("Health_back", canvas, Ui.TopLeft, new Vector2(500, 60), new Vector2(560, 40), content.Sprite("ui_bar_back"), content.Sprite("ui_bar_back") == null ? new Color(0.15f, 0.05f, 0.05f) : null);
+        barBack.raycastTarget = false;
+        var fill = Ui.Fill("Health_fill", barBack.transform).gameObject.AddComponent<UiImage>();
+        fill.sprite = content.Sprite("ui_bar_fill");
+        fill.color = fill.sprite == null ? Color.FromHex("#C8102E") : Color.White;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        hud.Game_health = fill;
+        hud.Health_text = Ui.Text("Health_text", barBack.transform, Ui.Center, Vector2.Zero, new Vector2(560, 40), "", 30, Panels.Cream);
+        hud.Health_text.outline = new Color(0, 0, 0, 0.8f);
+
+        hud.Game_state_text = Ui.Text("Game_state_text", canvas, Ui.Top, new Vector2(0, 38), new Vector2(400, 56), "", 44, Panels.Cream);
+        hud.Game_state_time = Ui.Text("Game_state_time", canvas, Ui.Top, new Vector2(0, 92), new Vector2(300, 56), "", 48, Color.White);
+        hud.Game_state_time.outline = new Color(0, 0, 0, 0.8f);
+        hud.Game_state_text.outline = new Color(0, 0, 0, 0.8f);
+
+        hud.Tip_text = Ui.Text("Tip_text", canvas, Ui.Bottom, new Vector2(0, -390), new Vector2(700, 64), "", 38, Panels.Cream);
+        hud.Tip_text.outline = new Color(0.3f, 0.02f, 0.02f, 0.9f);
+
+        hud.Ice_mask = Ui.Fill("Ice_mask", canvas).gameObject.AddComponent<UiImage>();
+        hud.Ice_mask.color = new Color(0.7f, 0.85f, 1f, 0f);
+        hud.Ice_mask.raycastTarget = false;
+
+        hud.wave_circle = Dial(content, canvas);
+    }
+
+    private static Cirle_pallater Dial(GameContent content, Transform canvas)
+    {
+        var frame = Ui.Image("Wave_dial", canvas, Ui.TopRight, new Vector2(-140, 140), new Vector2(230, 230), content.Sprite("ui_dial_frame"), content.Sprite("ui_dial_frame") == null ? Color.Clear : null);
+        frame.raycastTarget = false;
+        var disc = Ui.Rect("Dial", frame.transform, Ui.Center, Vector2.Zero, new Vector2(200, 200));
+        var dial = disc.gameObject.AddComponent<Cirle_pallater>();
+        dial.Fill_Count = 4;
+        dial.Max_Count = DialLabels.Length;
+        for (int i = 0; i < DialLabels.Length; i++)
+        {
+            dial.Area_Text.Add("第" + DialLabels[i] + "波");
+            dial.Area_Color.Add(Color.FromHex(DialColors[i % DialColors.Length]));
+        }
+
+        // the sector template: a wedge filled radially from the top, its label half-way round it
+        var template = GameObject.CreateTemplate("Cirecle_Area");
+        var rt = template.AddComponent<RectTransform>().Stretch();
+        var wedge = template.AddComponent<UiImage>();
+        wedge.sprite = content.Sprite("ui_dial_sector");
+        wedge.type = ImageType.Filled;
+        wedge.fillMethod = FillMethod.Radial360;
+        wedge.raycastTarget = false;
+        var labelRoot = new GameObject("Text_root", template.transform).AddComponent<RectTransform>().Stretch();
+        var label = Ui.Text("Text", labelRoot.transform, Ui.Top, new Vector2(0, 36), new Vector2(120, 40), "", 26, Panels.Cream);
+        label.outline = new Color(0.25f, 0.02f, 0.02f, 1);
+        var area = template.AddComponent<Cirecle_Area>();
+        area.area = wedge;
+        area.text = label;
+        area.text_root = labelRoot.transform;
+        dial.area_prefab = area;
+        _ = rt;
+        return dial;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.UI;
+using Shousui.Game.Content;
+
+namespace Shousui.Game;
+
+/// <summary>Builds the "Main_menu" scene: backdrop, title, the menu's buttons and its panels.</summary>
+public static class MainMenuScene_Builder
+{
+    public static void Build(GameContent content)
+    {
+        var cameraGo = new GameObject("Main Camera");
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.background = Color.FromHex("#1B2A4A");
+
+        // the saved settings live on an object of the first scene and survive every load
+        if (!ArchiveData_manager.Instance.IsAlive())
+            new GameObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
+
+        var managers = new GameObject("Managers");
+        var audio = managers.AddComponent<Audio_Manager>();
+        var menu = managers.AddComponent<Main_Menu>();
+
+        var canvas = Ui.Canvas("Canvas").transform;
+        var backdrop = content.Sprite("ui_menu_bg");
+        var bg = Ui.Fill("Backdrop", canvas).gameObject.AddComponent<UiImage>();
+        bg.sprite = backdrop;
+        bg.color = backdrop == null ? Color.FromHex("#1B2A4A") : Color.White;
+        bg.raycastTarget = false;
+
+        var plate = Ui.Image("Title_plate", canvas, Ui.Top, new Vector2(0, 250), new Vector2(900, 260), content.Sprite("ui_title_plate"), content.Sprite("ui_title_plate") == null ? Color.Clear : null);
+        plate.raycastTarget = false;
+        var title = Ui.Text("Title", plate.transform, Ui.Center, new Vector2(0, -14), new Vector2(800, 200), "守岁", 150, Panels.Gold);
+        title.outline = Color.FromHex("#5A0A12");
+        Ui.Text("Subtitle", canvas, Ui.Top, new Vector2(0, 420), new Vector2(1200, 70), "拼字成词，召唤伙伴，守住除夕夜", 44, Panels.Cream);
+
+        var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), "开始游戏", 50,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        start.AddListener(menu.Start_Game);
+        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 270), new Vector2(400, 116), "退出游戏", 50,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        quit.AddListener(menu.Exit_Game);
+
+        var settingsIcon = content.Sprite("ui_settings_icon");
+        var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopRight, new Vector2(-80, 80), new Vector2(96, 96), null, 0, settingsIcon);
+        settingsButton.AddListener(menu.Open_Setting_panel);
+
+        var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
+        menu.Setting_panel = settings.gameObject;
+        menu.confirme_panel = Panels.Confirm(content, canvas);
+        Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
+    }
+}

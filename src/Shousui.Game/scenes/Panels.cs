@@ -1,0 +1,102 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.UI;
+using Shousui.Game.Content;
+
+namespace Shousui.Game;
+
+/// <summary>Builders of the panels both scenes share: settings, yes/no dialog, end of match.</summary>
+public static class Panels
+{
+    public static readonly Color Cream = Color.FromHex("#FFE9B0");
+    public static readonly Color Gold = Color.FromHex("#F6C343");
+    public static readonly Color Ink = Color.FromHex("#3A1F12");
+
+    /// <summary>A full-screen dimmer that also swallows presses aimed at what lies under a panel.</summary>
+    private static RectTransform Dimmer(string name, Transform parent, float alpha)
+    {
+        var rt = Ui.Fill(name, parent);
+        var img = rt.gameObject.AddComponent<UiImage>();
+        img.color = new Color(0, 0, 0, alpha);
+        return rt;
+    }
+
+    /// <summary>The settings panel with its two volume sliders; hidden until opened.</summary>
+    public static Setting_panel Settings(GameContent content, Transform canvas, UiImage settingsButton, out UiSlider bgmSlider, out UiSlider sxfSlider)
+    {
+        var root = Dimmer("Setting_panel", canvas, 0.55f);
+        var panel = root.gameObject.AddComponent<Setting_panel>();
+        panel.set_btn = settingsButton;
+        panel.pause_image = content.Sprite("ui_pause_icon");
+        panel.Unpause_image = content.Sprite("ui_settings_icon");
+
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 620), content.Sprite("ui_panel"), content.Sprite("ui_panel") == null ? new Color(0.55f, 0.06f, 0.1f, 0.95f) : null);
+        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), "设置", 60, Gold);
+        bgmSlider = Slider(content, frame.transform, "Bgm_slider", "音乐", 210);
+        sxfSlider = Slider(content, frame.transform, "Sxf_slider", "音效", 320);
+
+        var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), "返回主菜单", 38,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        back.AddListener(panel.Back_Main_menu);
+        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(170, -110), new Vector2(300, 96), "继续", 38,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        close.AddListener(panel.Close_panel);
+        root.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static UiSlider Slider(GameContent content, Transform parent, string name, string label, float y)
+    {
+        Ui.Text(name + "_label", parent, Ui.Top, new Vector2(-270, y), new Vector2(160, 60), label, 40, Cream, TextAlign.Left);
+        var track = Ui.Image(name, parent, Ui.Top, new Vector2(60, y), new Vector2(460, 28), content.Sprite("ui_slider_track"), content.Sprite("ui_slider_track") == null ? new Color(0.2f, 0.05f, 0.05f) : null);
+        var fillRt = Ui.Fill("Fill", track.transform);
+        var fill = fillRt.gameObject.AddComponent<UiImage>();
+        fill.sprite = content.Sprite("ui_slider_fill");
+        fill.color = fill.sprite == null ? Gold : Color.White;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var knob = Ui.Image("Handle", track.transform, Ui.Left, Vector2.Zero, new Vector2(52, 52), content.Sprite("ui_slider_knob"), content.Sprite("ui_slider_knob") == null ? Cream : null);
+        knob.raycastTarget = false;
+        var slider = track.gameObject.AddComponent<UiSlider>();
+        slider.fill = fill;
+        slider.handle = knob.rectTransform;
+        slider.UpdateVisuals();
+        return slider;
+    }
+
+    /// <summary>The yes/no dialog; hidden until opened.</summary>
+    public static Confirm_panel Confirm(GameContent content, Transform canvas)
+    {
+        var root = Dimmer("Confirm_panel", canvas, 0.45f);
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 420), content.Sprite("ui_panel"), content.Sprite("ui_panel") == null ? new Color(0.55f, 0.06f, 0.1f, 0.95f) : null);
+        var dialog = root.gameObject.AddComponent<Confirm_panel>();
+        dialog.Content = Ui.Text("Content", frame.transform, Ui.Top, new Vector2(0, 150), new Vector2(640, 120), "", 46, Cream);
+        dialog.Applay_Btn = Ui.Button("Applay_Btn", frame.transform, Ui.Bottom, new Vector2(-160, -90), new Vector2(260, 96), "确定", 40,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        dialog.Cancle_Btn = Ui.Button("Cancle_Btn", frame.transform, Ui.Bottom, new Vector2(160, -90), new Vector2(260, 96), "取消", 40,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        root.gameObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>The end-of-match panel; hidden until the match ends.</summary>
+    public static Game_End_panel EndPanel(GameContent content, Transform canvas)
+    {
+        var root = Dimmer("Game_End_panel", canvas, 0.5f);
+        var panel = root.gameObject.AddComponent<Game_End_panel>();
+        panel.wine_back = content.Sprite("ui_end_win");
+        panel.defand_back = content.Sprite("ui_end_lose");
+        panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(900, 560), panel.defand_back, panel.defand_back == null ? new Color(0.25f, 0.3f, 0.4f, 0.95f) : null);
+        panel.title = Ui.Text("Title", panel.background.transform, Ui.Top, new Vector2(0, 150), new Vector2(800, 140), "", 96, Gold);
+        panel.title.outline = new Color(0.35f, 0.05f, 0.05f, 1);
+        var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-180, -110), new Vector2(320, 100), "再来一局", 40,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        again.AddListener(panel.reGame_Action);
+        var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(180, -110), new Vector2(320, 100), "返回主菜单", 40,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        menu.AddListener(panel.Back_Menu);
+        root.gameObject.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// Small helpers the scene builders use to put widgets together. Positions are canvas pixels of
+/// the 1920 x 1080 reference canvas, y downwards.
+/// </summary>
+public static class Ui
+{
+    public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0);
+    public static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
+
+    public static Canvas Canvas(string name, int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>().Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty interface object placed at <paramref name="anchor"/>.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>().Place(anchor, position, size);
+    }
+
+    /// <summary>An interface object stretched over its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent, float inset = 0)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>().Stretch(inset);
+    }
+
+    public static UiImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color? color = null)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var image = rt.gameObject.AddComponent<UiImage>();
+        image.sprite = sprite;
+        if (sprite != null && sprite.Border != Vector4.Zero) image.type = ImageType.Sliced;
+        image.color = color ?? Color.White;
+        return image;
+    }
+
+    public static UiText Text(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var label = rt.gameObject.AddComponent<UiText>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = align;
+        label.color = color ?? Color.White;
+        return label;
+    }
+
+    /// <summary>A text label covering its parent.</summary>
+    public static UiText Label(Transform parent, string text, float fontSize, Color? color = null)
+    {
+        var rt = Fill("Text", parent);
+        var label = rt.gameObject.AddComponent<UiText>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color ?? Color.White;
+        return label;
+    }
+
+    /// <summary>A button with a picture and a centred label; the sprites follow hover and press.</summary>
+    public static UiButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
+        Sprite normal, Sprite hover = null, Sprite pressed = null)
+    {
+        var image = Image(name, parent, anchor, position, size, normal, normal == null ? new Color(0.75f, 0.1f, 0.1f) : null);
+        var button = image.gameObject.AddComponent<UiButton>();
+        button.targetGraphic = image;
+        button.normalSprite = normal;
+        button.hoverSprite = hover;
+        button.pressedSprite = pressed;
+        if (text != null) Label(image.transform, text, fontSize, Color.FromHex("#FFE9B0"));
+        return button;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.Tweening;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// The three parallax layers behind the battlefield. The match lays them out once, for as many
+/// scroll steps as it has waves, and scrolls them one step to the left at every rest.
+/// </summary>
+public sealed class Background_Manager : SigleManger_Mono<Background_Manager>
+{
+    public float Camera_Weith;
+    public float Camera_height;
+    public float Background_Weith;
+    public float Background_height;
+    public SpriteRenderer Backroot_font;
+    public SpriteRenderer Backroot_midle;
+    public SpriteRenderer Backroot_back;
+    public int Move_Count;
+    public float Move_Distance_font;
+    public float Move_Distance_midle;
+    public float Move_Distance_back;
+
+    /// <summary>Seconds one scroll step takes.</summary>
+    public const float Scroll_Time = 3f;
+
+    public void inite_BackGround(int wave_Count)
+    {
+        int height = World.Current.ScreenHeight;
+        int width = World.Current.ScreenWidth;
+        Log.Info(height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int ratio = width == 0 ? 0 : height / width;
+        float aspect = ratio == 0 ? 1.7777778f : ratio;
+        var camera = Camera.main;
+        Camera_Weith = aspect * camera.orthographicSize;
+        Camera_height = camera.orthographicSize;
+        Background_Weith = Backroot_font.Extents.X * 2f;
+
+        var cameraX = camera.transform.position.X;
+        var front = Backroot_font.transform;
+        var frontX = cameraX - Camera_Weith + Background_Weith / 2f;
+        front.position = new Vector3(frontX, front.position.Y, 0);
+        Move_Count = wave_Count - 1;
+        Move_Distance_font = (Background_Weith - 2f * Camera_Weith) / (wave_Count - 1);
+
+        var middle = Backroot_midle.transform;
+        middle.position = new Vector3(frontX - 0.15f * Background_Weith, middle.position.Y, 0);
+        Move_Distance_midle = 0.75f * Move_Distance_font;
+
+        var back = Backroot_back.transform;
+        back.position = new Vector3(frontX - 0.4f * Background_Weith, back.position.Y, 0);
+        Move_Distance_back = 0.5f * Move_Distance_font;
+    }
+
+    public void Move_Background()
+    {
+        Tweens.MoveX(Backroot_font.transform, -Move_Distance_font, Scroll_Time);
+        Tweens.MoveX(Backroot_midle.transform, -Move_Distance_midle, Scroll_Time);
+        Tweens.MoveX(Backroot_back.transform, -Move_Distance_back, Scroll_Time);
+    }
+}

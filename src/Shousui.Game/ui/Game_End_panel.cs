@@ -1,0 +1,33 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game;
+
+/// <summary>The panel shown when a match is won or lost.</summary>
+public sealed class Game_End_panel : Behaviour
+{
+    public UiText title;
+    public Sprite wine_back;
+    public Sprite defand_back;
+    public UiImage background;
+
+    public void Open_End_panel(bool wine)
+    {
+        background.sprite = wine ? wine_back : defand_back;
+        title.text = wine ? "游戏胜利" : "游戏失败";
+        Audio_Manager.Instance.Play_Other_bgm(wine ? "转场_最终胜利" : "转场_游戏失败");
+        gameObject.SetActive(true);
+    }
+
+    public void reGame_Action()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Game_manager.Instance.Load_Game_Scene();
+    }
+
+    public void Back_Menu()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Game_manager.Instance.Load_Main_Menu();
+    }
+}

@@ -1,0 +1,41 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// The settings panel. In a match it pauses the game while open; in the main menu there is no
+/// match, so every match call is guarded by a presence test.
+/// </summary>
+public sealed class Setting_panel : Behaviour
+{
+    public UiImage set_btn;
+    public Sprite pause_image;
+    public Sprite Unpause_image;
+
+    public void Open_panel()
+    {
+        if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Pause_Game();
+        gameObject.SetActive(true);
+        if (set_btn != null) set_btn.sprite = pause_image;
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_设置按钮");
+    }
+
+    public void Close_panel()
+    {
+        if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Unpause_Game();
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_返回关闭按钮");
+        gameObject.SetActive(false);
+        if (set_btn != null) set_btn.sprite = Unpause_image;
+    }
+
+    public void Back_Main_menu()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        if (!Game_manager.Instance.IsAlive()) return;
+        UI_Manager.Instance.confirm_panel.Open_Confirme_panel("确定返回主菜单吗？", () =>
+        {
+            if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Main_Menu();
+        });
+    }
+}
