@@ -15,6 +15,8 @@ public sealed class Routine
     internal float waitScaled;
     internal float waitReal;
     internal bool stopped;
+    /// <summary>Frame in which it was started; its first wait is counted from the next frame on.</summary>
+    internal long startFrame;
 
     public Behaviour Owner { get; }
     public bool IsDone => stopped || stack.Count == 0;

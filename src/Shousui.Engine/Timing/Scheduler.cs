@@ -18,6 +18,7 @@ public sealed class Scheduler
         public MethodInfo Method;
         public float Remaining;
         public bool Cancelled;
+        public long Frame;
     }
 
     public int RoutineCount => routines.Count;
@@ -25,7 +26,7 @@ public sealed class Scheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { startFrame = World.Current.Time.FrameCount };
         Advance(r);
         if (!r.IsDone) routines.Add(r);
         return r;
@@ -55,7 +56,7 @@ public sealed class Scheduler
             Log.Error($"Delayed call of unknown operation \"{name}\" on {owner}");
             return;
         }
-        calls.Add(new DelayedCall { Owner = owner, Name = name, Method = m, Remaining = delay });
+        calls.Add(new DelayedCall { Owner = owner, Name = name, Method = m, Remaining = delay, Frame = World.Current.Time.FrameCount });
     }
 
     internal void CancelInvoke(Behaviour owner, string name)
@@ -79,6 +80,8 @@ public sealed class Scheduler
             var r = routines[i];
             if (r.IsDone || !r.Owner.IsAlive()) { r.stopped = true; continue; }
             if (!r.Owner.gameObject.ActiveInHierarchy) continue;
+            // started during this frame: it already ran up to its first wait, which counts from the next frame
+            if (r.startFrame == time.FrameCount) continue;
             if (r.waitScaled > 0) { r.waitScaled -= time.Delta; if (r.waitScaled > 0) continue; }
             if (r.waitReal > 0) { r.waitReal -= time.UnscaledDelta; if (r.waitReal > 0) continue; }
             Advance(r);
@@ -120,6 +123,8 @@ public sealed class Scheduler
             if (c.Cancelled) continue;
             if (!c.Owner.IsAlive()) { c.Cancelled = true; continue; }
             if (!c.Owner.gameObject.ActiveInHierarchy) continue;
+            // asked for during this frame: the delay counts from the next frame on
+            if (c.Frame == time.FrameCount) continue;
             c.Remaining -= time.Delta;
             if (c.Remaining > 0) continue;
             c.Cancelled = true;
