@@ -129,7 +129,9 @@ public sealed record Score
     public int BeatsPerBar { get; init; } = 4;
     public bool Loop { get; init; }
     public double Tail { get; init; }
-    public double Volume { get; init; } = 1;
+    /// <summary>Level of the loudest sample of the finished clip (see <see cref="ClipFinish"/>).</summary>
+    public double Peak { get; init; } = ClipFinish.DefaultPeak;
+
     public Echo Echo { get; init; }
     public IReadOnlyDictionary<string, Instrument> Instruments { get; init; } = new Dictionary<string, Instrument>();
     public IReadOnlyList<NoteTrack> Tracks { get; init; } = Array.Empty<NoteTrack>();

@@ -36,7 +36,7 @@ public static class ScoreRenderer
                 }
 
                 int start = (int)Math.Round(note.Start * samplesPerBeat);
-                double gain = note.Velocity * track.Volume * score.Volume;
+                double gain = note.Velocity * track.Volume;
                 Mix(samples, dry, start, gain, score.Loop);
                 if (send != null && track.EchoSend > 0)
                     Mix(samples, send, start, gain * track.EchoSend, score.Loop);
@@ -58,7 +58,7 @@ public static class ScoreRenderer
                 }
 
                 int start = (int)Math.Round(hit.Beat * samplesPerBeat);
-                double gain = hit.Velocity * track.Volume * score.Volume;
+                double gain = hit.Velocity * track.Volume;
                 Mix(samples, dry, start, gain, score.Loop);
                 if (send != null && track.EchoSend > 0)
                     Mix(samples, send, start, gain * track.EchoSend, score.Loop);
@@ -80,6 +80,7 @@ public static class ScoreRenderer
                 dry[length - 1 - i] *= (float)i / fade;
         }
 
+        ClipFinish.Apply(dry, score.Peak, score.Loop, sampleRate);
         return dry;
     }
 

@@ -24,7 +24,26 @@ public sealed class SoundEffect
 
     public IReadOnlyList<VoiceLayer> Layers { get; }
 
+    /// <summary>Level of the loudest sample of the finished clip (see <see cref="ClipFinish"/>).</summary>
+    public double Peak { get; init; } = ClipFinish.DefaultPeak;
+
+    /// <summary>Samples the layers fill before finishing: up to the end of the layer that ends last.</summary>
+    public int SampleCount(int sampleRate)
+    {
+        int length = 1;
+        foreach (VoiceLayer layer in Layers)
+            length = Math.Max(length, (int)Math.Round(layer.Delay * sampleRate) + VoiceRenderer.EnvelopeSampleCount(layer.Voice, sampleRate));
+        return length;
+    }
+
     public float[] Render(int sampleRate)
+    {
+        float[] mix = Mix(sampleRate);
+        ClipFinish.Apply(mix, Peak, loop: false, sampleRate);
+        return mix;
+    }
+
+    private float[] Mix(int sampleRate)
     {
         if (Layers.Count == 1 && Layers[0].Delay == 0)
             return VoiceRenderer.Render(Layers[0].Voice, sampleRate);

@@ -69,8 +69,9 @@ public static class SoundJson
     private static SoundEffect ReadEffect(JsonElement element, LoadContext context)
     {
         var obj = new StrictObject(element, context, "");
+        double peak = obj.Number("peak", ClipFinish.DefaultPeak, 0.01, ClipFinish.MaxPeak);
         if (!obj.Has("layers"))
-            return new SoundEffect(ReadVoice(obj, allowDelay: false).Voice);
+            return new SoundEffect(ReadVoice(obj, allowDelay: false).Voice) { Peak = peak };
 
         IReadOnlyList<JsonElement> items = obj.Array("layers", required: true);
         obj.RejectUnknown();
@@ -79,7 +80,7 @@ public static class SoundJson
         var layers = new List<VoiceLayer>();
         for (int i = 0; i < items.Count; i++)
             layers.Add(ReadVoice(new StrictObject(items[i], context, $"layers[{i}]"), allowDelay: true));
-        return new SoundEffect(layers);
+        return new SoundEffect(layers) { Peak = peak };
     }
 
     private static VoiceLayer ReadVoice(StrictObject o, bool allowDelay)
@@ -137,7 +138,7 @@ public static class SoundJson
         double tail = root.Number("tail", 0, 0, MaxSeconds);
         if (loop && tail > 0)
             throw root.Fail("tail", "a looping score has no tail: what rings past the end comes round at the start");
-        double volume = root.Number("volume", 1, 0, 2);
+        double peak = root.Number("peak", ClipFinish.DefaultPeak, 0.01, ClipFinish.MaxPeak);
 
         Echo echo = null;
         StrictObject echoObject = root.Object("echo");
@@ -176,7 +177,7 @@ public static class SoundJson
             BeatsPerBar = beatsPerBar,
             Loop = loop,
             Tail = tail,
-            Volume = volume,
+            Peak = peak,
             Echo = echo,
             Instruments = instruments,
             Tracks = tracks,
