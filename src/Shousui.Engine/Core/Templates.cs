@@ -7,8 +7,9 @@ namespace Shousui.Engine;
 /// <summary>
 /// Copies of a template's whole tree. References to objects and components inside the copied
 /// tree point to the copies, lists (and press-handler lists) are new lists with their entries
-/// mapped the same way, and everything else (sprites, tables, materials of templates, objects
-/// outside the tree) is shared.
+/// mapped the same way, materials held in the tree are copied once per copy (a flash on one copy
+/// must never show on another), and everything else (sprites, tables, objects outside the tree)
+/// is shared.
 /// </summary>
 public static class Templates
 {
@@ -28,7 +29,9 @@ public static class Templates
             copy.transform.localPosition = template.transform.localPosition;
             copy.transform.localRotation = template.transform.localRotation;
             copy.transform.localScale = template.transform.localScale;
-            foreach (var pair in map)
+            // materials join the map while fields are copied, so walk a snapshot of the components
+            var pairs = new List<KeyValuePair<object, object>>(map);
+            foreach (var pair in pairs)
                 if (pair.Key is Component src && pair.Key is not Transform)
                     CopyFields(src, (Component)pair.Value, map);
         }
@@ -109,6 +112,11 @@ public static class Templates
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Material m:
+                // a renderer's material is its own: each copy gets one copy of it, and every field
+                // of the tree that held the template's material holds the copy's
+                if (!map.TryGetValue(m, out var own)) map[m] = own = new Material(m);
+                return own;
             case Delegate d:
                 return MapDelegate(d, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
