@@ -101,7 +101,8 @@ public sealed class GameObject : EngineObject
     /// <summary>First component of kind T on this object or below it, depth first.</summary>
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf) return null;
+        // a destroyed object is absent at once, even before it leaves the scene at the end of the frame
+        if (!includeInactive && (!activeSelf || IsDestroyed)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         var kids = transform.children;
@@ -115,7 +116,7 @@ public sealed class GameObject : EngineObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf) return;
+        if (!includeInactive && (!activeSelf || IsDestroyed)) return;
         GetComponents(results);
         var kids = transform.children;
         for (int i = 0; i < kids.Count; i++)
