@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Shousui.Desktop;
+
+/// <summary>
+/// Options for automation and testing; a player starts the game with none. Parsing never throws:
+/// a bad command line comes back with <see cref="Error"/> set, one line that says what is wrong.
+/// </summary>
+public sealed class CommandLine
+{
+    public string DataDir { get; private set; }
+    public int Seed { get; private set; }
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; private set; }
+    public string Screenshot { get; private set; }
+    /// <summary>A file that receives every log line too.</summary>
+    public string LogFile { get; private set; }
+    /// <summary>Let raylib's own messages through.</summary>
+    public bool Verbose { get; private set; }
+    public bool Help { get; private set; }
+    public string Error { get; private set; }
+
+    public const string Usage =
+        "usage: Shousui [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE.png] [--log FILE] [--verbose]";
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine { Seed = Environment.TickCount };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    result.Error ??= $"{arg} needs a value";
+                    return null;
+                }
+                return args[++i];
+            }
+            int? Number(int min)
+            {
+                var text = Value();
+                if (text == null) return null;
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+                result.Error ??= $"{arg} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\"";
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    result.DataDir = Value();
+                    break;
+                case "--seed":
+                    result.Seed = Number(int.MinValue) ?? result.Seed;
+                    break;
+                case "--frames":
+                    result.Frames = Number(1) ?? 0;
+                    break;
+                case "--screenshot":
+                    result.Screenshot = Value();
+                    if (result.Screenshot != null && !result.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        result.Error ??= $"--screenshot writes a PNG file, so its name must end in .png: \"{result.Screenshot}\"";
+                    break;
+                case "--log":
+                    result.LogFile = Value();
+                    break;
+                case "--verbose":
+                    result.Verbose = true;
+                    break;
+                case "--help" or "-h":
+                    result.Help = true;
+                    break;
+                default:
+                    result.Error ??= $"unknown option \"{arg}\"";
+                    break;
+            }
+            if (result.Error != null) break;
+        }
+        if (result.Error == null && result.DataDir == null) result.DataDir = DefaultDataDir();
+        return result;
+    }
+
+    /// <summary>Where a player's saves live: the XDG data folder on Linux, the local application data folder elsewhere.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Shousui");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Shousui");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Shousui");
+    }
+}

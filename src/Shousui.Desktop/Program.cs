@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shousui.Engine;
+using Shousui.Engine.Diagnostics;
+using Shousui.Game;
+using Shousui.Game.Content;
+
+namespace Shousui.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadArguments = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"Shousui: {options.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitBadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        // without a display raylib would fail deep inside window creation; say so plainly instead
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Shousui needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+            return ExitNoDisplay;
+        }
+
+        using var sink = LogSink.Open(options.LogFile, out var logError);
+        if (sink == null)
+        {
+            Console.Error.WriteLine($"Shousui: cannot write the log file: {logError}");
+            return ExitFailed;
+        }
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Shousui: cannot use the data folder {options.DataDir}: {e.Message}");
+            return ExitFailed;
+        }
+
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(GameContent.FindFolder());
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Shousui: {e.Message}");
+            return ExitFailed;
+        }
+
+        var world = World.Create(options.Seed);
+        world.PersistentDataPath = options.DataDir;
+        world.Log.Written += sink.Write;
+        return Run(world, content, options);
+    }
+
+    private static int Run(World world, GameContent content, CommandLine options)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var platform = RaylibPlatform.Open(
+            Path.Combine(content.Folder, "fonts", "NotoSansSC-Shousui.otf"),
+            textures =>
+            {
+                textures.Load(content.Sprites.All, content.Sprites.Folder, line => Info(world, line));
+                Info(world, $"sprites: {textures.Count} rasterised in {textures.RasterizeMilliseconds} ms, uploaded in {textures.UploadMilliseconds} ms");
+            },
+            line => Info(world, line),
+            out var error);
+        if (platform == null)
+        {
+            Console.Error.WriteLine($"Shousui needs a display: {error}");
+            return ExitNoDisplay;
+        }
+
+        int exit = ExitOk;
+        try
+        {
+            platform.RaylibAudio?.Preload(content.Clips.Values);
+            platform.FirstFramePresented += () =>
+                Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+            var host = new Host(world, platform);
+            GameBoot.Start(world, content);
+
+            int frames = 0;
+            while (true)
+            {
+                // the first frame has no measured time yet; a stall (a dragged window) is not game time
+                float dt = frames == 0 ? 1f / 60f : Math.Clamp(platform.FrameTime, 0f, 0.1f);
+                host.RunFrame(dt);
+                frames++;
+                if (options.Frames > 0 && frames >= options.Frames) break;
+                if (world.QuitRequested || platform.CloseRequested) break;
+            }
+
+            if (options.Screenshot != null)
+            {
+                if (platform.SaveScreenshot(options.Screenshot)) Info(world, $"screenshot: {options.Screenshot}");
+                else
+                {
+                    Error(world, $"screenshot: could not write {options.Screenshot}");
+                    exit = ExitFailed;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Error(world, $"crashed: {e}");
+            exit = ExitFailed;
+        }
+        finally
+        {
+            platform.Dispose();
+        }
+        return exit;
+    }
+
+    private static void Info(World world, string text) => world.Log.Write(LogLevel.Info, text);
+
+    private static void Error(World world, string text) => world.Log.Write(LogLevel.Error, text);
+}
