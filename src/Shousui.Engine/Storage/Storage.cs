@@ -29,7 +29,14 @@ public static class Storage
     public static bool Exists(string path) => File.Exists(path);
 
     /// <summary>Reads a whole file as strict UTF-8 (invalid bytes throw).</summary>
-    public static string ReadAllText(string path) => File.ReadAllText(path, Utf8NoBom);
+    public static string ReadAllText(string path)
+    {
+        // decode the bytes ourselves: File.ReadAllText would follow a UTF-16 or UTF-32 mark and
+        // quietly read a broken file as something else
+        var bytes = File.ReadAllBytes(path);
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Utf8NoBom.GetString(bytes, skip, bytes.Length - skip);
+    }
 
     public static void WriteAllText(string path, string text)
     {
