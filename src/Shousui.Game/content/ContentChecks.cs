@@ -11,6 +11,7 @@ public static partial class ContentChecks
         CheckWaves(content.Waves);
         CheckBalance(content.Balance);
         CheckTexts(content.Texts);
+        CheckAudio(content);
     }
 
     public static void CheckWaves(Wave_Data_table waves)
