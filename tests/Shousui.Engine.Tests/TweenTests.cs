@@ -213,4 +213,20 @@ public class TweenTests : EngineTest
         run.Frames(3);
         Near(new Vector3(1, 1, 0), go.transform.localPosition);
     }
+
+    [Fact]
+    public void A_tween_made_during_a_frame_counts_its_time_from_the_next_frame()
+    {
+        var p = MakeProbe("maker");
+        p.onStep = self =>
+        {
+            if (self.steps == 1) Tweens.MoveBy(self.transform, new Vector3(2, 0, 0), 0.5f).SetEase(Ease.Linear);
+        };
+        run.Frames(1);
+        Near(Vector3.Zero, p.transform.localPosition);
+        run.Frames(1);
+        Near(new Vector3(1, 0, 0), p.transform.localPosition);
+        run.Frames(1);
+        Near(new Vector3(2, 0, 0), p.transform.localPosition);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class Tween
     internal readonly List<Action> completions = new(1);
     internal bool finished;
     internal bool unscaled;
+    /// <summary>Frame in which it was made; its time counts from the next frame on.</summary>
+    internal long startFrame;
 
     public EngineObject Target => target;
     public float Duration => duration;

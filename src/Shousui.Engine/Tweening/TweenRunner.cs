@@ -12,7 +12,11 @@ public sealed class TweenRunner
 
     public Tween Add(EngineObject target, float duration, Action<float> apply)
     {
-        var t = new Tween { target = target, duration = Math.Max(0f, duration), apply = apply };
+        var t = new Tween
+        {
+            target = target, duration = Math.Max(0f, duration), apply = apply,
+            startFrame = World.Current?.Time.FrameCount ?? 0,
+        };
         tweens.Add(t);
         return t;
     }
@@ -25,6 +29,9 @@ public sealed class TweenRunner
             var t = tweens[i];
             if (t.finished) continue;
             if (!t.target.IsAlive()) { t.finished = true; continue; }
+            // made during this frame: this frame's time passed before it existed (a zero-length
+            // tween still lands at once)
+            if (t.startFrame == time.FrameCount && (t.duration > 0 || t.delay > 0)) continue;
             float dt = t.unscaled ? time.UnscaledDelta : time.Delta;
             if (t.delay > 0) { t.delay -= dt; if (t.delay > 0) continue; dt = -t.delay; t.delay = 0; }
             t.elapsed += dt;
