@@ -42,7 +42,9 @@ internal static class Dsp
                 if (shifted < 0)
                     shifted += 1.0;
                 v -= PolyBlep(shifted, dt);
-                return v;
+                // A pulse spends more time on one side: centre it, or a narrow pulse under a decaying envelope
+                // carries a thump of DC that follows the envelope and cannot be taken out afterwards.
+                return v - (2.0 * duty - 1.0);
             }
             default:
                 return 0.0;

@@ -74,32 +74,66 @@ internal static class PercussionRenderer
         strike.Set(1800, 0.3, sampleRate);
         double f0 = 98.0 * pitch;
         int modes = GongModes.Length;
-        var phases = new double[modes * 2];
+        // Each mode is a pair of partials a hair apart; their beating is the gong's slow shimmer. The partials
+        // are turning phasors (cos, sin) rotated once per sample: sixteen sines a sample over seconds of ring
+        // was most of the music's synthesis time. The glide is slow, so the rotations are refreshed per block.
+        const int block = 32;
+        int partials = modes * 2;
+        var re = new double[partials];
+        var im = new double[partials];
+        var stepRe = new double[partials];
+        var stepIm = new double[partials];
         var decayPerSample = new double[modes];
         var levels = new double[modes];
         for (int m = 0; m < modes; m++)
         {
             decayPerSample[m] = Math.Exp(-1.0 / (GongModes[m].Ring * decay * sr));
             levels[m] = GongModes[m].Level;
-            phases[2 * m] = noise.NextUnit();
-            phases[2 * m + 1] = noise.NextUnit();
+            for (int k = 0; k < 2; k++)
+            {
+                double start = 2.0 * Math.PI * noise.NextUnit();
+                re[2 * m + k] = Math.Cos(start);
+                im[2 * m + k] = Math.Sin(start);
+            }
         }
 
         for (int i = 0; i < count; i++)
         {
             double t = i / sr;
-            // The opera gong's voice sags a little after the strike.
-            double glide = 1.0 - 0.045 * (1.0 - Math.Exp(-t / 0.6));
+            if (i % block == 0)
+            {
+                // The opera gong's voice sags a little after the strike.
+                double glide = 1.0 - 0.045 * (1.0 - Math.Exp(-(t + 0.5 * block / sr) / 0.6));
+                for (int m = 0; m < modes; m++)
+                {
+                    double f = f0 * GongModes[m].Ratio * glide;
+                    for (int k = 0; k < 2; k++)
+                    {
+                        double w = 2.0 * Math.PI * f * (k == 0 ? 1.0 : 1.0042) / sr;
+                        stepRe[2 * m + k] = Math.Cos(w);
+                        stepIm[2 * m + k] = Math.Sin(w);
+                        // Keep the phasor on the unit circle; rounding would otherwise let it drift.
+                        double norm = 1.0 / Math.Sqrt(re[2 * m + k] * re[2 * m + k] + im[2 * m + k] * im[2 * m + k]);
+                        re[2 * m + k] *= norm;
+                        im[2 * m + k] *= norm;
+                    }
+                }
+            }
+
             // Upper modes bloom: they take a moment to be fed from the low ones.
             double bloom = 1.0 - Math.Exp(-t / 0.06);
             double v = 0;
             for (int m = 0; m < modes; m++)
             {
-                double f = f0 * GongModes[m].Ratio * glide;
-                // Each mode is a pair a hair apart; their beating is the gong's slow shimmer.
-                phases[2 * m] += f / sr;
-                phases[2 * m + 1] += f * 1.0042 / sr;
-                double pair = Math.Sin(2.0 * Math.PI * phases[2 * m]) + Math.Sin(2.0 * Math.PI * phases[2 * m + 1]);
+                double pair = 0;
+                for (int k = 2 * m; k < 2 * m + 2; k++)
+                {
+                    double r = re[k] * stepRe[k] - im[k] * stepIm[k];
+                    im[k] = re[k] * stepIm[k] + im[k] * stepRe[k];
+                    re[k] = r;
+                    pair += im[k];
+                }
+
                 double shape = m == 0 ? 1.0 : bloom;
                 v += pair * levels[m] * shape;
                 levels[m] *= decayPerSample[m];

@@ -1,0 +1,42 @@
+namespace Shousui.Bench;
+
+/// <summary>
+/// Runs benchmarks by name: <c>dotnet run -c Release --project bench/Shousui.Bench -- sound</c>. With no name it
+/// lists them. To add one, put its entry point in the table below.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["sound"] = SoundBankBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys) + " (or \"all\")");
+            return 0;
+        }
+
+        foreach (string name in args)
+        {
+            if (name.Equals("all", StringComparison.OrdinalIgnoreCase))
+            {
+                foreach (Action run in Benchmarks.Values)
+                    run();
+                continue;
+            }
+
+            if (!Benchmarks.TryGetValue(name, out Action bench))
+            {
+                Console.Error.WriteLine($"no benchmark \"{name}\"; have: {string.Join(", ", Benchmarks.Keys)}");
+                return 2;
+            }
+
+            bench();
+        }
+
+        return 0;
+    }
+}
