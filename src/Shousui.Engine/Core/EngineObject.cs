@@ -15,11 +15,15 @@ public abstract class EngineObject
 
 public static class Liveness
 {
-    /// <summary>Null-safe liveness test: false for null and for destroyed objects or components.</summary>
+    /// <summary>
+    /// Null-safe liveness test: false for null, for destroyed objects or components, and for those of
+    /// a world that is no longer the current one (a reference kept in a static from an earlier run).
+    /// </summary>
     public static bool IsAlive(this EngineObject obj)
     {
         if (obj is null || obj.IsDestroyed) return false;
-        if (obj is Component c) return c.gameObject is not null && !c.gameObject.IsDestroyed;
-        return true;
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (go is null) return obj is not Component;
+        return !go.IsDestroyed && go.world == World.Current;
     }
 }

@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     internal bool isTemplate;
     internal bool persistent;
     internal bool attached;
+    /// <summary>The world the object was made in; once another world is current the object reads as absent.</summary>
+    internal World world;
 
     public string name;
     public Transform transform { get; }
@@ -22,6 +24,7 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, Transform parent, bool template)
     {
         this.name = name;
+        world = World.Current;
         isTemplate = template;
         transform = new Transform { gameObject = this };
         components.Add(transform);

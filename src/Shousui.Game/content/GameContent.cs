@@ -40,13 +40,16 @@ public sealed class GameContent
         throw new ContentException("content", null, null, "folder not found next to the program or above it");
     }
 
-    /// <summary>Reads and checks the whole content folder.</summary>
-    public static GameContent Load(string folder, int sampleRate = 22050)
+    /// <summary>
+    /// Reads and checks the whole content folder. <paramref name="clips"/>, when given, stands in
+    /// for the synthesised sounds (tests that vary a table reuse one synthesis).
+    /// </summary>
+    public static GameContent Load(string folder, int sampleRate = 22050, IReadOnlyDictionary<string, AudioClip> clips = null)
     {
         var content = new GameContent { Folder = folder };
         content.Sprites = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
         var soundFolder = Path.Combine(folder, "sounds");
-        content.Clips = Directory.Exists(soundFolder) ? SoundBank.Load(soundFolder, sampleRate) : new Dictionary<string, AudioClip>();
+        content.Clips = clips ?? (Directory.Exists(soundFolder) ? SoundBank.Load(soundFolder, sampleRate) : new Dictionary<string, AudioClip>());
 
         string Table(string name) => Path.Combine(folder, "tables", name);
         T Read<T>(string name) => TableReader.ReadFile<T>(Table(name), "content/tables/" + name, content.Sprites.Get, content.Clip);

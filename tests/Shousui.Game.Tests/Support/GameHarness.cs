@@ -32,6 +32,7 @@ public sealed class GameHarness : IDisposable
 
     public void Frames(int n) => Run.Frames(n);
     public void Frame(float dt) => Run.Frame(dt);
+    public void Seconds(float s) => Run.Seconds(s);
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>.</summary>
     public bool FramesUntil(Func<bool> done, int maxFrames = 100_000)

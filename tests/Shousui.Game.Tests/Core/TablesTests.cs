@@ -1,0 +1,38 @@
+using Xunit;
+
+namespace Shousui.Game.Tests;
+
+public class TablesTests
+{
+    [Theory]
+    [InlineData(1, 11f, 110f, 1f / 1.1f)]
+    [InlineData(2, 12f, 120f, 1f / 1.2f)]
+    [InlineData(5, 15f, 150f, 1f / 1.5f)]
+    [InlineData(0, 10f, 100f, 1f)]
+    public void Level_scaling_adds_a_tenth_of_the_table_value_per_level(int level, float damage, float health, float interval)
+    {
+        var data = new Character_Data { Damage = 10, health = 100, attack_speed = 1 };
+        Assert.Equal(damage, data.Get_Damage(level), 4);
+        Assert.Equal(health, data.Get_Health(level), 3);
+        Assert.Equal(interval, data.Get_Attack_speed(level), 5);
+    }
+
+    [Fact]
+    public void Looking_up_a_missing_kind_gives_the_all_zero_record_or_nothing()
+    {
+        var table = new Character_Data_Table();
+        table.character_list.Add(new Character_Data { type = Character_type.Brakka, Damage = 3, health = 4, attack_speed = 1, attack = attack_type.闪电链 });
+        Assert.Equal(default(Character_Data), table.Find(Character_type.Cubbo));
+        Assert.Equal(3f, table.Find(Character_type.Brakka).Damage);
+        Assert.Null(Character_Image.Find(new List<Character_Image>(), Character_type.Cubbo));
+    }
+
+    [Fact]
+    public void Shipped_tables_load_and_name_every_wave()
+    {
+        var content = GameHarness.Content;
+        Assert.NotEmpty(content.Waves.Wave_list);
+        Assert.All(content.Waves.Wave_list, w => Assert.True(w.Wave_time > 0));
+        Assert.True(content.Balance.Game_Health > 0);
+    }
+}

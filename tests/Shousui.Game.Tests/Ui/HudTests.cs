@@ -1,0 +1,98 @@
+using Xunit;
+
+namespace Shousui.Game.Tests;
+
+public class HudTests
+{
+    private static GameHarness Match(Wave_Data_table waves)
+    {
+        var h = new GameHarness(GameBoot.GameScene);
+        Game_manager.Instance.wave_data = waves;
+        return h;
+    }
+
+    [Theory]
+    [InlineData(3.4f, "3")]
+    [InlineData(9.9f, "9")]
+    [InlineData(0.4f, "0")]
+    [InlineData(120f, "120")]
+    public void Timer_text_shows_the_whole_seconds_left(float left, string shown)
+    {
+        using var h = Match(GameHarness.Waves(200, 1, 50, 10));
+        h.Frames(1);
+        Game_manager.Instance.Cur_time = left;
+        UI_Manager.Instance.Update_Game_state();
+        Assert.Equal(shown, UI_Manager.Instance.Game_state_time.text);
+        Assert.Equal("Start", UI_Manager.Instance.Game_state_text.text);
+    }
+
+    [Fact]
+    public void Phase_name_and_seconds_are_on_screen_and_count_down()
+    {
+        using var h = Match(GameHarness.Waves(3, 1, 50, 10));
+        h.Frames(2);
+        Assert.Contains("Start", h.Platform.LastTexts);
+        Assert.Contains("2", h.Platform.LastTexts);
+        h.Seconds(1.5f);
+        Assert.Contains("1", h.Platform.LastTexts);
+        h.Seconds(2f);
+        Assert.Contains("Battle", h.Platform.LastTexts);
+        Assert.Contains("9", h.Platform.LastTexts);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, 1f, "100")]
+    [InlineData(97.5f, 100f, 0.975f, "97.5")]
+    [InlineData(0f, 100f, 0f, "0")]
+    public void Health_shows_as_a_bar_and_a_number(float cur, float max, float fill, string text)
+    {
+        using var h = Match(GameHarness.Waves(5, 1, 50, 10));
+        h.Frames(1);
+        UI_Manager.Instance.Update_Health(cur, max);
+        Assert.Equal(fill, UI_Manager.Instance.Game_health.fillAmount, 5);
+        Assert.Equal(text, UI_Manager.Instance.Health_text.text);
+    }
+
+    [Fact]
+    public void Dial_turns_one_sector_per_wave()
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 50, 2, 2, 2));
+        var gm = Game_manager.Instance;
+        var dial = UI_Manager.Instance.wave_circle;
+        h.Frames(1);
+        Assert.Equal(4, dial.Area_List.Count);
+        Assert.Equal(90f, dial.area_Angle);
+        // sector i is turned by (i + 1) sector angles; its label sits half-way round its wedge
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(90f * (i + 1), dial.Area_List[i].transform.localRotation);
+            Assert.Equal(-45f, dial.Area_List[i].text_root.localRotation);
+            Assert.Equal(0.25f, dial.Area_List[i].area.fillAmount);
+        }
+
+        for (int wave = 0; wave < 3; wave++)
+        {
+            h.FramesUntil(() => gm.cur_state == game_state.Battle && gm.Cur_Wave_number == wave);
+            Assert.InRange(dial.transform.localRotation, -90f * wave - 3f, -90f * wave + 0.01f);
+            h.FramesUntil(() => gm.cur_state == game_state.Rest);
+            // the last step overshoots a little past the sector's end
+            Assert.InRange(dial.transform.localRotation, -90f * (wave + 1) - 3f, -90f * (wave + 1) + 0.01f);
+        }
+        // first relabelling late in wave 1 (after 178 degrees), the next just before wave 2 ends
+        Assert.Equal(6, dial.cur_index);
+        Assert.Equal("第五波", dial.Area_List[0].text.text);
+        Assert.Equal("第六波", dial.Area_List[1].text.text);
+    }
+
+    [Fact]
+    public void Boss_phase_turns_the_timer_red_over_one_second()
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 50, 0.5f));
+        var gm = Game_manager.Instance;
+        h.FramesUntil(() => gm.cur_state == game_state.Boss);
+        var before = UI_Manager.Instance.Game_state_time.color;
+        Assert.NotEqual(Shousui.Engine.Color.Red, before);
+        h.Seconds(1.1f);
+        Assert.Equal(Shousui.Engine.Color.Red, UI_Manager.Instance.Game_state_time.color);
+    }
+}
