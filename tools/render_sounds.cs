@@ -26,7 +26,7 @@ foreach (var (key, clip) in clips.OrderBy(c => c.Key, StringComparer.Ordinal))
     }
 
     double rms = Math.Sqrt(squares / clip.Samples.Length);
-    Console.WriteLine($"{key,-24} {clip.Length,7:0.000} s  peak {peak:0.000}  rms {rms:0.000}  ends {clip.Samples[0]:+0.0000;-0.0000} .. {clip.Samples[^1]:+0.0000;-0.0000}");
+    Console.WriteLine($"{key,-24} {clip.Length,7:0.000} s  peak {peak:0.000}  rms {rms:0.000}  ends {clip.Samples[0],7:F4} .. {clip.Samples[^1],7:F4}");
     WriteWav(Path.Combine(output, key + ".wav"), clip.Samples, clip.SampleRate);
 }
 
