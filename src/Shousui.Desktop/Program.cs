@@ -19,8 +19,7 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine($"Shousui: {options.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Shousui: {options.Error} (try --help)");
             return ExitBadArguments;
         }
         if (options.Help)
@@ -28,11 +27,10 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        // without a display raylib would fail deep inside window creation; say so plainly instead
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
         {
-            Console.Error.WriteLine("Shousui needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+            Console.Error.WriteLine($"Shousui needs a display: {noDisplay}");
             return ExitNoDisplay;
         }
 

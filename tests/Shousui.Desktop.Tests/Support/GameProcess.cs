@@ -1,0 +1,165 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+
+namespace Shousui.Desktop.Tests.Support;
+
+/// <summary>
+/// The real built game as a child process: arguments and environment chosen by the test, standard
+/// output and error collected line by line, a bounded wait, and a kill when the test is done.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> stdout = new();
+    private readonly ConcurrentQueue<string> stderr = new();
+    private readonly TaskCompletionSource outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data == null) outClosed.TrySetResult(); else stdout.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data == null) errClosed.TrySetResult(); else stderr.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>
+    /// Starts the game. <paramref name="env"/> sets variables (a null value removes one); DISPLAY
+    /// and WAYLAND_DISPLAY are taken from the test's own environment unless given here.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string> env = null, string workingDirectory = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (env != null)
+        {
+            foreach (var kv in env)
+            {
+                if (kv.Value == null) start.Environment.Remove(kv.Key);
+                else start.Environment[kv.Key] = kv.Value;
+            }
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        process.StandardInput.Close();
+        return new GameProcess(process);
+    }
+
+    /// <summary>Environment for a run on <paramref name="display"/>, with no Wayland compositor to prefer.</summary>
+    public static Dictionary<string, string> OnDisplay(string display) => new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+    public int Id => process.Id;
+    public bool HasExited => process.HasExited;
+    public int ExitCode => process.ExitCode;
+    public IReadOnlyList<string> Stdout => stdout.ToArray();
+    public IReadOnlyList<string> Stderr => stderr.ToArray();
+
+    /// <summary>Waits for the game to end by itself; false (and the game killed) when it takes longer.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            Kill();
+            return false;
+        }
+        // the pipes may still hold the last lines after the process has gone
+        Task.WaitAll(new Task[] { outClosed.Task, errClosed.Task }, TimeSpan.FromSeconds(5));
+        return true;
+    }
+
+    /// <summary>Waits until a line of standard output satisfies <paramref name="match"/>; the line, or null on time-out or exit.</summary>
+    public string WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            foreach (var line in stdout)
+                if (match(line)) return line;
+            if (process.HasExited && outClosed.Task.IsCompleted) return null;
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
+    /// <summary>The X window id of the game's window (via xdotool), or null when none showed up in time.</summary>
+    public string FindWindow(string display, TimeSpan timeout)
+    {
+        var xdotool = XDisplay.FindOnPath("xdotool");
+        if (xdotool == null) return null;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout && !process.HasExited)
+        {
+            var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "search", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Shousui" })
+                start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display;
+            using var search = Process.Start(start);
+            var output = search.StandardOutput.ReadToEnd();
+            search.WaitForExit();
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (!string.IsNullOrEmpty(id)) return id;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    /// <summary>Everything the game printed, for failure messages.</summary>
+    public string Transcript()
+        => $"stdout:\n{string.Join('\n', stdout)}\nstderr:\n{string.Join('\n', stderr)}";
+
+    public void Kill()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    /// <summary>The built game next to these tests: the Desktop project's own output of the same configuration.</summary>
+    public static string ExecutablePath => executable.Value;
+
+    private static readonly Lazy<string> executable = new(FindExecutable);
+
+    private static string FindExecutable()
+    {
+        const string dll = "Shousui.Desktop.dll";
+        var here = AppContext.BaseDirectory;
+        // .../tests/Shousui.Desktop.Tests/bin/<Configuration>/<framework>/
+        var framework = new DirectoryInfo(here).Name;
+        var configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        var root = RepoRoot.Find();
+        var own = Path.Combine(root, "src", "Shousui.Desktop", "bin", configuration, framework, dll);
+        if (File.Exists(own)) return own;
+        var copied = Path.Combine(here, dll);
+        if (File.Exists(copied)) return copied;
+        throw new FileNotFoundException($"the game is not built: neither {own} nor {copied} exists");
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var main = Process.GetCurrentProcess().MainModule?.FileName;
+        if (main != null && Path.GetFileNameWithoutExtension(main) == "dotnet") return main;
+        return "dotnet";
+    }
+}
