@@ -15,6 +15,8 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; }
 
     public Text_Data_Table Texts { get; private set; }
+    /// <summary>The word puzzle's tuning (stock size, palette size, refresh cooldown).</summary>
+    public Composition_Data Composition { get; private set; }
     public Wave_Data_table Waves { get; private set; }
     public Game_Data_Table Balance { get; private set; }
     public Audio_Data_Table Audio { get; private set; }
@@ -57,6 +59,7 @@ public sealed class GameContent
         content.Waves = Read<Wave_Data_table>("waves.json");
         content.Balance = Read<Game_Data_Table>("balance.json");
         content.Texts = Read<Text_Data_Table>("texts.json");
+        content.Composition = Read<Composition_Data>("composition.json");
         content.Audio = Read<Audio_Data_Table>("audio.json");
         if (File.Exists(Table("audio_lists.json"))) content.AudioLists = Read<AudioListsFile>("audio_lists.json").lists;
         if (File.Exists(Table("units.json"))) content.Units = Read<Character_Data_Table>("units.json");
@@ -64,6 +67,7 @@ public sealed class GameContent
         if (File.Exists(Table("images.json"))) content.Images = Read<ImagesFile>("images.json").images;
 
         ContentChecks.CheckAll(content);
+        ContentChecks.CheckComposition(content.Texts, content.Composition);
         return content;
     }
 

@@ -1,12 +1,165 @@
+using System.Numerics;
 using Shousui.Engine;
+using Shousui.Engine.UI;
 using Shousui.Game.Content;
 
 namespace Shousui.Game;
 
-/// <summary>Lays out the word puzzle at the bottom of the "Game" scene.</summary>
+/// <summary>
+/// Lays out the word puzzle at the bottom of the "Game" scene: the stock's tiles in a row along
+/// the bottom edge with the refresh button at its end, the palette's sockets above them and the
+/// tip banner above the palette. Positions are pixels of the 1920 x 1080 canvas.
+/// </summary>
 public static class Composition_Builder
 {
+    public const float Tile_Width = 120, Tile_Height = 140, Tile_Spacing = 12;
+    public const float Char_Font_Size = 72;
+    public const float Refresh_Size = 140;
+    /// <summary>Centre line of the stock row and of the palette row, from the canvas top.</summary>
+    public const float Stock_Y = 985, Palette_Y = 822, Tip_Y = 704;
+    /// <summary>Horizontal centre of the stock's tiles (the refresh button sits to their right).</summary>
+    public const float Stock_X = 875;
+    public const float Stock_Row_Width = 1400;
+    /// <summary>Centre of the refresh button.</summary>
+    public const float Refresh_X = 1632;
+
+    private static readonly Color Ink = new(0.08f, 0.03f, 0.02f, 1f);
+    private static readonly Color Paper_Edge = Color.FromHex("#FFE9B0");
+
     public static void Build(GameContent content, Transform canvas, Text_Manager textManager, UI_Manager hud)
     {
+        var settings = content.Composition ?? new Composition_Data { Slot_Count = 10, Comlite_Text_Count = 2, Count_Max = 6, Refresh_cd = 8 };
+
+        var root = Ui.Fill("Composition", canvas).transform;
+
+        // a dark band behind the two rows keeps the tiles readable over the battlefield
+        var band = Ui.Image("Puzzle_band", root, Ui.TopLeft, new Vector2(960, (Palette_Y - Tile_Height / 2 - 18 + 1080) / 2),
+            new Vector2(1920, 1080 - (Palette_Y - Tile_Height / 2 - 18)), null, new Color(0.08f, 0.02f, 0.03f, 0.55f));
+        band.raycastTarget = false;
+
+        // the stock row
+        var stockRow = Ui.Rect("Stock", root, Ui.TopLeft, new Vector2(Stock_X, Stock_Y), new Vector2(Stock_Row_Width, Tile_Height));
+        stockRow.gameObject.AddComponent<HorizontalLayout>().spacing = Tile_Spacing;
+        var stock = stockRow.gameObject.AddComponent<Stock>();
+        stock.Slot_Count = settings.Slot_Count;
+        stock.Comlite_Text_Count = settings.Comlite_Text_Count;
+        stock.Refresh_cd = settings.Refresh_cd;
+        stock.Refresh_Cur_cd = settings.Refresh_start_cd;
+        stock.Contain = stockRow.transform;
+        stock.Text_UI = Tile_Template(content, "Stock_Text_Button", withGlow: true);
+
+        // the refresh button and its cooldown overlay
+        var refreshSprite = content.Sprite("ui_refresh_btn");
+        var refresh = Ui.Button("Refresh_btn", root, Ui.TopLeft, new Vector2(Refresh_X, Stock_Y), new Vector2(Refresh_Size, Refresh_Size), refreshSprite == null ? "换" : null, 56, refreshSprite);
+        var maskSprite = content.Sprite("ui_cd_mask");
+        var mask = Ui.Fill("Cd_mask", refresh.transform).gameObject.AddComponent<UiImage>();
+        mask.sprite = maskSprite;
+        mask.color = maskSprite == null ? new Color(0, 0, 0, 0.6f) : new Color(1, 1, 1, 0.75f);
+        mask.type = ImageType.Filled;
+        mask.fillMethod = FillMethod.Radial360;
+        mask.fillAmount = settings.Refresh_cd > 0 ? settings.Refresh_start_cd / settings.Refresh_cd : 0;
+        mask.raycastTarget = false;
+        stock.cd_mask = mask;
+        var refreshShake = refresh.gameObject.AddComponent<Press_Shake>();
+        refreshShake.face = null;
+        refreshShake.flash = refresh.targetGraphic;
+        // a press while cooling down is refused without a sound; the flash says so
+        refresh.AddListener(() => { if (stock.Refresh_Cur_cd > 0) refreshShake.Play(); });
+        refresh.AddListener(stock.Refresh_btn);
+
+        // the palette: one socket per place, the palette's buttons laid over them from the left
+        float paletteWidth = settings.Count_Max * Tile_Width + (settings.Count_Max - 1) * Tile_Spacing;
+        var sockets = Ui.Rect("Palette_slots", root, Ui.TopLeft, new Vector2(Stock_X, Palette_Y), new Vector2(paletteWidth, Tile_Height));
+        var slotSprite = content.Sprite("ui_palette_slot");
+        for (int i = 0; i < settings.Count_Max; i++)
+        {
+            var socket = Ui.Image("Slot_" + i, sockets.transform, Ui.Left, new Vector2(Tile_Width / 2 + i * (Tile_Width + Tile_Spacing), 0),
+                new Vector2(Tile_Width, Tile_Height), slotSprite, slotSprite == null ? new Color(0.2f, 0.05f, 0.05f, 0.8f) : null);
+            socket.raycastTarget = false;
+        }
+        var paletteRow = Ui.Rect("Palette", root, Ui.TopLeft, new Vector2(Stock_X, Palette_Y), new Vector2(paletteWidth, Tile_Height));
+        var row = paletteRow.gameObject.AddComponent<Slot_Row>();
+        row.cell = Tile_Width;
+        row.spacing = Tile_Spacing;
+        var palette = paletteRow.gameObject.AddComponent<plater_Stock>();
+        palette.Count_Max = settings.Count_Max;
+        palette.contain = paletteRow.transform;
+        palette.Text_btn_prefab = Tile_Template(content, "Palette_Text_Button", withGlow: false);
+
+        // the tip line sits on a banner right above the palette
+        var bannerSprite = content.Sprite("ui_tip_banner");
+        var banner = Ui.Image("Tip_banner", root, Ui.TopLeft, new Vector2(Stock_X, Tip_Y), new Vector2(700, 70), bannerSprite,
+            bannerSprite == null ? new Color(1f, 0.91f, 0.69f, 0.9f) : null);
+        banner.raycastTarget = false;
+        var tip = hud.Tip_text;
+        if (tip == null)
+        {
+            tip = Ui.Label(banner.transform, "", 44, Ink);
+            hud.Tip_text = tip;
+        }
+        else
+        {
+            tip.transform.SetParent(banner.transform, false);
+            tip.rectTransform.Stretch();
+        }
+        tip.fontSize = 44;
+        tip.color = Color.FromHex("#7A0E1C");
+        tip.outline = Color.Clear;
+
+        textManager.text_data = content.Texts;
+        textManager.stock = stock;
+        textManager.plater_stock = palette;
+    }
+
+    /// <summary>
+    /// The tile a component button is copied from: a face (picture and label) that can wiggle
+    /// inside the button, and for stock tiles a gold glow that shows the hint.
+    /// </summary>
+    private static Text_Button Tile_Template(GameContent content, string name, bool withGlow)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.AddComponent<RectTransform>().Place(Ui.Center, Vector2.Zero, new Vector2(Tile_Width, Tile_Height));
+
+        GameObject glow = null;
+        if (withGlow)
+        {
+            var glowImage = Ui.Image("Glow", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width + 18, Tile_Height + 18),
+                null, new Color(1f, 0.85f, 0.3f, 0.85f));
+            glowImage.raycastTarget = false;
+            glow = glowImage.gameObject;
+            glow.SetActive(false);
+        }
+
+        var full = content.Sprite("ui_char_tile");
+        var face = Ui.Image("Face", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width, Tile_Height), full,
+            full == null ? new Color(0.78f, 0.06f, 0.18f) : null);
+        var label = Ui.Label(face.transform, "", Char_Font_Size, Ink);
+        label.outline = Paper_Edge;
+
+        var button = template.AddComponent<UiButton>();
+        button.targetGraphic = face;
+        button.normalSprite = full;
+        button.hoverSprite = content.Sprite("ui_char_tile_hover");
+        button.pressedSprite = content.Sprite("ui_char_tile_pressed");
+
+        var shake = template.AddComponent<Press_Shake>();
+        shake.face = face.transform;
+        shake.flash = face;
+
+        var textButton = template.AddComponent<Text_Button>();
+        textButton.Text = label;
+        textButton.btn = button;
+        textButton.shake = shake;
+
+        var look = template.AddComponent<Tile_Look>();
+        look.button = button;
+        look.label = label;
+        look.full = full;
+        look.full_hover = button.hoverSprite;
+        look.full_pressed = button.pressedSprite;
+        look.empty = content.Sprite("ui_char_tile_empty");
+        look.owner = withGlow ? textButton : null;
+        look.glow = glow;
+        return textButton;
     }
 }

@@ -1,0 +1,110 @@
+using Shousui.Engine;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// The palette where the player assembles words. Every component pushed in re-judges every word
+/// against all the palette holds; each completed word is summoned and uses its components up,
+/// their stock buttons getting fresh ones.
+/// </summary>
+public sealed class plater_Stock : Behaviour
+{
+    public List<Char_Data> Cur_Text_list = new();
+    public List<Text_Button> Text_button_list = new();
+    public Text_Button Text_btn_prefab;
+    public List<Text_had_Char> Cur_Text_dict = new();
+    public Transform contain;
+    public int Count_Max;
+    public int Count_Cur;
+
+    public void inite_pallater()
+    {
+        Cur_Text_list = new List<Char_Data>();
+        Text_button_list = new List<Text_Button>();
+        Cur_Text_dict = new List<Text_had_Char>();
+        var targets = Text_Manager.Instance.text_data.Text_list;
+        for (int i = 0; i < targets.Count; i++) Cur_Text_dict.Add(new Text_had_Char(targets[i]));
+    }
+
+    public bool chekc_over_count() => Count_Cur < Count_Max;
+
+    public bool Push_new_Text(Text_Button new_text)
+    {
+        if (Count_Cur >= Count_Max) return false;
+        Count_Cur++;
+
+        var button = Templates.Copy(Text_btn_prefab, contain);
+        button.inite_Text(new_text.Text_value, new_text);
+        Text_button_list.Add(button);
+        Cur_Text_list.Add(new_text.Text_value);
+
+        for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Clear_Text_list();
+        for (int i = 0; i < Cur_Text_list.Count; i++)
+            for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].add_char(Cur_Text_list[i]);
+
+        var completed = new List<Text_Data>();
+        for (int t = 0; t < Cur_Text_dict.Count; t++)
+            if (Cur_Text_dict[t].Constrat_Complite()) completed.Add(new Text_Data(Cur_Text_dict[t].text_value));
+        if (completed.Count == 0) return true;
+
+        var stock = Text_Manager.Instance.stock;
+        for (int i = 0; i < completed.Count; i++)
+        {
+            Remove_Text(completed[i]);
+            stock.Get_all_Text();
+            Battal_Manager.Instance.Spawn_Charater(completed[i].Spawn_character);
+        }
+        stock.check_complite();
+        return true;
+    }
+
+    /// <summary>Uses up, text by text, the first palette button of each component the completed word lists.</summary>
+    public void Remove_Text(Text_Data all_char)
+    {
+        var recipe = all_char.Child_char;
+        for (int k = 0; k < recipe.Count; k++)
+        {
+            var text = recipe[k].Char_info;
+            Log.Info(text);
+            for (int i = 0; i < Text_button_list.Count; i++)
+            {
+                var b = Text_button_list[i];
+                if (!string.Equals(b.Text_value?.Char_info, text, StringComparison.Ordinal)) continue;
+                Remove_btn(b, true);
+                break;
+            }
+        }
+        for (int t = 0; t < Cur_Text_dict.Count; t++)
+        {
+            if (Cur_Text_dict[t].text_value.Text_id != all_char.Text_id) continue;
+            Cur_Text_dict[t].Char_list.Clear();
+            break;
+        }
+    }
+
+    public void Remove_btn(Text_Button btn, bool reset)
+    {
+        if (!Text_button_list.Contains(btn)) return;
+        if (Count_Cur > 0) Count_Cur--;
+        if (reset && btn.Orinal_btn.IsAlive()) btn.Orinal_btn.Rest_text_value();
+        Stock.Remove_record(Cur_Text_list, btn.Text_value);
+        Text_button_list.Remove(btn);
+        GameObject.Destroy(btn.gameObject);
+    }
+
+    /// <summary>Gives every component back to the stock button it came from. An empty palette is left alone.</summary>
+    public void Clear_Text_btn()
+    {
+        if (Text_button_list.Count == 0) return;
+        Count_Cur = 0;
+        var buttons = new List<Text_Button>(Text_button_list);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Back_Orinal();
+        // a button whose stock button is gone could not go home: it goes all the same, so the
+        // palette never keeps a component nobody can press
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].IsAlive()) GameObject.Destroy(buttons[i].gameObject);
+        Text_button_list.Clear();
+        Cur_Text_list.Clear();
+        for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Char_list.Clear();
+    }
+}
