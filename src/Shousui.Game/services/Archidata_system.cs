@@ -39,7 +39,7 @@ public sealed class Archidata_system : Behaviour
         }
         catch (Exception e)
         {
-            string line = (e.GetType().Name + ": " + e.Message).ReplaceLineEndings(" ");
+            string line = (saveFileName + ": " + e.GetType().Name + ": " + e.Message).ReplaceLineEndings(" ");
             if (line != lastFailure || lastFailureWorld != World.Current)
             {
                 lastFailure = line;
