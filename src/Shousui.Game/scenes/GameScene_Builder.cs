@@ -118,7 +118,7 @@ public static class GameScene_Builder
         var template = GameObject.CreateTemplate("Cirecle_Area");
         var rt = template.AddComponent<RectTransform>().Stretch();
         var wedge = template.AddComponent<UiImage>();
-        wedge.sprite = content.Sprite("ui_dial_sector");
+        wedge.sprite = content.Sprite("ui_dial_wedge");
         wedge.type = ImageType.Filled;
         wedge.fillMethod = FillMethod.Radial360;
         wedge.raycastTarget = false;
