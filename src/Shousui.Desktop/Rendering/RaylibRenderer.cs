@@ -251,8 +251,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float rad = rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float end = amount * 360f;
+        // Quads with a doubled corner, as raylib's own polygon drawing does: a triangle batch
+        // would start a new draw with the default texture and break the quad alignment.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id); // a change of draw mode would have reset it to the default texture
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(0f);
         for (float corner = 45f; corner < end; corner += 90f)
@@ -277,8 +280,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             if (!clockwise) { a.X = -a.X; b.X = -b.X; }
             // raylib draws front faces only: counter-clockwise as seen on the y-down canvas
-            if (clockwise) { Vertex(Vector2.Zero); Vertex(b); Vertex(a); }
-            else { Vertex(Vector2.Zero); Vertex(a); Vertex(b); }
+            if (clockwise) { Vertex(Vector2.Zero); Vertex(b); Vertex(a); Vertex(a); }
+            else { Vertex(Vector2.Zero); Vertex(a); Vertex(b); Vertex(b); }
         }
 
         void Vertex(Vector2 n)

@@ -60,9 +60,10 @@ public sealed class SpriteTextures : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(rl);
-            // mipmaps keep pictures drawn well below their native size (icons, far layers) smooth
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // No mipmaps: 9-slice edges are squeezed one way only, and an isotropic mip level
+            // would blur them into the transparent margin and let what is behind show through.
+            // Pictures are authored near the size they are drawn at, so bilinear is enough.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
