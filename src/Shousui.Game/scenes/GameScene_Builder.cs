@@ -34,6 +34,7 @@ public static class GameScene_Builder
         background.Backroot_midle = middle;
         background.Backroot_font = front;
         var textManager = managers.AddComponent<Text_Manager>();
+        managers.AddComponent<Back_Key>();
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();
