@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["sound"] = SoundBankBench.Run,
+        ["match"] = MatchFrameBench.Run,
     };
 
     public static int Main(string[] args)

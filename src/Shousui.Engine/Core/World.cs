@@ -268,7 +268,9 @@ public sealed class World
         {
             var b = stepBuffer[i];
             if (!b.IsAlive() || !b.gameObject.ActiveInHierarchy) continue;
-            SafeCall(b, b.Step);
+            // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
+            try { b.Step(); }
+            catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
         }
         stepBuffer.Clear();
     }

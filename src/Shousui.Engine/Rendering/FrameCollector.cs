@@ -12,9 +12,38 @@ public sealed class FrameCollector
 {
     private readonly List<Canvas> canvases = new();
     private int sequence;
-    private static readonly Comparison<WorldDrawItem> WorldOrder = (x, y) =>
-        x.SortingOrder != y.SortingOrder ? x.SortingOrder.CompareTo(y.SortingOrder) : x.Sequence.CompareTo(y.Sequence);
-    private static readonly Comparison<Canvas> CanvasOrder = (x, y) => x.sortOrder.CompareTo(y.sortOrder);
+
+    // Insertion sorts, not List.Sort: they are stable (equal orders keep scene order), the lists are
+    // nearly sorted already, and List.Sort allocates a delegate on every call.
+    private static void SortWorld(List<WorldDrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].SortingOrder > item.SortingOrder)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static void SortCanvases(List<Canvas> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].sortOrder > item.sortOrder)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
 
     public void Collect(World world, DrawList list)
     {
@@ -32,8 +61,8 @@ public sealed class FrameCollector
         canvases.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], list);
-        list.World.Sort(WorldOrder);
-        canvases.Sort(CanvasOrder);
+        SortWorld(list.World);
+        SortCanvases(canvases);
         for (int i = 0; i < canvases.Count; i++)
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
     }
