@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Shousui.Desktop.Rendering;
 using Shousui.Engine;
 using Shousui.Engine.Diagnostics;
 using Shousui.Game;
@@ -50,10 +51,12 @@ public static class Program
             return ExitFailed;
         }
 
-        GameContent content;
+        string folder;
+        SpriteCatalog catalog;
         try
         {
-            content = GameContent.Load(GameContent.FindFolder());
+            folder = GameContent.FindFolder();
+            catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
         }
         catch (ContentException e)
         {
@@ -64,18 +67,32 @@ public static class Program
         var world = World.Create(options.Seed);
         world.PersistentDataPath = options.DataDir;
         world.Log.Written += sink.Write;
-        return Run(world, content, options);
+
+        // Start-up work runs side by side: the pictures are rasterised and the tables and sounds
+        // loaded on other cores while this thread opens the window (raylib wants it here).
+        var pictures = Task.Run(() => SpriteTextures.Rasterize(catalog.All, catalog.Folder));
+        var loading = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            var loaded = GameContent.Load(folder);
+            return (loaded, clock.ElapsedMilliseconds);
+        });
+        return Run(world, folder, loading, pictures, options);
     }
 
-    private static int Run(World world, GameContent content, CommandLine options)
+    private static int Run(World world, string folder, Task<(GameContent, long)> loading, Task<RasterSet> pictures, CommandLine options)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var clock = Stopwatch.StartNew();
+        long waited = 0;
         var platform = RaylibPlatform.Open(
-            Path.Combine(content.Folder, "fonts", "NotoSansSC-Shousui.otf"),
-            textures =>
+            Path.Combine(folder, "fonts", "NotoSansSC-Shousui.otf"),
+            () =>
             {
-                textures.Load(content.Sprites.All, content.Sprites.Folder, line => Info(world, line));
-                Info(world, $"sprites: {textures.Count} rasterised in {textures.RasterizeMilliseconds} ms, uploaded in {textures.UploadMilliseconds} ms");
+                var wait = Stopwatch.StartNew();
+                var set = pictures.GetAwaiter().GetResult();
+                waited = wait.ElapsedMilliseconds;
+                return set;
             },
             line => Info(world, line),
             out var error);
@@ -83,6 +100,23 @@ public static class Program
         {
             Console.Error.WriteLine($"Shousui needs a display: {error}");
             return ExitNoDisplay;
+        }
+        var textures = platform.Textures;
+        Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} rasterised in {textures.RasterizeMilliseconds} ms "
+                    + $"(waited {waited} ms for them), uploaded in {textures.UploadMilliseconds} ms");
+
+        GameContent content;
+        try
+        {
+            var (loaded, ms) = loading.GetAwaiter().GetResult();
+            content = loaded;
+            Info(world, $"content: loaded in {ms} ms");
+        }
+        catch (ContentException e)
+        {
+            platform.Dispose();
+            Console.Error.WriteLine($"Shousui: {e.Message}");
+            return ExitFailed;
         }
 
         int exit = ExitOk;

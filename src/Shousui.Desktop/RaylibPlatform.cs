@@ -39,10 +39,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public event Action FirstFramePresented;
 
     /// <summary>
-    /// Opens the window (nothing is shown until the first frame) and loads the pictures and the
-    /// font. Null with <paramref name="error"/> set when no window can be had.
+    /// Opens the window (nothing is shown until the first frame), loads the font and uploads the
+    /// pictures (waiting for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had.
     /// </summary>
-    public static RaylibPlatform Open(string fontPath, Action<SpriteTextures> loadSprites, Action<string> log, out string error)
+    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Action<string> log, out string error)
     {
         error = null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -65,7 +65,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             return null;
         }
         var textures = new SpriteTextures();
-        loadSprites(textures);
+        textures.Upload(pictures(), log);
         var renderer = new RaylibRenderer(textures, font, log);
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");

@@ -29,7 +29,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Transcript()}");
 
         Assert.Contains(game.Stdout, l => l.StartsWith("first frame after ", StringComparison.Ordinal));
-        Assert.Contains(game.Stdout, l => l.StartsWith("sprites: ", StringComparison.Ordinal));
+        Assert.Contains(game.Stdout, l => l.StartsWith("window: ready in ", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
         // the log file receives the same lines as standard output
         Assert.Equal(game.Stdout, File.ReadAllLines(log));

@@ -10,6 +10,7 @@ namespace Shousui.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
+    // by key: the pictures may be rasterised from a catalogue read apart from the game's own
     private readonly Dictionary<Sprite, Texture2D> bySprite = new();
     private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
     private readonly HashSet<uint> repeating = new();
@@ -18,31 +19,38 @@ public sealed class SpriteTextures : IDisposable
     public long RasterizeMilliseconds { get; private set; }
     public long UploadMilliseconds { get; private set; }
 
-    /// <summary>Rasterises and uploads every sprite; a picture that fails is reported and left out.</summary>
-    public void Load(IReadOnlyDictionary<string, Sprite> sprites, string folder, Action<string> report)
+    /// <summary>
+    /// Rasterises every picture of <paramref name="sprites"/> in parallel. Pure Skia work, so it
+    /// can run while the rest of the content loads and the window opens.
+    /// </summary>
+    public static RasterSet Rasterize(IReadOnlyDictionary<string, Sprite> sprites, string folder)
     {
+        var clock = Stopwatch.StartNew();
         var keys = new List<string>(sprites.Keys);
         var images = new RasterImage[keys.Count];
         var errors = new string[keys.Count];
-        var clock = Stopwatch.StartNew();
         Parallel.For(0, keys.Count, i =>
         {
             var sprite = sprites[keys[i]];
             try { images[i] = SvgRasterizer.Rasterize(Path.Combine(folder, keys[i] + ".svg"), sprite.Width, sprite.Height); }
             catch (Exception e) { errors[i] = e.Message; }
         });
-        RasterizeMilliseconds = clock.ElapsedMilliseconds;
-        clock.Restart();
-        for (int i = 0; i < keys.Count; i++)
+        return new RasterSet(keys, images, errors, clock.ElapsedMilliseconds);
+    }
+
+    /// <summary>Uploads rasterised pictures (on the window's thread); a picture that failed is reported and left out.</summary>
+    public void Upload(RasterSet set, Action<string> report)
+    {
+        RasterizeMilliseconds = set.Milliseconds;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < set.Keys.Count; i++)
         {
-            if (images[i] == null)
+            if (set.Images[i] == null)
             {
-                report($"sprite {keys[i]}: could not be drawn ({errors[i]}); it is left out");
+                report($"sprite {set.Keys[i]}: could not be drawn ({set.Errors[i]}); it is left out");
                 continue;
             }
-            var texture = Upload(images[i]);
-            bySprite[sprites[keys[i]]] = texture;
-            byKey[keys[i]] = texture;
+            byKey[set.Keys[i]] = Upload(set.Images[i]);
         }
         UploadMilliseconds = clock.ElapsedMilliseconds;
     }
@@ -69,7 +77,7 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>The texture of a sprite; a sprite made at run time with a known key is found by its key.</summary>
+    /// <summary>The texture of a sprite, found by its key the first time and by the sprite itself after that.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (bySprite.TryGetValue(sprite, out texture)) return true;
@@ -96,3 +104,6 @@ public sealed class SpriteTextures : IDisposable
         bySprite.Clear();
     }
 }
+
+/// <summary>Pictures rasterised ahead of upload, in the order of their keys; a failed one has an error instead of an image.</summary>
+public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images, string[] Errors, long Milliseconds);
