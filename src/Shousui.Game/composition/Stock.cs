@@ -106,6 +106,19 @@ public sealed class Stock : Behaviour
             remaining--;
         }
         Spawn_Text_Btn();
+        Log_row();
+    }
+
+    /// <summary>The fill as it shows, left to right, for whoever reads the log (and the window tests that press tiles).</summary>
+    private void Log_row()
+    {
+        var row = new System.Text.StringBuilder("Stock_btn:");
+        for (int i = 0; i < Text_btn_list.Count; i++)
+        {
+            if (i > 0) row.Append(',');
+            row.Append(Text_btn_list[i].Text_value?.Char_info);
+        }
+        Log.Info(row.ToString());
     }
 
     /// <summary>Adds one component, drawing one when none is given. A slot whose draws all come back empty is left out.</summary>

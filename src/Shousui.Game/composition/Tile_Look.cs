@@ -15,6 +15,7 @@ public sealed class Tile_Look : Behaviour
     /// <summary>The button whose hint shows as a gold glow behind the tile; none on palette tiles.</summary>
     public Text_Button owner;
     public GameObject glow;
+    public UiImage glow_image;
 
     private bool shown_empty;
 
@@ -28,6 +29,9 @@ public sealed class Tile_Look : Behaviour
         {
             bool lit = owner.on_height_light;
             if (glow.ActiveSelf != lit) glow.SetActive(lit);
+            // the hinted tile breathes, so the eye finds it among ten red tiles
+            if (lit && glow_image != null)
+                glow_image.color.a = 0.45f + 0.35f * MathF.Sin((float)Clock.RealTime * 5f);
         }
         if (button == null || label == null) return;
         bool blank = string.IsNullOrEmpty(label.text);

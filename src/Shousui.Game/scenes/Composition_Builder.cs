@@ -32,11 +32,6 @@ public static class Composition_Builder
 
         var root = Ui.Fill("Composition", canvas).transform;
 
-        // a dark band behind the two rows keeps the tiles readable over the battlefield
-        var band = Ui.Image("Puzzle_band", root, Ui.TopLeft, new Vector2(960, (Palette_Y - Tile_Height / 2 - 18 + 1080) / 2),
-            new Vector2(1920, 1080 - (Palette_Y - Tile_Height / 2 - 18)), null, new Color(0.08f, 0.02f, 0.03f, 0.55f));
-        band.raycastTarget = false;
-
         // the stock row
         var stockRow = Ui.Rect("Stock", root, Ui.TopLeft, new Vector2(Stock_X, Stock_Y), new Vector2(Stock_Row_Width, Tile_Height));
         stockRow.gameObject.AddComponent<HorizontalLayout>().spacing = Tile_Spacing;
@@ -124,7 +119,7 @@ public static class Composition_Builder
         if (withGlow)
         {
             var glowImage = Ui.Image("Glow", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width + 18, Tile_Height + 18),
-                null, new Color(1f, 0.85f, 0.3f, 0.85f));
+                null, new Color(1f, 0.85f, 0.3f, 0.7f));
             glowImage.raycastTarget = false;
             glow = glowImage.gameObject;
             glow.SetActive(false);
@@ -160,6 +155,7 @@ public static class Composition_Builder
         look.empty = content.Sprite("ui_char_tile_empty");
         look.owner = withGlow ? textButton : null;
         look.glow = glow;
+        look.glow_image = glow?.GetComponent<UiImage>();
         return textButton;
     }
 }
