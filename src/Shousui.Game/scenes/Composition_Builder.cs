@@ -23,7 +23,8 @@ public static class Composition_Builder
     /// <summary>Centre of the refresh button.</summary>
     public const float Refresh_X = 1632;
 
-    private static readonly Color Ink = new(0.08f, 0.03f, 0.02f, 1f);
+    // the same black a cancelled hint goes back to, so every unmarked tile looks alike
+    private static readonly Color Ink = new(0f, 0f, 0f, 1f);
     private static readonly Color Paper_Edge = Color.FromHex("#FFE9B0");
 
     public static void Build(GameContent content, Transform canvas, Text_Manager textManager, UI_Manager hud)
