@@ -1,0 +1,199 @@
+using Shousui.Engine;
+using Shousui.Game;
+using Xunit;
+
+namespace Shousui.Game.Tests.Composition;
+
+/// <summary>Pressing components into the palette, building words from it and giving components back.</summary>
+public class PaletteTests
+{
+    [Fact]
+    public void One_push_that_completes_two_words_summons_both_and_uses_each_component_once()
+    {
+        // xy and yz share y; w is a word of its own that keeps the stock buildable afterwards
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "yz", "w"), slots: 4, wholeWords: 0);
+        f.Open();
+        var x = f.Rec(0, 0);
+        var y = f.Rec(0, 1);
+        var z = f.Rec(1, 1);
+        f.SetStock(x, y, z, f.Rec(2, 0));
+        var bx = f.StockButton(x);
+        var by = f.StockButton(y);
+        var bz = f.StockButton(z);
+        f.Press(bx);
+        f.Press(bz);
+        Assert.Equal(2, f.Palette.Count_Cur);
+        Assert.Equal("", bx.Text.text);
+        Assert.True(bx.on_push);
+
+        int before = f.H.Log.Lines.Count;
+        f.Press(by);
+
+        var lines = f.LinesAfter(before).Where(l => l is "x" or "y" or "z" || l.StartsWith("Spawn_Charater")).ToList();
+        Assert.Equal(new[] { "x", "y", "Spawn_CharaterPurrow", "y", "z", "Spawn_CharaterBrakka" }, lines);
+        Assert.Equal(0, f.Palette.Count_Cur);
+        Assert.Empty(f.Palette.Text_button_list);
+        Assert.Empty(f.Palette.Cur_Text_list);
+        // the three stock buttons show fresh components and can be pressed again
+        foreach (var b in new[] { bx, by, bz })
+        {
+            Assert.Contains(b, f.Stock.Text_btn_list);
+            Assert.False(b.on_push);
+            Assert.Equal(b.Text_value.Char_info, b.Text.text);
+        }
+        Assert.Equal(f.Stock.Text_btn_list.Select(b => b.Text_value).OrderBy(c => c.GetHashCode()),
+            f.Stock.Cur_had_text.OrderBy(c => c.GetHashCode()));
+    }
+
+    [Fact]
+    public void A_completion_uses_the_first_palette_button_of_each_text_not_the_last_pushed()
+    {
+        // two records of 年 on the stock: the palette keeps the earlier one's button for last
+        using var f = new PuzzleFixture(PuzzleFixture.Words("年糕", "过年", "福"), slots: 5, wholeWords: 0);
+        f.Open();
+        var nian1 = f.Rec(0, 0);
+        var nian2 = f.Rec(1, 1);
+        var gao = f.Rec(0, 1);
+        f.SetStock(nian1, nian2, gao, f.Rec(2, 0));
+        f.Press(f.StockButton(nian2));
+        var firstPalette = f.Palette.Text_button_list[0];
+        f.Press(f.StockButton(nian1));
+        var secondPalette = f.Palette.Text_button_list[1];
+
+        f.Press(f.StockButton(gao));
+
+        Assert.False(firstPalette.IsAlive());
+        Assert.True(secondPalette.IsAlive());
+        Assert.Equal(new[] { secondPalette }, f.Palette.Text_button_list);
+        Assert.Same(nian1, Assert.Single(f.Palette.Cur_Text_list));
+        Assert.Equal(1, f.Palette.Count_Cur);
+    }
+
+    [Fact]
+    public void A_palette_button_gives_its_component_back_to_the_very_stock_button_it_came_from()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("春联", "春节", "福"), slots: 4, wholeWords: 0);
+        f.Open();
+        var chun1 = f.Rec(0, 0);
+        var chun2 = f.Rec(1, 0);
+        f.SetStock(chun1, chun2, f.Rec(2, 0));
+        var home = f.StockButton(chun2);
+        f.Press(f.StockButton(chun1));
+        f.Press(home);
+        Assert.Equal(2, f.Palette.Count_Cur);
+
+        var back = f.Palette.Text_button_list[1];
+        Assert.Same(home, back.Orinal_btn);
+        f.Press(back);
+
+        Assert.Equal(1, f.Palette.Count_Cur);
+        Assert.False(back.IsAlive());
+        Assert.Equal("春", home.Text.text);
+        Assert.False(home.on_push);
+        Assert.Same(chun2, home.Text_value);
+        Assert.Equal(new[] { chun1 }, f.Palette.Cur_Text_list);
+        // a press pushes it again
+        f.Press(home);
+        Assert.Equal(2, f.Palette.Count_Cur);
+    }
+
+    [Fact]
+    public void A_full_palette_takes_nothing_and_the_pressed_tile_keeps_its_component()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("abc", "def", "g"), slots: 7, wholeWords: 0, paletteMax: 2);
+        f.Open();
+        f.SetStock(f.Rec(0, 0), f.Rec(1, 0), f.Rec(0, 1), f.Rec(2, 0));
+        f.Press(f.StockButton(f.Rec(0, 0)));
+        f.Press(f.StockButton(f.Rec(1, 0)));
+        Assert.False(f.Palette.chekc_over_count());
+
+        var third = f.StockButton(f.Rec(0, 1));
+        int accepted = f.LogCount(Text_Button.Accept_audio);
+        f.Press(third);
+        Assert.Equal(accepted + 1, f.LogCount(Text_Button.Accept_audio));
+        Assert.Equal("b", third.Text.text);
+        Assert.False(third.on_push);
+        Assert.Equal(2, f.Palette.Count_Cur);
+        Assert.Equal(2, f.Palette.Text_button_list.Count);
+
+        Assert.False(f.Palette.Push_new_Text(third));
+        Assert.Equal(2, f.Palette.Text_button_list.Count);
+    }
+
+    [Fact]
+    public void A_tile_whose_component_is_in_the_palette_refuses_presses_even_in_battle()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("abc", "d"), slots: 4, wholeWords: 0);
+        f.Open();
+        f.SetStock(f.Rec(0, 0), f.Rec(1, 0));
+        var tile = f.StockButton(f.Rec(0, 0));
+        f.Press(tile);
+        int refused = f.LogCount(Text_Button.Refuse_audio);
+        f.Press(tile);
+        Assert.Equal(refused + 1, f.LogCount(Text_Button.Refuse_audio));
+        Assert.Equal(1, f.Palette.Count_Cur);
+    }
+
+    [Fact]
+    public void A_fill_gives_every_palette_component_back_first_and_an_empty_palette_clear_changes_nothing()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("abc", "d"), slots: 4, wholeWords: 1);
+        f.Open();
+        f.SetStock(f.Rec(0, 0), f.Rec(0, 1), f.Rec(1, 0));
+        var a = f.StockButton(f.Rec(0, 0));
+        f.Press(a);
+        f.Press(f.StockButton(f.Rec(0, 1)));
+        f.Palette.Clear_Text_btn();
+        Assert.Equal(0, f.Palette.Count_Cur);
+        Assert.Empty(f.Palette.Text_button_list);
+        Assert.Empty(f.Palette.Cur_Text_list);
+        Assert.Equal("a", a.Text.text);
+        Assert.All(f.Palette.Cur_Text_dict, t => Assert.Empty(t.Char_list));
+
+        // clearing again: count and trackers untouched
+        f.Palette.Cur_Text_dict[0].Char_list.Add(f.Rec(0, 0));
+        f.Palette.Count_Cur = 0;
+        f.Palette.Clear_Text_btn();
+        Assert.Single(f.Palette.Cur_Text_dict[0].Char_list);
+    }
+
+    public static TheoryData<game_state, bool> Phases => new()
+    {
+        { game_state.Start, false },
+        { game_state.Battle, true },
+        { game_state.Rest, false },
+        { game_state.Boss, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void Presses_follow_the_match_phase(game_state phase, bool accepted)
+    {
+        using var f = new PuzzleFixture(waves: GameHarness.Waves(1, 1, 100, 1));
+        var gm = Game_manager.Instance;
+        Assert.True(f.H.FramesUntil(() => gm.cur_state == phase, 600));
+        var tile = f.Stock.Text_btn_list[0];
+        var label = tile.Text.text;
+        int refused = f.LogCount(Text_Button.Refuse_audio), ok = f.LogCount(Text_Button.Accept_audio);
+
+        f.Press(tile);
+
+        Assert.Equal(accepted ? 1 : 0, f.LogCount(Text_Button.Accept_audio) - ok);
+        Assert.Equal(accepted ? 0 : 1, f.LogCount(Text_Button.Refuse_audio) - refused);
+        if (!accepted)
+        {
+            Assert.Equal(label, tile.Text.text);
+            Assert.Equal(0, f.Palette.Count_Cur);
+            return;
+        }
+        // every shipped word has at least two characters, so one push builds nothing
+        Assert.Equal("", tile.Text.text);
+        Assert.Equal(1, f.Palette.Count_Cur);
+
+        // the palette's buttons follow the same switch
+        Text_Manager.Instance.Stop_Trigger = true;
+        f.Press(f.Palette.Text_button_list[0]);
+        Assert.Equal(1, f.Palette.Count_Cur);
+        Assert.Equal(1, f.LogCount(Text_Button.Refuse_audio) - refused);
+    }
+}
