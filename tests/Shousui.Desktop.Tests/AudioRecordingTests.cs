@@ -68,8 +68,11 @@ public sealed class AudioRecordingTests : IDisposable
         Directory.CreateDirectory(home);
         var pipe = Path.Combine(home, "out.wav");
         Run("mkfifo", pipe);
+        // the plug in front fixes the samples to 16-bit integers: the file plugin labels 32-bit
+        // float data as integer PCM in its WAV header, which would make the levels unreadable
         File.WriteAllText(Path.Combine(home, ".asoundrc"),
-            "pcm.!default {\n    type file\n    slave.pcm \"null\"\n    file \"" + pipe + "\"\n    format \"wav\"\n}\n");
+            "pcm.!default {\n    type plug\n    slave { pcm \"recorder\"\n format S16_LE }\n}\n" +
+            "pcm.recorder {\n    type file\n    slave.pcm \"null\"\n    file \"" + pipe + "\"\n    format \"wav\"\n}\n");
         var reader = Task.Run(() => WavMeter.Measure(pipe));
 
         var env = GameProcess.OnDisplay(display.Display);
@@ -197,11 +200,8 @@ internal static class WavMeter
             {
                 double v = (format, bits) switch
                 {
-                    (3, 32) => BitConverter.ToSingle(buffer, i),
-                    (_, 32) => BitConverter.ToInt32(buffer, i) / 2147483648.0,
-                    (_, 16) => BitConverter.ToInt16(buffer, i) / 32768.0,
-                    (_, 8) => (buffer[i] - 128) / 128.0,
-                    _ => throw new InvalidDataException($"unsupported WAV format {format}/{bits}"),
+                    (1, 16) => BitConverter.ToInt16(buffer, i) / 32768.0,
+                    _ => throw new InvalidDataException($"expected 16-bit PCM, got format {format} with {bits} bits"),
                 };
                 if (Math.Abs(v) > peak) peak = Math.Abs(v);
             }
