@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Shousui.Engine.UI;
 
-/// <summary>Lines up the active children in a row, centred in this rectangle, in sibling order.</summary>
+/// <summary>
+/// Lines up the active children in a row, in sibling order: centred in this rectangle, or from its
+/// left edge so that a growing row fills fixed sockets instead of shifting to stay centred.
+/// </summary>
 public sealed class HorizontalLayout : Component
 {
     public float spacing = 8f;
+    public bool fromLeft;
 
     public void Arrange()
     {
@@ -25,7 +29,7 @@ public sealed class HorizontalLayout : Component
         total += spacing * (n - 1);
         var own = GetComponent<RectTransform>();
         float width = own?.Size.X ?? total;
-        float x = (width - total) / 2f;
+        float x = fromLeft ? 0f : (width - total) / 2f;
         for (int i = 0; i < kids.Count; i++)
         {
             var go = kids[i].gameObject;

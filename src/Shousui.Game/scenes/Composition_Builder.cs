@@ -74,9 +74,10 @@ public static class Composition_Builder
             socket.raycastTarget = false;
         }
         var paletteRow = Ui.Rect("Palette", root, Ui.TopLeft, new Vector2(Stock_X, Palette_Y), new Vector2(paletteWidth, Tile_Height));
-        var row = paletteRow.gameObject.AddComponent<Slot_Row>();
-        row.cell = Tile_Width;
+        // from the left: each new component drops into the next empty socket
+        var row = paletteRow.gameObject.AddComponent<HorizontalLayout>();
         row.spacing = Tile_Spacing;
+        row.fromLeft = true;
         var palette = paletteRow.gameObject.AddComponent<plater_Stock>();
         palette.Count_Max = settings.Count_Max;
         palette.contain = paletteRow.transform;
