@@ -14,9 +14,9 @@ public static class MainMenuScene_Builder
         var camera = cameraGo.AddComponent<Camera>();
         camera.background = Color.FromHex("#1B2A4A");
 
-        // the saved settings live on an object of the first scene and survive every load
-        if (!ArchiveData_manager.Instance.IsAlive())
-            new GameObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
+        // the saved settings live on an object of the first scene and survive every load; when the
+        // menu is opened again, this copy finds the surviving one and removes itself
+        new GameObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
 
         var managers = new GameObject("Managers");
         var audio = managers.AddComponent<Audio_Manager>();
