@@ -28,6 +28,24 @@ public class TablesTests
     }
 
     [Fact]
+    public void A_working_copy_of_a_target_shares_its_components_but_not_its_recipe_list()
+    {
+        var x = new Char_Data { Char_info = "春" };
+        var y = new Char_Data { Char_info = "联" };
+        var entry = new Text_Data { Spawn_character = Character_type.Saffra, Text_info = "春联", Text_id = 7, Child_char = { x, y } };
+        var copy = new Text_Data(entry);
+        copy.Child_char.Remove(x);
+        Assert.Equal(new[] { x, y }, entry.Child_char);
+        Assert.Same(y, copy.Child_char[0]);
+        Assert.Equal((Character_type.Saffra, "春联", 7), (copy.Spawn_character, copy.Text_info, copy.Text_id));
+
+        var table = new Text_Data_Table { Text_list = { entry } };
+        var tableCopy = new Text_Data_Table(table);
+        tableCopy.Text_list.Clear();
+        Assert.Single(table.Text_list);
+    }
+
+    [Fact]
     public void Shipped_tables_load_and_name_every_wave()
     {
         var content = GameHarness.Content;
