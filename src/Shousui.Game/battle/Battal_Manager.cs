@@ -14,6 +14,9 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
     public List<Character_Enemy> Cur_enemy = new();
     public List<Character_base> cur_attack_list = new();
     public Character_Boss Cur_Boss;
+    /// <summary>The base's maximum and current health.</summary>
+    public float Game_Max_Health;
+    public float Game_Cur_Health;
 
     /// <summary>The summon voice lines per kind; a kind with several lines picks one at random.</summary>
     private static readonly string[][] SummonVoices =
@@ -37,6 +40,21 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
         new[] { "召唤_Waddix" },
         new[] { "召唤_Cubbo_1", "召唤_Cubbo_2", "召唤_Cubbo_3" },
     };
+
+    protected override void Start()
+    {
+        cur_attack_list = new List<Character_base>();
+        Game_Max_Health = Game_Cur_Health = Game_manager.Instance.game_table.Game_Health;
+        UI_Manager.Instance.Update_Health(Game_Cur_Health, Game_Max_Health);
+    }
+
+    /// <summary>Damages the base; at no health left the match is lost.</summary>
+    public void Hurt_Health(float damage)
+    {
+        Game_Cur_Health = Math.Clamp(Game_Cur_Health - damage, 0f, Game_Max_Health);
+        UI_Manager.Instance.Update_Health(Game_Cur_Health, Game_Max_Health);
+        if (Game_Cur_Health <= 0) Game_manager.Instance.Game_Over();
+    }
 
     /// <summary>Summons a unit of <paramref name="type"/>, or levels up the one already on the field.</summary>
     public void Spawn_Charater(Character_type type)

@@ -42,7 +42,8 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     public void Update_Health(float Cur_health, float Max_health)
     {
         Game_health.fillAmount = Cur_health / Max_health;
-        Health_text.text = Cur_health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the float general format: at most 7 significant digits, no trailing zeros
+        Health_text.text = Cur_health.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Open_setting() => setting_panel.Open_panel();

@@ -44,6 +44,7 @@ public class HudTests
     [InlineData(100f, 100f, 1f, "100")]
     [InlineData(97.5f, 100f, 0.975f, "97.5")]
     [InlineData(0f, 100f, 0f, "0")]
+    [InlineData(200f / 3f, 100f, 0.6666667f, "66.66666")]
     public void Health_shows_as_a_bar_and_a_number(float cur, float max, float fill, string text)
     {
         using var h = Match(GameHarness.Waves(5, 1, 50, 10));
@@ -94,5 +95,33 @@ public class HudTests
         Assert.NotEqual(Shousui.Engine.Color.Red, before);
         h.Seconds(1.1f);
         Assert.Equal(Shousui.Engine.Color.Red, UI_Manager.Instance.Game_state_time.color);
+    }
+}
+
+public class BaseHealthTests
+{
+    [Fact]
+    public void The_base_starts_full_and_damage_past_zero_ends_the_match_once()
+    {
+        using var h = new GameHarness(GameBoot.GameScene);
+        h.Frames(1);
+        var battle = Battal_Manager.Instance;
+        float full = GameHarness.Content.Balance.Game_Health;
+        Assert.Equal(full, battle.Game_Cur_Health);
+        Assert.Equal(full.ToString(System.Globalization.CultureInfo.InvariantCulture), UI_Manager.Instance.Health_text.text);
+
+        battle.Hurt_Health(full / 4);
+        Assert.Equal(0.75f, UI_Manager.Instance.Game_health.fillAmount, 5);
+        battle.Hurt_Health(full * 10);
+        Assert.Equal(0f, battle.Game_Cur_Health);
+        Assert.Equal("0", UI_Manager.Instance.Health_text.text);
+        Assert.True(Game_manager.Instance.game_end);
+        Assert.Equal("游戏失败", UI_Manager.Instance.end_panel.title.text);
+
+        // later damage keeps it at 0 and changes no outcome
+        Game_manager.Instance.Game_Wine();
+        battle.Hurt_Health(5);
+        Assert.Equal(0f, battle.Game_Cur_Health);
+        Assert.Equal("游戏失败", UI_Manager.Instance.end_panel.title.text);
     }
 }
