@@ -157,6 +157,66 @@ public class PaletteTests
         Assert.Single(f.Palette.Cur_Text_dict[0].Char_list);
     }
 
+    [Fact]
+    public void A_completion_that_leaves_nothing_buildable_starts_a_fill_which_gives_the_palette_back_first()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "zq"), slots: 4, wholeWords: 1);
+        f.Open();
+        var z = f.Rec(1, 0);
+        f.SetStock(f.Rec(0, 0), f.Rec(0, 1), z);
+        var home = f.StockButton(z);
+        f.Press(home);
+        f.Press(f.StockButton(f.Rec(0, 0)));
+        Assert.Equal(2, f.Palette.Count_Cur);
+
+        // building xy leaves z alone in the stock's trackers: nothing is buildable, so a fill follows
+        int before = f.H.Log.Lines.Count;
+        f.Press(f.StockButton(f.Rec(0, 1)));
+
+        var lines = f.LinesAfter(before);
+        int summoned = lines.IndexOf("Spawn_CharaterPurrow");
+        int filled = lines.IndexOf("Refresh");
+        Assert.True(summoned >= 0 && filled > summoned, string.Join(" | ", lines));
+        Assert.Equal(0, f.Palette.Count_Cur);
+        Assert.Empty(f.Palette.Text_button_list);
+        Assert.All(f.Palette.Cur_Text_dict, t => Assert.Empty(t.Char_list));
+        // z went home before its tile was thrown away with the old row
+        Assert.Equal("z", home.Text.text);
+        Assert.DoesNotContain(home, f.Stock.Text_btn_list);
+        Assert.Contains(f.Stock.Cur_Text, t => t.Constrat_Complite());
+    }
+
+    [Fact]
+    public void A_used_up_tile_that_cannot_get_a_replacement_stays_blank_and_refuses_presses()
+    {
+        // every record of the table sits in the stock, so each weighs 0 and no replacement can be drawn
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "w"), slots: 3, wholeWords: 0);
+        f.Open();
+        f.SetStock(f.Rec(0, 0), f.Rec(0, 1), f.Rec(1, 0));
+        var bx = f.StockButton(f.Rec(0, 0));
+        var by = f.StockButton(f.Rec(0, 1));
+        f.Press(bx);
+        f.Press(by);
+
+        Assert.Equal(1, f.LogCount("Spawn_CharaterPurrow"));
+        foreach (var b in new[] { bx, by })
+        {
+            Assert.Contains(b, f.Stock.Text_btn_list);
+            Assert.Null(b.Text_value);
+            Assert.Equal("", b.Text.text);
+            Assert.False(b.on_push);
+        }
+        Assert.Equal(new[] { f.Rec(1, 0) }, f.Stock.Cur_had_text);
+        // w is still buildable, so the row stays as it is
+        Assert.Equal("w", UI_Manager.Instance.Tip_text.text);
+
+        int refused = f.LogCount(Text_Button.Refuse_audio);
+        f.Press(bx);
+        Assert.Equal(refused + 1, f.LogCount(Text_Button.Refuse_audio));
+        Assert.Equal(0, f.Palette.Count_Cur);
+        Assert.Empty(f.Palette.Text_button_list);
+    }
+
     public static TheoryData<game_state, bool> Phases => new()
     {
         { game_state.Start, false },
