@@ -13,6 +13,14 @@ public sealed class Pooled_Probe : IPool_Item
     public override void Inite() => inites++;
 }
 
+/// <summary>A pooled object whose reset puts it somewhere of its own, as an effect that snaps to a fixed spot would.</summary>
+public sealed class Placing_Probe : IPool_Item
+{
+    public static readonly Vector3 Home = new(9, 9, 0);
+
+    public override void Inite() => transform.position = Home;
+}
+
 /// <summary>A bare world with an empty scene "A", so the pool can be watched without a match around it.</summary>
 public sealed class PoolFixture
 {
@@ -114,6 +122,23 @@ public class PoolTests
         }
         // the queue's own holder object is named Spark as well, hence the constant 1
         Assert.Equal(objectsBefore + copiesMade, f.CountNamed("Spark"));
+    }
+
+    [Fact]
+    public void A_placed_request_puts_a_waiting_object_at_the_point_after_its_reset_but_a_fresh_copy_before_it()
+    {
+        var f = new PoolFixture();
+        var template = GameObject.CreateTemplate("Flash").AddComponent<Placing_Probe>();
+
+        // a fresh copy is placed first and reset afterwards, so its reset has the last word
+        var fresh = f.Pool.spwnObj(template, new Vector3(1, 2, 0), null);
+        Assert.Equal(Placing_Probe.Home, fresh.transform.position);
+
+        // a waiting object is reset first and then placed, so it lands where it was asked for
+        fresh.Return_Pool();
+        var reused = f.Pool.spwnObj(template, new Vector3(3, 4, 0), null);
+        Assert.Same(fresh, reused);
+        Assert.Equal(new Vector3(3, 4, 0), reused.transform.position);
     }
 
     [Fact]

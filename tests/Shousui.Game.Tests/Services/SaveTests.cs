@@ -80,6 +80,24 @@ public class SaveTests
         Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[6]}", File.ReadAllText(SavePath(h)));
     }
 
+    [Theory]
+    [InlineData(1f / 3f)]
+    [InlineData(0.1f)]
+    [InlineData(0.99999994f)] // the float just below 1
+    [InlineData(1e-7f)]       // written with an exponent
+    [InlineData(1.4e-45f)]    // the smallest float above 0
+    public void A_saved_volume_reads_back_as_the_same_float(float volume)
+    {
+        using var h = new GameHarness();
+        h.Frames(2);
+        var archive = ArchiveData_manager.Instance;
+        archive.Set_Bgm_Volume(volume);
+        archive.Set_Sxf_Volume(volume);
+        Assert.Equal(BitConverter.SingleToInt32Bits(volume), BitConverter.SingleToInt32Bits(archive.Get_Bgm_Volume()));
+        Assert.Equal(BitConverter.SingleToInt32Bits(volume), BitConverter.SingleToInt32Bits(archive.Get_Sxf_Volume()));
+        Assert.DoesNotContain('\n', File.ReadAllText(SavePath(h)));
+    }
+
     public static TheoryData<string, byte[], int> DamagedFiles => new()
     {
         { "not JSON", Encoding.UTF8.GetBytes("AchiveData v1: 1 1"), 1 },
