@@ -124,6 +124,23 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void A_copy_of_a_waiting_scene_object_waits_too_and_wakes_when_first_shown()
+    {
+        var waiting = MakeProbe("ingot");
+        waiting.gameObject.SetActive(false);
+        Journal.Clear();
+        var copy = Templates.Copy(waiting.gameObject);
+        run.Frames(1);
+        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.GetComponent<Probe>().IsWoken);
+        Assert.Empty(Journal.Lines);
+
+        copy.SetActive(true);
+        run.Frames(1);
+        Assert.Equal(new[] { "wake ingot", "start ingot", "step ingot" }, Journal.Lines);
+    }
+
+    [Fact]
     public void Copying_a_component_returns_the_same_component_of_the_copy()
     {
         var m = Templates.Copy(childMarker);

@@ -15,7 +15,12 @@ public static class Templates
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
-    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). The copy is active and wakes at once.</summary>
+    /// <summary>
+    /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). A copy of a
+    /// template is active and wakes at once; a copy of a scene object keeps that object's active flag, so
+    /// copying an object that waits inactive (as pooled objects do) makes one that waits too and wakes
+    /// only when it is first shown.
+    /// </summary>
     public static GameObject Copy(GameObject template, Transform parent = null)
     {
         var world = World.Current;
@@ -25,7 +30,7 @@ public static class Templates
         try
         {
             copy = CopyTree(template, parent, map);
-            copy.activeSelf = true;
+            copy.activeSelf = template.isTemplate || template.activeSelf;
             copy.transform.localPosition = template.transform.localPosition;
             copy.transform.localRotation = template.transform.localRotation;
             copy.transform.localScale = template.transform.localScale;
