@@ -129,15 +129,25 @@ public static class Program
             GameBoot.Start(world, content);
 
             int frames = 0;
+            // managed allocations of steady frames: counted from a second after the last scene load,
+            // since building a scene allocates and a steady frame should not
+            const int Settle = 60;
+            int steadyFrom = Settle;
+            long allocatedAtSteady = 0;
+            world.Scenes.Loaded += _ => steadyFrom = frames + Settle;
             while (true)
             {
                 // the first frame has no measured time yet; a stall (a dragged window) is not game time
                 float dt = frames == 0 ? 1f / 60f : Math.Clamp(platform.FrameTime, 0f, 0.1f);
                 host.RunFrame(dt);
                 frames++;
+                if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;
                 if (world.QuitRequested || platform.CloseRequested) break;
             }
+            if (frames > steadyFrom)
+                Info(world, $"frames: {frames}, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - steadyFrom):0.0} " +
+                            $"managed bytes allocated per frame over the last {frames - steadyFrom}");
 
             if (options.Screenshot != null)
             {
