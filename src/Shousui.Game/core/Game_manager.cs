@@ -109,16 +109,7 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         if (Cur_time > 0) return;
         Log.Info("wave_add");
         Cur_Wave_number++;
-        var battle = Battal_Manager.Instance;
-        snapshot.Clear();
-        snapshot.AddRange(battle.Cur_enemy);
-        for (int i = 0; i < snapshot.Count; i++)
-        {
-            battle.Cur_enemy.Remove(snapshot[i]);
-            snapshot[i].Return_character();
-        }
-        snapshot.Clear();
-        battle.Cur_enemy.Clear();
+        Clear_enemies(null);
         Change_state(game_state.Rest);
     }
 
@@ -132,18 +123,29 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         UI_Manager.Instance.end_panel.Open_End_panel(won);
         var battle = Battal_Manager.Instance;
         battle.stop_spawn = true;
+        Clear_enemies(battle.Cur_Boss);
+        game_end = true;
+    }
+
+    /// <summary>
+    /// Takes every enemy off the field without a death, except <paramref name="spare"/>, and empties
+    /// the list (a spared boss stays on the field, no longer listed). Walks a snapshot, since each
+    /// removal changes the list.
+    /// </summary>
+    private void Clear_enemies(Character_Enemy spare)
+    {
+        var battle = Battal_Manager.Instance;
         snapshot.Clear();
         snapshot.AddRange(battle.Cur_enemy);
         for (int i = 0; i < snapshot.Count; i++)
         {
             var enemy = snapshot[i];
-            if ((object)enemy == battle.Cur_Boss) continue;
+            if (spare != null && (object)enemy == spare) continue;
             battle.Cur_enemy.Remove(enemy);
             enemy.Return_character();
         }
         snapshot.Clear();
         battle.Cur_enemy.Clear();
-        game_end = true;
     }
 
     public void Pause_Game()

@@ -70,7 +70,7 @@ public static class Composition_Builder
         for (int i = 0; i < settings.Count_Max; i++)
         {
             var socket = Ui.Image("Slot_" + i, sockets.transform, Ui.Left, new Vector2(Tile_Width / 2 + i * (Tile_Width + Tile_Spacing), 0),
-                new Vector2(Tile_Width, Tile_Height), slotSprite, slotSprite == null ? new Color(0.2f, 0.05f, 0.05f, 0.8f) : null);
+                new Vector2(Tile_Width, Tile_Height), slotSprite, new Color(0.2f, 0.05f, 0.05f, 0.8f));
             socket.raycastTarget = false;
         }
         var paletteRow = Ui.Rect("Palette", root, Ui.TopLeft, new Vector2(Stock_X, Palette_Y), new Vector2(paletteWidth, Tile_Height));
@@ -86,7 +86,7 @@ public static class Composition_Builder
         // the tip line sits on a banner right above the palette
         var bannerSprite = content.Sprite("ui_tip_banner");
         var banner = Ui.Image("Tip_banner", root, Ui.TopLeft, new Vector2(Stock_X, Tip_Y), new Vector2(700, 70), bannerSprite,
-            bannerSprite == null ? new Color(1f, 0.91f, 0.69f, 0.9f) : null);
+            new Color(1f, 0.91f, 0.69f, 0.9f));
         banner.raycastTarget = false;
         var tip = hud.Tip_text;
         if (tip == null)
@@ -129,7 +129,7 @@ public static class Composition_Builder
 
         var full = content.Sprite("ui_char_tile");
         var face = Ui.Image("Face", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width, Tile_Height), full,
-            full == null ? new Color(0.78f, 0.06f, 0.18f) : null);
+            new Color(0.78f, 0.06f, 0.18f));
         var label = Ui.Label(face.transform, "", Char_Font_Size, Ink);
         label.outline = Paper_Edge;
 

@@ -38,22 +38,15 @@ public static class GameScene_Builder
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();
-        BuildHud(content, canvas, hud);
+        var settingsButton = BuildHud(content, canvas, hud);
         Composition_Builder.Build(content, canvas, textManager, hud);
 
         hud.end_panel = Panels.EndPanel(content, canvas);
-        var settings = Panels.Settings(content, canvas, settingsImage, out var bgmSlider, out var sxfSlider);
-        hud.setting_panel = settings;
+        hud.setting_panel = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         settingsButton.AddListener(hud.Open_setting);
         hud.confirm_panel = Panels.Confirm(content, canvas);
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
-        settingsImage = null;
-        settingsButton = null;
     }
-
-    // handed from the HUD to the settings panel while the scene is built
-    private static UiImage settingsImage;
-    private static UiButton settingsButton;
 
     private static SpriteRenderer Layer(GameContent content, Transform parent, string key, int order)
     {
@@ -64,25 +57,19 @@ public static class GameScene_Builder
         return renderer;
     }
 
-    private static void BuildHud(GameContent content, Transform canvas, UI_Manager hud)
+    /// <summary>Lays out the HUD's widgets and returns its settings button, which the settings panel shows its state on.</summary>
+    private static UiButton BuildHud(GameContent content, Transform canvas, UI_Manager hud)
     {
-        var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, 60), new Vector2(1920, 120), content.Sprite("ui_hud_top"), content.Sprite("ui_hud_top") == null ? new Color(0, 0, 0, 0.45f) : null);
+        var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, 60), new Vector2(1920, 120), content.Sprite("ui_hud_top"), new Color(0, 0, 0, 0.45f));
         top.raycastTarget = false;
 
-        settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopLeft, new Vector2(70, 60), new Vector2(92, 92), null, 0, content.Sprite("ui_settings_icon"));
-        settingsImage = settingsButton.targetGraphic;
+        var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopLeft, new Vector2(70, 60), new Vector2(92, 92), null, 0, content.Sprite("ui_settings_icon"));
 
-        var icon = Ui.Image("Health_icon", canvas, Ui.TopLeft, new Vector2(170, 60), new Vector2(64, 64), content.Sprite("ui_hp_icon"), content.Sprite("ui_hp_icon") == null ? Color.Red : null);
+        var icon = Ui.Image("Health_icon", canvas, Ui.TopLeft, new Vector2(170, 60), new Vector2(64, 64), content.Sprite("ui_hp_icon"), Color.Red);
         icon.raycastTarget = false;
-        var barBack = Ui.Image("Health_back", canvas, Ui.TopLeft, new Vector2(500, 60), new Vector2(560, 40), content.Sprite("ui_bar_back"), content.Sprite("ui_bar_back") == null ? new Color(0.15f, 0.05f, 0.05f) : null);
+        var barBack = Ui.Image("Health_back", canvas, Ui.TopLeft, new Vector2(500, 60), new Vector2(560, 40), content.Sprite("ui_bar_back"), new Color(0.15f, 0.05f, 0.05f));
         barBack.raycastTarget = false;
-        var fill = Ui.Fill("Health_fill", barBack.transform).gameObject.AddComponent<UiImage>();
-        fill.sprite = content.Sprite("ui_bar_fill");
-        fill.color = fill.sprite == null ? Color.FromHex("#C8102E") : Color.White;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        hud.Game_health = fill;
+        hud.Game_health = Ui.Bar("Health_fill", barBack.transform, content.Sprite("ui_bar_fill"), Color.FromHex("#C8102E"));
         hud.Health_text = Ui.Text("Health_text", barBack.transform, Ui.Center, Vector2.Zero, new Vector2(560, 40), "", 30, Panels.Cream);
         hud.Health_text.outline = new Color(0, 0, 0, 0.8f);
 
@@ -99,11 +86,12 @@ public static class GameScene_Builder
         hud.Ice_mask.raycastTarget = false;
 
         hud.wave_circle = Dial(content, canvas);
+        return settingsButton;
     }
 
     private static Cirle_pallater Dial(GameContent content, Transform canvas)
     {
-        var frame = Ui.Image("Wave_dial", canvas, Ui.TopRight, new Vector2(-140, 140), new Vector2(230, 230), content.Sprite("ui_dial_frame"), content.Sprite("ui_dial_frame") == null ? Color.Clear : null);
+        var frame = Ui.Image("Wave_dial", canvas, Ui.TopRight, new Vector2(-140, 140), new Vector2(230, 230), content.Sprite("ui_dial_frame"), Color.Clear);
         frame.raycastTarget = false;
         var disc = Ui.Rect("Dial", frame.transform, Ui.Center, Vector2.Zero, new Vector2(200, 200));
         var dial = disc.gameObject.AddComponent<Cirle_pallater>();
@@ -117,7 +105,7 @@ public static class GameScene_Builder
 
         // the sector template: a wedge filled radially from the top, its label half-way round it
         var template = GameObject.CreateTemplate("Cirecle_Area");
-        var rt = template.AddComponent<RectTransform>().Stretch();
+        template.AddComponent<RectTransform>().Stretch();
         var wedge = template.AddComponent<UiImage>();
         wedge.sprite = content.Sprite("ui_dial_wedge");
         wedge.type = ImageType.Filled;
@@ -131,7 +119,6 @@ public static class GameScene_Builder
         area.text = label;
         area.text_root = labelRoot.transform;
         dial.area_prefab = area;
-        _ = rt;
         return dial;
     }
 }

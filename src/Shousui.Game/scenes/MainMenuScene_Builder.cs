@@ -29,7 +29,7 @@ public static class MainMenuScene_Builder
         bg.color = backdrop == null ? Color.FromHex("#1B2A4A") : Color.White;
         bg.raycastTarget = false;
 
-        var plate = Ui.Image("Title_plate", canvas, Ui.Top, new Vector2(0, 250), new Vector2(900, 260), content.Sprite("ui_title_plate"), content.Sprite("ui_title_plate") == null ? Color.Clear : null);
+        var plate = Ui.Image("Title_plate", canvas, Ui.Top, new Vector2(0, 250), new Vector2(900, 260), content.Sprite("ui_title_plate"), Color.Clear);
         plate.raycastTarget = false;
         var title = Ui.Text("Title", plate.transform, Ui.Center, new Vector2(0, -14), new Vector2(800, 200), "守岁", 150, Panels.Gold);
         title.outline = Color.FromHex("#5A0A12");

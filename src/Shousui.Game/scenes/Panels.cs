@@ -30,7 +30,7 @@ public static class Panels
         panel.pause_image = content.Sprite("ui_pause_icon");
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
-        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 620), content.Sprite("ui_panel"), content.Sprite("ui_panel") == null ? new Color(0.55f, 0.06f, 0.1f, 0.95f) : null);
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 620), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), "设置", 60, Gold);
         bgmSlider = Slider(content, frame.transform, "Bgm_slider", "音乐", 210);
         sxfSlider = Slider(content, frame.transform, "Sxf_slider", "音效", 320);
@@ -48,15 +48,9 @@ public static class Panels
     private static UiSlider Slider(GameContent content, Transform parent, string name, string label, float y)
     {
         Ui.Text(name + "_label", parent, Ui.Top, new Vector2(-270, y), new Vector2(160, 60), label, 40, Cream, TextAlign.Left);
-        var track = Ui.Image(name, parent, Ui.Top, new Vector2(60, y), new Vector2(460, 28), content.Sprite("ui_slider_track"), content.Sprite("ui_slider_track") == null ? new Color(0.2f, 0.05f, 0.05f) : null);
-        var fillRt = Ui.Fill("Fill", track.transform);
-        var fill = fillRt.gameObject.AddComponent<UiImage>();
-        fill.sprite = content.Sprite("ui_slider_fill");
-        fill.color = fill.sprite == null ? Gold : Color.White;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        var knob = Ui.Image("Handle", track.transform, Ui.Left, Vector2.Zero, new Vector2(52, 52), content.Sprite("ui_slider_knob"), content.Sprite("ui_slider_knob") == null ? Cream : null);
+        var track = Ui.Image(name, parent, Ui.Top, new Vector2(60, y), new Vector2(460, 28), content.Sprite("ui_slider_track"), new Color(0.2f, 0.05f, 0.05f));
+        var fill = Ui.Bar("Fill", track.transform, content.Sprite("ui_slider_fill"), Gold);
+        var knob = Ui.Image("Handle", track.transform, Ui.Left, Vector2.Zero, new Vector2(52, 52), content.Sprite("ui_slider_knob"), Cream);
         knob.raycastTarget = false;
         var slider = track.gameObject.AddComponent<UiSlider>();
         slider.fill = fill;
@@ -69,7 +63,7 @@ public static class Panels
     public static Confirm_panel Confirm(GameContent content, Transform canvas)
     {
         var root = Dimmer("Confirm_panel", canvas, 0.45f);
-        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 420), content.Sprite("ui_panel"), content.Sprite("ui_panel") == null ? new Color(0.55f, 0.06f, 0.1f, 0.95f) : null);
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 420), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         var dialog = root.gameObject.AddComponent<Confirm_panel>();
         dialog.Content = Ui.Text("Content", frame.transform, Ui.Top, new Vector2(0, 150), new Vector2(640, 120), "", 46, Cream);
         dialog.Applay_Btn = Ui.Button("Applay_Btn", frame.transform, Ui.Bottom, new Vector2(-160, -90), new Vector2(260, 96), "确定", 40,
@@ -87,7 +81,7 @@ public static class Panels
         var panel = root.gameObject.AddComponent<Game_End_panel>();
         panel.wine_back = content.Sprite("ui_end_win");
         panel.defand_back = content.Sprite("ui_end_lose");
-        panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(900, 560), panel.defand_back, panel.defand_back == null ? new Color(0.25f, 0.3f, 0.4f, 0.95f) : null);
+        panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(900, 560), panel.defand_back, new Color(0.25f, 0.3f, 0.4f, 0.95f));
         panel.title = Ui.Text("Title", panel.background.transform, Ui.Top, new Vector2(0, 150), new Vector2(800, 140), "", 96, Gold);
         panel.title.outline = new Color(0.35f, 0.05f, 0.05f, 1);
         var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-180, -110), new Vector2(320, 100), "再来一局", 40,

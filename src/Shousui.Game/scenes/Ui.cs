@@ -37,13 +37,29 @@ public static class Ui
         return go.AddComponent<RectTransform>().Stretch(inset);
     }
 
-    public static UiImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color? color = null)
+    /// <summary>
+    /// A picture; without a sprite (none given, or the picture is missing from the content) it is a
+    /// flat block of <paramref name="fallback"/>, so a scene still reads while its art is incomplete.
+    /// </summary>
+    public static UiImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color? fallback = null)
     {
         var rt = Rect(name, parent, anchor, position, size);
         var image = rt.gameObject.AddComponent<UiImage>();
         image.sprite = sprite;
         if (sprite != null && sprite.Border != Vector4.Zero) image.type = ImageType.Sliced;
-        image.color = color ?? Color.White;
+        image.color = sprite == null ? fallback ?? Color.White : Color.White;
+        return image;
+    }
+
+    /// <summary>A bar that covers its parent and shows a share of itself from the left (health, volume).</summary>
+    public static UiImage Bar(string name, Transform parent, Sprite sprite, Color fallback)
+    {
+        var image = Fill(name, parent).gameObject.AddComponent<UiImage>();
+        image.sprite = sprite;
+        image.color = sprite == null ? fallback : Color.White;
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.raycastTarget = false;
         return image;
     }
 
@@ -73,7 +89,7 @@ public static class Ui
     public static UiButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
         Sprite normal, Sprite hover = null, Sprite pressed = null)
     {
-        var image = Image(name, parent, anchor, position, size, normal, normal == null ? new Color(0.75f, 0.1f, 0.1f) : null);
+        var image = Image(name, parent, anchor, position, size, normal, new Color(0.75f, 0.1f, 0.1f));
         var button = image.gameObject.AddComponent<UiButton>();
         button.targetGraphic = image;
         button.normalSprite = normal;

@@ -37,9 +37,7 @@ public static class ScoreRenderer
 
                 int start = (int)Math.Round(note.Start * samplesPerBeat);
                 double gain = note.Velocity * track.Volume;
-                Mix(samples, dry, start, gain, score.Loop);
-                if (send != null && track.EchoSend > 0)
-                    Mix(samples, send, start, gain * track.EchoSend, score.Loop);
+                MixWithEcho(samples, dry, send, start, gain, track.EchoSend, score.Loop);
             }
         }
 
@@ -59,9 +57,7 @@ public static class ScoreRenderer
 
                 int start = (int)Math.Round(hit.Beat * samplesPerBeat);
                 double gain = hit.Velocity * track.Volume;
-                Mix(samples, dry, start, gain, score.Loop);
-                if (send != null && track.EchoSend > 0)
-                    Mix(samples, send, start, gain * track.EchoSend, score.Loop);
+                MixWithEcho(samples, dry, send, start, gain, track.EchoSend, score.Loop);
             }
         }
 
@@ -104,6 +100,13 @@ public static class ScoreRenderer
     /// Adds a sound at <paramref name="start"/>. In a loop the part past the end wraps round to the start, which
     /// is what the player hears when the clip repeats; otherwise it is cut (the score's tail leaves room).
     /// </summary>
+    /// <summary>Mixes into the dry signal and, when the track sends some, into the echo's input.</summary>
+    private static void MixWithEcho(float[] source, float[] dry, float[] send, int start, double gain, double echoSend, bool wrap)
+    {
+        Mix(source, dry, start, gain, wrap);
+        if (send != null && echoSend > 0) Mix(source, send, start, gain * echoSend, wrap);
+    }
+
     private static void Mix(float[] source, float[] target, int start, double gain, bool wrap)
     {
         float g = (float)gain;
