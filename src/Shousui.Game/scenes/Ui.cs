@@ -92,9 +92,14 @@ public static class Ui
         var image = Image(name, parent, anchor, position, size, normal, new Color(0.75f, 0.1f, 0.1f));
         var button = image.gameObject.AddComponent<UiButton>();
         button.targetGraphic = image;
-        button.normalSprite = normal;
-        button.hoverSprite = hover;
-        button.pressedSprite = pressed;
+        // state pictures only for buttons that have them: a one-picture button (the settings icon)
+        // keeps whatever picture the game shows on it, instead of reverting to it on hover changes
+        if (hover != null || pressed != null)
+        {
+            button.normalSprite = normal;
+            button.hoverSprite = hover;
+            button.pressedSprite = pressed;
+        }
         if (text != null) Label(image.transform, text, fontSize, Color.FromHex("#FFE9B0"));
         return button;
     }
