@@ -59,4 +59,24 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     }
 
     public bool Get_Character_unLock(Character_type type) => Load_Data().unlock_Character.Contains(type);
+
+    public bool Get_Tip_Pinyin() => Load_Data().Tip_Pinyin;
+
+    public void Set_Tip_Pinyin(bool show)
+    {
+        var data = Load_Data();
+        data.Tip_Pinyin = show;
+        Archidata_system.Save(Fill_name, data);
+    }
+
+    public int Get_Game_Speed() => Load_Data().Game_Speed;
+
+    /// <summary>Stores the starting game speed; a speed outside 1 to 3 is not stored.</summary>
+    public void Set_Game_Speed(int speed)
+    {
+        if (!AchiveData.Valid_Game_Speed(speed)) return;
+        var data = Load_Data();
+        data.Game_Speed = speed;
+        Archidata_system.Save(Fill_name, data);
+    }
 }
