@@ -1,4 +1,4 @@
 using Xunit;
 
-// World.Current is static: every test makes its own world, so tests must not run side by side.
+// The probes write to one shared journal, so these tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -13,7 +13,8 @@ namespace Shousui.Engine;
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    // shared by every world, so worlds on other threads may fill it at the same time
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     /// <summary>
     /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). A copy of a

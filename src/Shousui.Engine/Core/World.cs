@@ -8,12 +8,16 @@ namespace Shousui.Engine;
 
 /// <summary>
 /// The running game world: scene objects, their lifecycle, the clock, routines, tweens, the
-/// random source and the log. One world is current at a time (the game reaches it through the
-/// static facades); tests make a fresh one per case.
+/// random source and the log. Each thread has its own current world, which the static facades
+/// (<see cref="Clock"/>, <see cref="Rng"/>, <see cref="Log"/>, tweens, scenes) reach, so worlds on
+/// different threads run side by side; a thread runs one world at a time.
 /// </summary>
 public sealed class World
 {
-    public static World Current { get; private set; }
+    [ThreadStatic] private static World current;
+
+    /// <summary>The world current on the calling thread (null on a thread that has none yet).</summary>
+    public static World Current => current;
 
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> startQueue = new();
@@ -53,9 +57,12 @@ public sealed class World
     /// <summary>Makes a fresh world current and returns it.</summary>
     public static World Create(int seed = 0)
     {
-        Current = new World(seed);
-        return Current;
+        current = new World(seed);
+        return current;
     }
+
+    /// <summary>Makes this world the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
 
     public IReadOnlyList<GameObject> Roots => roots;
 

@@ -5,12 +5,13 @@ namespace Shousui.Game;
 /// <summary>
 /// Base of the managers that live on a scene object. Each manager kind has one class-wide
 /// reference, written when a manager wakes; a stale reference from an unloaded scene reads as
-/// absent through the liveness test until the next scene's manager replaces it.
+/// absent through the liveness test until the next scene's manager replaces it. The references
+/// are kept per thread, like the current world, so matches on different threads keep their own.
 /// </summary>
 public abstract class SigleManger_Mono<T> : Behaviour where T : SigleManger_Mono<T>
 {
-    public static T _instance;
-    public static T Instance;
+    [ThreadStatic] public static T _instance;
+    [ThreadStatic] public static T Instance;
 
     protected override void Wake()
     {

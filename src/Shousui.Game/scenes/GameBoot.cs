@@ -12,12 +12,14 @@ public static class GameBoot
     public const string MainMenuScene = "Main_menu";
     public const string GameScene = "Game";
 
-    /// <summary>The content the scenes are built from (read once per process).</summary>
-    public static GameContent Content { get; private set; }
+    [ThreadStatic] private static GameContent content;
+
+    /// <summary>The content the scenes of this thread's world are built from.</summary>
+    public static GameContent Content => content;
 
     public static void Start(World world, GameContent content, string firstScene = MainMenuScene)
     {
-        Content = content;
+        GameBoot.content = content;
         world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
         world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
         world.Scenes.LoadNow(firstScene);

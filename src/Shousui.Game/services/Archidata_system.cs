@@ -10,8 +10,8 @@ public sealed class Archidata_system : Behaviour
 {
     // Every query reads the file again, so a broken file or folder would repeat the same line on
     // every slider move; a failure is written once until something different happens.
-    private static string lastFailure;
-    private static World lastFailureWorld;
+    [ThreadStatic] private static string lastFailure;
+    [ThreadStatic] private static World lastFailureWorld;
 
     private static string PathOf(string saveFileName) => Storage.Join(Storage.PersistentDataPath, saveFileName);
 
