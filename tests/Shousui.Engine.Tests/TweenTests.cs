@@ -77,21 +77,59 @@ public class TweenTests : EngineTest
         Assert.Equal(new Color(1, 0.5f, 0.25f, 0), sprite.Material.GetColor("_Color"));
     }
 
-    [Fact]
-    public void A_camera_shake_stays_within_its_strength_and_ends_at_rest()
+    // A 2 s shake stepped at 60 frames per second: it stays within its strength, leaves the
+    // camera's own position alone, dies away when asked to, and ends exactly at rest.
+    [Theory]
+    [InlineData(true, ShakeMode.Full)]
+    [InlineData(false, ShakeMode.Full)]
+    [InlineData(true, ShakeMode.Harmonic)]
+    public void A_camera_shake_stays_within_its_strength_and_ends_at_rest(bool fadeOut, ShakeMode mode)
     {
-        var cam = Make("camera").AddComponent<Camera>();
-        Tweens.Shake(cam, 1f, 0.5f);
-        bool moved = false;
-        for (int i = 0; i < 3; i++)
+        var fine = new HeadlessRun(seed: 1, step: 1f / 60f);
+        var go = new GameObject("camera");
+        go.transform.position = new Vector3(3, -1, -10);
+        var cam = go.AddComponent<Camera>();
+        Tweens.Shake(cam, 2f, 0.2f, 10, 90f, fadeOut, mode);
+        float early = 0, late = 0;
+        for (int i = 1; i <= 119; i++)
         {
-            run.Frames(1);
-            Assert.True(cam.shakeOffset.Length() <= 0.5f * MathF.Sqrt(2f) + Tol);
-            moved |= cam.shakeOffset != Vector2.Zero;
+            fine.Frames(1);
+            float d = cam.shakeOffset.Length();
+            Assert.True(d <= 0.2f + Tol, $"frame {i}: {d}");
+            if (i <= 30) early = Math.Max(early, d);
+            if (i >= 96) late = Math.Max(late, d);
         }
-        Assert.True(moved);
-        run.Frames(1);
+        Assert.True(early > 0.1f, $"the first half second barely moved: {early}");
+        if (fadeOut) Assert.True(late < 0.25f * 0.2f + Tol, $"the last fifth should have died down: {late}");
+        else Assert.True(late > 0.05f, $"without fading the end still shakes: {late}");
+        fine.Frames(1);
         Assert.Equal(Vector2.Zero, cam.shakeOffset);
+        Assert.Equal(new Vector3(3, -1, -10), go.transform.position);
+    }
+
+    [Fact]
+    public void A_shake_jolts_vibrato_times_a_second_without_touching_the_games_random_source()
+    {
+        // with no randomness and the even mode every jolt swings straight back across the rest point
+        var fine = new HeadlessRun(seed: 5, step: 1f / 240f);
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        Tweens.Shake(cam, 2f, 0.2f, 10, 0f, false, ShakeMode.Harmonic);
+        fine.Frames(2);
+        var first = Vector2.Normalize(cam.shakeOffset);
+        int swings = 0;
+        float last = 1;
+        for (int i = 0; i < 2 * 240; i++)
+        {
+            fine.Frames(1);
+            float side = Vector2.Dot(cam.shakeOffset, first);
+            if (side != 0 && MathF.Sign(side) != MathF.Sign(last)) swings++;
+            if (side != 0) last = side;
+        }
+        // 20 jolts alternate sides: 19 crossings between them
+        Assert.Equal(19, swings);
+
+        var untouched = new HeadlessRun(seed: 5);
+        Assert.Equal(untouched.World.Random.Range(0, 1_000_000), fine.World.Random.Range(0, 1_000_000));
     }
 
     [Fact]

@@ -10,6 +10,14 @@ public sealed class TweenRunner
 
     public int Count => tweens.Count;
 
+    private const float EndTolerance = 1e-4f;
+
+    // shakes draw their jolts from a sequence of their own: a shake is a look, and must not move
+    // the game's random source (a replay would drift with every shake)
+    private int shakeCount;
+
+    internal int NextShakeSeed() => unchecked(++shakeCount * 7919);
+
     public Tween Add(EngineObject target, float duration, Action<float> apply)
     {
         var t = new Tween
@@ -35,7 +43,9 @@ public sealed class TweenRunner
             float dt = t.unscaled ? time.UnscaledDelta : time.Delta;
             if (t.delay > 0) { t.delay -= dt; if (t.delay > 0) continue; dt = -t.delay; t.delay = 0; }
             t.elapsed += dt;
-            float p = t.duration <= 0 ? 1f : Math.Min(1f, t.elapsed / t.duration);
+            // a tween of n frames' length ends on its n-th frame even when the frame times, added
+            // up in floats, fall a hair short of the duration
+            float p = t.duration <= 0 || t.elapsed >= t.duration - EndTolerance ? 1f : t.elapsed / t.duration;
             t.apply(Tween.Evaluate(t.ease, p));
             if (p >= 1f) Finish(t, true);
         }

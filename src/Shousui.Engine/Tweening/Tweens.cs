@@ -92,15 +92,18 @@ public static class Tweens
         return Runner.Add(transform, duration, t => transform.localRotation = from + (toDegrees - from) * t);
     }
 
-    /// <summary>Shakes the camera with a strength that dies away over the duration.</summary>
-    public static Tween Shake(Camera camera, float duration, float strength = 0.3f)
+    /// <summary>
+    /// Shakes the camera about where it stands: <paramref name="vibrato"/> jolts per second, each at most
+    /// <paramref name="strength"/> world units from rest, each turned away from the opposite of the last
+    /// by up to <paramref name="randomness"/> degrees. With <paramref name="fadeOut"/> the jolts die away
+    /// towards the end. The camera's own position is never written: the shake lives in
+    /// <see cref="Camera.shakeOffset"/>, so whoever reads the camera's position meanwhile reads its rest.
+    /// </summary>
+    public static Tween Shake(Camera camera, float duration, float strength = 0.3f, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true, ShakeMode mode = ShakeMode.Full)
     {
-        var tween = Runner.Add(camera, duration, t =>
-        {
-            float s = strength * (1 - t);
-            // a fixed wobble pattern: a shake must not take numbers from the game's random source
-            camera.shakeOffset = t >= 1 ? Vector2.Zero : new Vector2(MathF.Sin(t * 97f), MathF.Cos(t * 71f)) * s;
-        });
+        var path = CameraShake.Path(Runner.NextShakeSeed(), duration, strength, vibrato, randomness, fadeOut, mode);
+        var tween = Runner.Add(camera, duration, t => camera.shakeOffset = CameraShake.At(path, t));
         tween.ease = Ease.Linear;
         return tween;
     }
