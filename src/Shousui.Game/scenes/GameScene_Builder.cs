@@ -81,8 +81,10 @@ public static class GameScene_Builder
         hud.Tip_text = Ui.Text("Tip_text", canvas, Ui.Bottom, new Vector2(0, -390), new Vector2(700, 64), "", 38, Panels.Cream);
         hud.Tip_text.outline = new Color(0.3f, 0.02f, 0.02f, 0.9f);
 
+        // frost creeping in from the edges; clear until the boss's frost skill fades it in
         hud.Ice_mask = Ui.Fill("Ice_mask", canvas).gameObject.AddComponent<UiImage>();
-        hud.Ice_mask.color = new Color(0.7f, 0.85f, 1f, 0f);
+        hud.Ice_mask.sprite = content.Sprite("ui_ice_mask");
+        hud.Ice_mask.color = new Color(1f, 1f, 1f, 0f);
         hud.Ice_mask.raycastTarget = false;
 
         hud.wave_circle = Dial(content, canvas);
