@@ -42,12 +42,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader silhouette;
     private readonly bool hasSilhouette;
     private RenderTexture2D target;
+    private readonly EffectDrawing effects;
 
     public RaylibRenderer(SpriteTextures textures, FontAtlas font, Action<string> log)
     {
         this.textures = textures;
         this.font = font;
         this.log = log;
+        effects = new EffectDrawing(textures);
         target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var image = Raylib.GenImageColor(1, 1, RColor.White);
@@ -75,6 +77,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawWorld(frame);
+        effects.End();
         DrawUi(frame);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -114,9 +117,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float k = Letterbox.CanvasHeight / (2f * camSize); // canvas pixels per world unit
         var cam = frame.CameraPosition;
         var items = frame.World;
+        effects.Begin(k, cam);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Kind != WorldDrawKind.Sprite)
+            {
+                effects.Draw(item);
+                continue;
+            }
+            effects.End();
             var sr = item.Renderer;
             var sprite = sr.sprite;
             if (sprite == null || !TryTexture(sprite, out var tex)) continue;

@@ -72,24 +72,78 @@ public sealed class FrameCollector
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var canvas = go.GetComponent<Canvas>();
         if (canvas != null) { canvases.Add(canvas); return; }
-        var sr = go.GetComponent<SpriteRenderer>();
-        if (sr != null && sr.sprite != null)
+        int groupStart = list.World.Count;
+        SortingGroup group = null;
+        var cs = go.Components;
+        for (int c = 0; c < cs.Count; c++)
         {
-            var t = go.transform;
-            var p = t.position;
-            var s = t.lossyScale;
-            list.World.Add(new WorldDrawItem
+            var comp = cs[c];
+            if (comp.IsDestroyed) continue;
+            if (comp is SpriteRenderer sr)
             {
-                Renderer = sr,
-                Position = new Vector2(p.X, p.Y),
-                Rotation = t.rotation,
-                Scale = new Vector2(s.X, s.Y),
-                SortingOrder = sr.sortingOrder,
-                Sequence = sequence++,
-            });
+                if (sr.sprite == null) continue;
+                var t = go.transform;
+                var p = t.position;
+                var s = t.lossyScale;
+                list.World.Add(new WorldDrawItem
+                {
+                    Kind = WorldDrawKind.Sprite,
+                    Renderer = sr,
+                    Position = new Vector2(p.X, p.Y),
+                    Rotation = t.rotation,
+                    Scale = new Vector2(s.X, s.Y),
+                    SortingOrder = sr.sortingOrder,
+                    LocalOrder = sr.sortingOrder,
+                    Sequence = sequence++,
+                });
+            }
+            else if (comp is IWorldDrawable d)
+            {
+                if (!d.HasContent) continue;
+                var t = go.transform;
+                var p = t.position;
+                var s = t.lossyScale;
+                list.World.Add(new WorldDrawItem
+                {
+                    Kind = d.DrawKind,
+                    Drawable = d,
+                    Position = new Vector2(p.X, p.Y),
+                    Rotation = t.rotation,
+                    Scale = new Vector2(s.X, s.Y),
+                    SortingOrder = d.SortingOrder,
+                    LocalOrder = d.SortingOrder,
+                    Sequence = sequence++,
+                });
+            }
+            else if (comp is SortingGroup g) group = g;
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) CollectWorld(kids[i].gameObject, list);
+        if (group != null) CloseGroup(list.World, groupStart, group.sortingOrder);
+    }
+
+    // A group's items are contiguous in scene order here. Ordering them among themselves now and
+    // giving them all the group's order lets the frame's stable sort by order keep them together.
+    private static void CloseGroup(List<WorldDrawItem> items, int start, int order)
+    {
+        for (int i = start + 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= start && items[j].LocalOrder > item.LocalOrder)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+        for (int i = start; i < items.Count; i++)
+        {
+            var item = items[i];
+            item.SortingOrder = order;
+            item.LocalOrder = order;
+            items[i] = item;
+        }
     }
 
     private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable)

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Shousui.Engine;
+using EColor = Shousui.Engine.Color;
+
+namespace Shousui.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world items that are not sprites (lines, trails, particles) as textured quads through
+/// raylib's batch, in the frame's sorted pass between the sprites. Nothing here allocates.
+/// </summary>
+internal sealed class EffectDrawing
+{
+    private const int Quads = 0x0007;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly SpriteTextures textures;
+    private float k;
+    private Vector2 cam;
+    private bool additive;
+
+    public EffectDrawing(SpriteTextures textures) => this.textures = textures;
+
+    /// <summary>Called once per frame before the world pass: canvas pixels per world unit and the camera.</summary>
+    public void Begin(float pixelsPerUnit, Vector2 camera)
+    {
+        k = pixelsPerUnit;
+        cam = camera;
+        additive = false;
+    }
+
+    /// <summary>Back to ordinary blending at the end of the world pass.</summary>
+    public void End() => SetAdditive(false);
+
+    private Vector2 ToCanvas(Vector2 world)
+        => new(Letterbox.CanvasWidth * 0.5f + (world.X - cam.X) * k, Letterbox.CanvasHeight * 0.5f - (world.Y - cam.Y) * k);
+
+    public void Draw(in WorldDrawItem item)
+    {
+        switch (item.Drawable)
+        {
+            case ParticleEmitter e: DrawParticles(e); break;
+            case LineRenderer l: DrawLine(l); break;
+            case TrailRenderer t: DrawTrail(t); break;
+        }
+    }
+
+    // Additive glow is a different blend; switching flushes the batch, so it only happens when needed.
+    private void SetAdditive(bool on)
+    {
+        if (on == additive) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        additive = on;
+    }
+
+    private static void Color(EColor c)
+        => Rlgl.Color4ub((byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f),
+                         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f));
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        if (!textures.TryGet(e.sprite, out var tex)) return;
+        SetAdditive(e.additive);
+        int n = e.ParticleCount;
+        Rlgl.CheckRenderBatchLimit(4 * n);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < n; i++)
+        {
+            e.GetParticle(i, out var pos, out float size, out float rotation, out var color);
+            if (color.a <= 0.002f || size <= 0f) continue;
+            var at = ToCanvas(pos);
+            float half = size * 0.5f * k;
+            float r = -rotation * MathF.PI / 180f;
+            var ax = new Vector2(MathF.Cos(r), MathF.Sin(r)) * half;
+            var ay = new Vector2(-ax.Y, ax.X);
+            Color(color);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(at.X - ax.X - ay.X, at.Y - ax.Y - ay.Y);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(at.X - ax.X + ay.X, at.Y - ax.Y + ay.Y);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(at.X + ax.X + ay.X, at.Y + ax.Y + ay.Y);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(at.X + ax.X - ay.X, at.Y + ax.Y - ay.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        if (!textures.TryGet(line.sprite, out var tex)) return;
+        SetAdditive(line.additive);
+        int n = line.positionCount;
+        float total = 0f;
+        for (int i = 1; i < n; i++) total += Vector2.Distance(line.GetWorldPoint(i - 1), line.GetWorldPoint(i));
+        if (total <= 0.0001f) return;
+        var mat = line.Material;
+        float tiling = mat.HasFloat("_Tiling_X") ? mat.GetFloat("_Tiling_X") : 1f;
+        textures.SetRepeat(tex, true);
+        var tint = line.startColor;
+        var tintEnd = line.endColor;
+        if (mat.HasColor("_Color")) { var c = mat.GetColor("_Color"); tint *= c; tintEnd *= c; }
+        Strip(tex, n, total, tiling, line.startWidth, line.endWidth, tint, tintEnd, line, null);
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        if (!textures.TryGet(trail.sprite, out var tex)) return;
+        SetAdditive(trail.additive);
+        int n = trail.PointCount + 1;
+        if (n < 2) return;
+        Strip(tex, n, 0f, 1f, trail.startWidth, trail.endWidth, trail.startColor, trail.endColor, null, trail);
+    }
+
+    // One quad per segment; a line runs from its first point (start values) to its last, a trail
+    // from its oldest point (end values, faded by age) to the object itself (start values).
+    private void Strip(Texture2D tex, int n, float total, float tiling, float w0, float w1, EColor c0, EColor c1,
+                       LineRenderer line, TrailRenderer trail)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(4 * n);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        float run = 0f;
+        Point(0, line, trail, out var a, out float ta);
+        for (int i = 1; i < n; i++)
+        {
+            Point(i, line, trail, out var b, out float tb);
+            float seg = Vector2.Distance(a, b);
+            if (seg < 0.00001f) { a = b; ta = tb; continue; }
+            float u0, u1, s0, s1;
+            if (line != null)
+            {
+                s0 = run / total;
+                run += seg;
+                s1 = run / total;
+                u0 = s0 * tiling;
+                u1 = s1 * tiling;
+            }
+            else
+            {
+                // trails: ta/tb are ages, 1 at the oldest end and 0 at the object
+                s0 = 1f - ta;
+                s1 = 1f - tb;
+                u0 = s0;
+                u1 = s1;
+            }
+            float wa = (line != null ? w0 + (w1 - w0) * s0 : w1 + (w0 - w1) * s0) * 0.5f * k;
+            float wb = (line != null ? w0 + (w1 - w0) * s1 : w1 + (w0 - w1) * s1) * 0.5f * k;
+            var ca = line != null ? EColor.Lerp(c0, c1, s0) : EColor.Lerp(c1, c0, s0);
+            var cb = line != null ? EColor.Lerp(c0, c1, s1) : EColor.Lerp(c1, c0, s1);
+            var pa = ToCanvas(a);
+            var pb = ToCanvas(b);
+            var d = Vector2.Normalize(pb - pa);
+            var nrm = new Vector2(-d.Y, d.X);
+            Color(ca);
+            Rlgl.TexCoord2f(u0, 0); Rlgl.Vertex2f(pa.X + nrm.X * wa, pa.Y + nrm.Y * wa);
+            Rlgl.TexCoord2f(u0, 1); Rlgl.Vertex2f(pa.X - nrm.X * wa, pa.Y - nrm.Y * wa);
+            Color(cb);
+            Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex2f(pb.X - nrm.X * wb, pb.Y - nrm.Y * wb);
+            Rlgl.TexCoord2f(u1, 0); Rlgl.Vertex2f(pb.X + nrm.X * wb, pb.Y + nrm.Y * wb);
+            a = b;
+            ta = tb;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Point(int i, LineRenderer line, TrailRenderer trail, out Vector2 p, out float age)
+    {
+        if (line != null)
+        {
+            p = line.GetWorldPoint(i);
+            age = 0f;
+            return;
+        }
+        if (i < trail.PointCount) p = trail.GetPoint(i, out age);
+        else { p = trail.Head; age = 0f; }
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace Shousui.Engine;
+
+/// <summary>Where live particles are kept: moving with the emitter, or left behind where they were born.</summary>
+public enum ParticleSpace
+{
+    Local = 0,
+    World = 1,
+}
+
+/// <summary>A number of particles emitted at once, <see cref="time"/> seconds into each cycle.</summary>
+public struct ParticleBurst
+{
+    public float time;
+    public int count;
+
+    public ParticleBurst(float time, int count)
+    {
+        this.time = time;
+        this.count = count;
+    }
+}
+
+/// <summary>
+/// A small particle system: particles born in bursts and at a steady rate inside a circle, flying
+/// out at a speed and angle with a spread, pulled by gravity, changing colour and size over their
+/// life. Its particles sit in a fixed array and it draws its own random numbers, so playing an
+/// effect allocates nothing and never disturbs the game's seeded random sequence.
+/// </summary>
+public sealed class ParticleEmitter : Behaviour, IWorldDrawable
+{
+    private Buffer buffer;
+    private bool playing;
+    private float cycleTime;
+    private float rateCarry;
+    private uint randomState;
+
+    public Sprite sprite;
+    public int sortingOrder;
+    public bool additive;
+    public ParticleSpace simulationSpace = ParticleSpace.Local;
+    /// <summary>Starts playing when the object is first woken.</summary>
+    public bool playOnAwake = true;
+    /// <summary>Length of one emission cycle in seconds.</summary>
+    public float duration = 1f;
+    public bool loop;
+    public int maxParticles = 32;
+
+    public float rateOverTime;
+    public List<ParticleBurst> bursts = new();
+
+    public float lifetimeMin = 0.5f, lifetimeMax = 0.5f;
+    public float speedMin = 1f, speedMax = 1f;
+    /// <summary>Direction of flight in degrees (0 along +x, 90 up) and the width of the cone around it.</summary>
+    public float angle = 90f;
+    public float spread = 360f;
+    /// <summary>Radius of the circle particles are born in.</summary>
+    public float shapeRadius;
+    public Vector2 gravity;
+    /// <summary>Share of speed lost per second (0 none).</summary>
+    public float drag;
+    public float sizeMin = 0.2f, sizeMax = 0.2f;
+    /// <summary>Size at the start and end of life as factors of the particle's own size.</summary>
+    public float sizeStart = 1f, sizeEnd = 1f;
+    public Color colorStart = Color.White;
+    public Color colorEnd = new(1, 1, 1, 0);
+    public float spinMin, spinMax;
+
+    public WorldDrawKind DrawKind => WorldDrawKind.Particles;
+    public int SortingOrder => sortingOrder;
+    public bool HasContent => sprite != null && ParticleCount > 0;
+
+    public bool isPlaying => playing;
+    /// <summary>Still emitting, or particles still alive.</summary>
+    public bool IsAlive => playing || ParticleCount > 0;
+    public int ParticleCount => buffer != null && buffer.owner == this ? buffer.count : 0;
+
+    /// <summary>Seeds this emitter's own random numbers (tests and replays want the same sparks).</summary>
+    public void Seed(uint seed) => randomState = seed == 0 ? 0x9E3779B9u : seed;
+
+    /// <summary>Restarts the cycle from its beginning, keeping particles already in flight.</summary>
+    public void Play()
+    {
+        Own();
+        playing = true;
+        cycleTime = 0f;
+        rateCarry = 0f;
+        // bursts at time 0 go off at once, so an effect shows on the frame it is started
+        EmitBursts(-1f, 0f);
+    }
+
+    /// <summary>Stops emitting; the particles in flight live out their lives.</summary>
+    public void Stop() => playing = false;
+
+    /// <summary>Removes every particle at once.</summary>
+    public void Clear() => Own().count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now (as many as there is room for).</summary>
+    public void Emit(int count)
+    {
+        var b = Own();
+        for (int i = 0; i < count && b.count < b.items.Length; i++) Spawn(b);
+    }
+
+    protected internal override void Wake()
+    {
+        if (randomState == 0) Seed((uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this));
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void Step() => Advance(gameObject.world.Time.Delta);
+
+    /// <summary>Moves the system on by <paramref name="dt"/> seconds.</summary>
+    public void Advance(float dt)
+    {
+        var b = Own();
+        if (dt < 0) dt = 0;
+        // age and move what is in flight; a dead particle takes the last one's slot
+        float keep = drag > 0 ? MathF.Max(0f, 1f - drag * dt) : 1f;
+        for (int i = 0; i < b.count;)
+        {
+            ref var p = ref b.items[i];
+            p.age += dt;
+            if (p.age >= p.life)
+            {
+                b.items[i] = b.items[--b.count];
+                continue;
+            }
+            p.velocity = (p.velocity + gravity * dt) * keep;
+            p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
+            i++;
+        }
+        if (!playing) return;
+        float before = cycleTime;
+        cycleTime += dt;
+        if (rateOverTime > 0)
+        {
+            rateCarry += rateOverTime * dt;
+            int n = (int)rateCarry;
+            rateCarry -= n;
+            Emit(n);
+        }
+        EmitBursts(before, MathF.Min(cycleTime, duration));
+        if (cycleTime >= duration)
+        {
+            if (loop)
+            {
+                cycleTime -= duration;
+                EmitBursts(-1f, cycleTime);
+            }
+            else playing = false;
+        }
+    }
+
+    private void EmitBursts(float after, float upTo)
+    {
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            if (burst.time > after && burst.time <= upTo) Emit(burst.count);
+        }
+    }
+
+    private void Spawn(Buffer b)
+    {
+        ref var p = ref b.items[b.count++];
+        float dir = (angle + (Next01() - 0.5f) * spread) * MathF.PI / 180f;
+        float speed = Lerp(speedMin, speedMax, Next01());
+        var offset = Vector2.Zero;
+        if (shapeRadius > 0)
+        {
+            float a = Next01() * MathF.PI * 2f;
+            float r = shapeRadius * MathF.Sqrt(Next01());
+            offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        if (simulationSpace == ParticleSpace.World && transform != null)
+        {
+            var o = transform.position;
+            offset += new Vector2(o.X, o.Y);
+        }
+        p.position = offset;
+        p.velocity = new Vector2(MathF.Cos(dir), MathF.Sin(dir)) * speed;
+        p.age = 0f;
+        p.life = MathF.Max(0.0001f, Lerp(lifetimeMin, lifetimeMax, Next01()));
+        p.size = Lerp(sizeMin, sizeMax, Next01());
+        p.rotation = Next01() * 360f;
+        p.spin = Lerp(spinMin, spinMax, Next01());
+    }
+
+    /// <summary>What particle <paramref name="index"/> looks like now, in world space.</summary>
+    public void GetParticle(int index, out Vector2 position, out float size, out float rotation, out Color color)
+    {
+        var b = Own();
+        if ((uint)index >= (uint)b.count) throw new ArgumentOutOfRangeException(nameof(index));
+        ref var p = ref b.items[index];
+        float t = p.age / p.life;
+        position = p.position;
+        float scale = 1f;
+        if (simulationSpace == ParticleSpace.Local && transform != null)
+        {
+            var o = transform.position;
+            var s = transform.lossyScale;
+            scale = MathF.Abs(s.X);
+            position = new Vector2(o.X + p.position.X * s.X, o.Y + p.position.Y * s.Y);
+        }
+        size = p.size * Lerp(sizeStart, sizeEnd, t) * scale;
+        rotation = p.rotation;
+        color = Color.Lerp(colorStart, colorEnd, t);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    // xorshift32: quick, and private to the emitter
+    private float Next01()
+    {
+        uint x = randomState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        randomState = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
+    // Each emitter owns its particle array; a copy made from a template takes a fresh one on first use.
+    private Buffer Own()
+    {
+        int size = Math.Max(1, maxParticles);
+        if (buffer == null || buffer.owner != this)
+            buffer = new Buffer { owner = this, items = new Particle[size] };
+        else if (buffer.items.Length != size)
+        {
+            // the cap was changed by hand: keep what fits
+            Array.Resize(ref buffer.items, size);
+            buffer.count = Math.Min(buffer.count, size);
+        }
+        return buffer;
+    }
+
+    private struct Particle
+    {
+        public Vector2 position;
+        public Vector2 velocity;
+        public float age;
+        public float life;
+        public float size;
+        public float rotation;
+        public float spin;
+    }
+
+    private sealed class Buffer
+    {
+        public object owner;
+        public Particle[] items;
+        public int count;
+    }
+}

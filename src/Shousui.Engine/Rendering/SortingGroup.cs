@@ -1,0 +1,12 @@
+namespace Shousui.Engine;
+
+/// <summary>
+/// Makes everything drawn below its object sort as one piece at <see cref="sortingOrder"/>: the
+/// renderers inside keep their own orders among themselves, but nothing from outside is drawn
+/// between them. A unit's figure, shadow and effects stay together this way however their own
+/// orders compare with another unit's.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    public int sortingOrder;
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Shousui.Engine;
+using Xunit;
+
+namespace Shousui.Engine.Tests;
+
+public class ParticleEmitterTests : EngineTest
+{
+    private static readonly Sprite Spark = new("spark", 16, 16);
+
+    private ParticleEmitter Emitter(string name = "sparks", Transform parent = null)
+    {
+        var e = Make(name, parent).AddComponent<ParticleEmitter>();
+        e.sprite = Spark;
+        e.playOnAwake = false;
+        e.maxParticles = 64;
+        e.spread = 0f;
+        e.Seed(7);
+        return e;
+    }
+
+    [Fact]
+    public void A_burst_at_zero_shows_on_the_frame_it_is_played_and_later_bursts_come_on_time()
+    {
+        var e = Emitter();
+        e.duration = 1f;
+        e.lifetimeMin = e.lifetimeMax = 5f;
+        e.bursts.Add(new ParticleBurst(0f, 6));
+        e.bursts.Add(new ParticleBurst(0.5f, 3));
+        e.Play();
+        Assert.Equal(6, e.ParticleCount);
+        e.Advance(0.25f);
+        Assert.Equal(6, e.ParticleCount);
+        e.Advance(0.25f);
+        Assert.Equal(9, e.ParticleCount);
+        e.Advance(0.75f);
+        Assert.False(e.isPlaying);
+        Assert.Equal(9, e.ParticleCount);
+    }
+
+    [Fact]
+    public void A_looping_emitter_repeats_its_bursts_every_cycle()
+    {
+        var e = Emitter();
+        e.duration = 0.5f;
+        e.loop = true;
+        e.lifetimeMin = e.lifetimeMax = 10f;
+        e.bursts.Add(new ParticleBurst(0f, 2));
+        e.Play();
+        for (int i = 0; i < 4; i++) e.Advance(0.25f);
+        // cycles began at 0, 0.5 and 1.0
+        Assert.Equal(6, e.ParticleCount);
+        Assert.True(e.isPlaying);
+    }
+
+    [Fact]
+    public void A_rate_emits_its_share_per_second_carrying_fractions_over()
+    {
+        var e = Emitter();
+        e.duration = 10f;
+        e.rateOverTime = 6f;
+        e.lifetimeMin = e.lifetimeMax = 100f;
+        e.Play();
+        for (int i = 0; i < 10; i++) e.Advance(0.05f);
+        Assert.Equal(3, e.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_die_at_the_end_of_their_life_and_the_array_never_overflows()
+    {
+        var e = Emitter();
+        e.maxParticles = 4;
+        e.duration = 0.5f;
+        e.lifetimeMin = e.lifetimeMax = 0.5f;
+        e.bursts.Add(new ParticleBurst(0f, 10));
+        e.Play();
+        Assert.Equal(4, e.ParticleCount);
+        e.Advance(0.25f);
+        Assert.True(e.IsAlive);
+        e.Advance(0.5f);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsAlive);
+    }
+
+    [Fact]
+    public void Speed_gravity_colour_and_size_follow_the_particle_over_its_life()
+    {
+        var e = Emitter();
+        e.angle = 0f;
+        e.speedMin = e.speedMax = 2f;
+        e.gravity = new Vector2(0, -4f);
+        e.lifetimeMin = e.lifetimeMax = 1f;
+        e.sizeMin = e.sizeMax = 1f;
+        e.sizeStart = 1f;
+        e.sizeEnd = 0f;
+        e.colorStart = new Color(1, 0, 0, 1);
+        e.colorEnd = new Color(0, 0, 1, 0);
+        e.Emit(1);
+        e.Advance(0.5f);
+        e.GetParticle(0, out var pos, out float size, out _, out var color);
+        Assert.Equal(1f, pos.X, 4);
+        Assert.Equal(-1f, pos.Y, 4); // velocity picks up gravity before it moves the particle
+        Assert.Equal(0.5f, size, 4);
+        Assert.Equal(new Color(0.5f, 0, 0.5f, 0.5f), color);
+    }
+
+    [Theory]
+    [InlineData(ParticleSpace.Local, 13f)]
+    [InlineData(ParticleSpace.World, 3f)]
+    public void Local_particles_ride_with_the_emitter_and_world_particles_stay_behind(ParticleSpace space, float expectedX)
+    {
+        var e = Emitter();
+        e.simulationSpace = space;
+        e.speedMin = e.speedMax = 0f;
+        e.lifetimeMin = e.lifetimeMax = 5f;
+        e.transform.position = new Vector3(3, 0, 0);
+        e.Emit(1);
+        e.transform.position = new Vector3(13, 0, 0);
+        e.GetParticle(0, out var pos, out _, out _, out _);
+        Assert.Equal(expectedX, pos.X, 4);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_keep_their_own_particles_and_play_when_they_wake()
+    {
+        var template = GameObject.CreateTemplate("puff");
+        var source = template.AddComponent<ParticleEmitter>();
+        source.sprite = Spark;
+        source.lifetimeMin = source.lifetimeMax = 1f;
+        source.bursts.Add(new ParticleBurst(0f, 5));
+        var a = Templates.Copy(template).GetComponent<ParticleEmitter>();
+        var b = Templates.Copy(template).GetComponent<ParticleEmitter>();
+        Assert.Equal(5, a.ParticleCount);
+        a.Clear();
+        Assert.Equal(0, a.ParticleCount);
+        Assert.Equal(5, b.ParticleCount);
+        Assert.Equal(0, source.ParticleCount);
+    }
+
+    [Fact]
+    public void The_world_steps_it_on_scaled_time()
+    {
+        var e = Emitter();
+        e.lifetimeMin = e.lifetimeMax = 0.5f;
+        e.Emit(2);
+        world.Time.Scale = 0f;
+        run.Frames(4);
+        Assert.Equal(2, e.ParticleCount);
+        world.Time.Scale = 1f;
+        run.Frames(2);
+        Assert.Equal(0, e.ParticleCount);
+    }
+}
+
+public class LineAndTrailTests : EngineTest
+{
+    private static readonly Sprite Tex = new("tex", 32, 8);
+
+    [Fact]
+    public void Line_points_are_relative_to_the_object_unless_in_world_space()
+    {
+        var line = Make("bolt").AddComponent<LineRenderer>();
+        line.transform.position = new Vector3(2, 1, 0);
+        line.positionCount = 2;
+        line.SetPosition(1, new Vector3(3, 0, 0));
+        Assert.Equal(new Vector2(2, 1), line.GetWorldPoint(0));
+        Assert.Equal(new Vector2(5, 1), line.GetWorldPoint(1));
+        line.useWorldSpace = true;
+        Assert.Equal(new Vector2(3, 0), line.GetWorldPoint(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(2, Vector3.Zero));
+    }
+
+    [Fact]
+    public void Growing_a_line_keeps_its_points_and_a_copy_keeps_its_own()
+    {
+        var template = GameObject.CreateTemplate("bolt");
+        var source = template.AddComponent<LineRenderer>();
+        source.positionCount = 2;
+        source.SetPosition(1, new Vector3(1, 1, 0));
+        var copy = Templates.Copy(template).GetComponent<LineRenderer>();
+        copy.positionCount = 9;
+        copy.SetPosition(8, new Vector3(8, 0, 0));
+        copy.SetPosition(1, new Vector3(5, 5, 0));
+        Assert.Equal(new Vector3(1, 1, 0), source.GetPosition(1));
+        Assert.Equal(new Vector3(5, 5, 0), copy.GetPosition(1));
+        Assert.Equal(Vector3.Zero, copy.GetPosition(7));
+        copy.positionCount = 1;
+        Assert.False(copy.HasContent);
+    }
+
+    [Fact]
+    public void A_trail_drops_points_as_it_moves_and_lets_them_age_out()
+    {
+        var trail = Make("shot").AddComponent<TrailRenderer>();
+        trail.sprite = Tex;
+        trail.time = 1f;
+        trail.minVertexDistance = 0.5f;
+        run.Frames(1);
+        Assert.Equal(1, trail.PointCount);
+        trail.transform.position = new Vector3(0.2f, 0, 0);
+        run.Frames(1);
+        Assert.Equal(1, trail.PointCount); // moved less than the vertex distance
+        trail.transform.position = new Vector3(1, 0, 0);
+        run.Frames(1);
+        Assert.Equal(2, trail.PointCount);
+        trail.GetPoint(0, out float oldest);
+        trail.GetPoint(1, out float newest);
+        Assert.True(oldest > newest);
+        trail.emitting = false;
+        run.Frames(4);
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
+    public void A_full_trail_forgets_its_oldest_point_and_clear_empties_it()
+    {
+        var trail = Make("shot").AddComponent<TrailRenderer>();
+        trail.sprite = Tex;
+        trail.time = 100f;
+        trail.maxPoints = 3;
+        trail.minVertexDistance = 0f;
+        for (int i = 0; i < 5; i++)
+        {
+            trail.transform.position = new Vector3(i, 0, 0);
+            run.Frames(1);
+        }
+        Assert.Equal(3, trail.PointCount);
+        Assert.Equal(new Vector2(2, 0), trail.GetPoint(0, out _));
+        trail.Clear();
+        Assert.Equal(0, trail.PointCount);
+        Assert.False(trail.HasContent);
+    }
+}
+
+public class SortingGroupTests : EngineTest
+{
+    private static readonly Sprite Pic = new("pic", 10, 10);
+
+    private SpriteRenderer Sprite(string name, Transform parent, int order)
+    {
+        var sr = Make(name, parent).AddComponent<SpriteRenderer>();
+        sr.sprite = Pic;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    private List<string> DrawOrder()
+    {
+        var list = new DrawList();
+        new FrameCollector().Collect(world, list);
+        var names = new List<string>();
+        foreach (var item in list.World)
+            names.Add(item.Kind == WorldDrawKind.Sprite ? item.Renderer.name : ((Component)item.Drawable).name);
+        return names;
+    }
+
+    [Fact]
+    public void A_group_is_drawn_as_one_piece_at_its_order_with_its_members_in_their_own_order()
+    {
+        var unitA = Make("unitA");
+        unitA.AddComponent<SortingGroup>().sortingOrder = 5;
+        Sprite("a_body", unitA.transform, 10);
+        Sprite("a_shadow", unitA.transform, -10);
+        var unitB = Make("unitB");
+        unitB.AddComponent<SortingGroup>().sortingOrder = 5;
+        Sprite("b_body", unitB.transform, 10);
+        Sprite("b_shadow", unitB.transform, -10);
+        Sprite("ground", null, 0);
+        Sprite("sky", null, 7);
+
+        Assert.Equal(new[] { "ground", "a_shadow", "a_body", "b_shadow", "b_body", "sky" }, DrawOrder());
+    }
+
+    [Fact]
+    public void A_nested_group_sorts_by_its_own_order_inside_the_outer_one()
+    {
+        var outer = Make("outer");
+        outer.AddComponent<SortingGroup>().sortingOrder = 1;
+        var inner = Make("inner", outer.transform);
+        inner.AddComponent<SortingGroup>().sortingOrder = -1;
+        Sprite("inner_top", inner.transform, 50);
+        Sprite("outer_low", outer.transform, 0);
+        Sprite("before", null, 0);
+
+        Assert.Equal(new[] { "before", "inner_top", "outer_low" }, DrawOrder());
+    }
+
+    [Fact]
+    public void Lines_trails_and_particles_sort_among_the_sprites_and_only_when_they_have_something_to_draw()
+    {
+        Sprite("back", null, 0);
+        var line = Make("line").AddComponent<LineRenderer>();
+        line.sprite = Pic;
+        line.sortingOrder = 3;
+        var sparks = Make("sparks").AddComponent<ParticleEmitter>();
+        sparks.sprite = Pic;
+        sparks.sortingOrder = 1;
+        sparks.playOnAwake = false;
+        Sprite("front", null, 2);
+        Assert.Equal(new[] { "back", "front" }, DrawOrder());
+
+        line.positionCount = 2;
+        line.SetPosition(1, Vector3.UnitX);
+        sparks.Emit(1);
+        Assert.Equal(new[] { "back", "sparks", "front", "line" }, DrawOrder());
+    }
+}
