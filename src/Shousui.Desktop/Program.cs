@@ -137,9 +137,9 @@ public static class Program
             world.Scenes.Loaded += _ => steadyFrom = frames + Settle;
             while (true)
             {
-                // the first frame has no measured time yet; a stall (a dragged window) is not game time
-                float dt = frames == 0 ? 1f / 60f : Math.Clamp(platform.FrameTime, 0f, 0.1f);
-                host.RunFrame(dt);
+                // the window draws as often as it may and runs as many fixed steps as real time asks
+                // for; the first frame has no measured time yet, so it runs one step
+                host.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
                 frames++;
                 if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;

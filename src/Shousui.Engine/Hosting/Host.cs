@@ -3,13 +3,30 @@ using Shousui.Engine.UI;
 namespace Shousui.Engine;
 
 /// <summary>
-/// The frame loop over a platform: advance the clock, read input and route the pointer, run the
-/// world's frame, then collect and present what to draw.
+/// The frame loop over a platform. The world advances in fixed steps of <see cref="FixedStep"/>
+/// whatever the frame rate, so a match plays the same on a slow machine, a fast one and with no
+/// window at all: each step reads input and routes the pointer, runs the world's frame; a drawn
+/// frame collects and presents what to draw.
 /// </summary>
 public sealed class Host
 {
+    /// <summary>Seconds of one simulation step.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>
+    /// Most steps one drawn frame runs. After a longer stall (a dragged window, a paused debugger)
+    /// the lost time is dropped: the game slows down instead of racing to catch up.
+    /// </summary>
+    public const int MaxStepsPerFrame = 8;
+
     private readonly FrameCollector collector = new();
+    private readonly List<IInputDriver> drivers = new();
     private int lastTargetFps = -1;
+    private double owed;
+    // input polled by drawn frames but not yet taken by a step: presses and releases must reach a
+    // step even when a fast display draws twice between two steps
+    private InputState pending;
+    private bool hasPending;
 
     public Host(World world, IPlatform platform)
     {
@@ -25,26 +42,114 @@ public sealed class Host
     public IPlatform Platform { get; }
     public DrawList Frame { get; } = new();
 
+    /// <summary>Simulation steps run so far; a step's number is its position in this count, from 0.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>
+    /// Sees, and may replace, what each step takes in (bots press here, recordings watch here, replays
+    /// put back what was recorded), in the order added.
+    /// </summary>
+    public void AddDriver(IInputDriver driver) => drivers.Add(driver);
+
+    /// <summary>
+    /// Real time has passed: runs as many fixed steps as it asks for (at most
+    /// <see cref="MaxStepsPerFrame"/>), then draws once. Returns the number of steps run.
+    /// </summary>
+    public int Advance(double realSeconds)
+    {
+        Poll();
+        if (!(realSeconds > 0)) realSeconds = 0;
+        owed += realSeconds;
+        // a hair of slack, so that a frame of exactly one step's time runs one step
+        int steps = (int)((owed + 1e-7) / FixedStep);
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            owed = 0;
+        }
+        else owed = Math.Max(0, owed - steps * FixedStep);
+        for (int i = 0; i < steps; i++) RunStep(FixedStep);
+        Platform.Audio.Update();
+        Present();
+        return steps;
+    }
+
+    /// <summary>One step of the given length on freshly polled input, then a drawn frame (tests and tools).</summary>
     public void RunFrame(float deltaSeconds)
     {
-        var world = World;
-        world.Time.Advance(deltaSeconds);
-        world.ScreenWidth = Platform.ScreenWidth;
-        world.ScreenHeight = Platform.ScreenHeight;
-        var input = Platform.PollInput();
-        world.Input = input;
-        // presses are judged against what the player saw: the last presented frame, refreshed so
-        // that widgets changed since then (moved, hidden, destroyed) are taken as they are now
-        collector.Collect(world, Frame);
-        world.Pointer.Route(input, Frame);
-        world.RunFrame();
+        Poll();
+        RunStep(deltaSeconds);
         Platform.Audio.Update();
+        Present();
+    }
+
+    /// <summary>One simulation step, drawing nothing (the simulator runs matches this way).</summary>
+    public void Step(float deltaSeconds = FixedStep)
+    {
+        Poll();
+        RunStep(deltaSeconds);
+    }
+
+    private void Poll()
+    {
+        var polled = Platform.PollInput();
+        if (hasPending) InputMerge.Into(ref pending, polled);
+        else pending = polled;
+        hasPending = true;
+    }
+
+    private void RunStep(float deltaSeconds)
+    {
+        var world = World;
+        var step = new StepInput
+        {
+            Step = Steps,
+            Input = pending,
+            ScreenWidth = Platform.ScreenWidth,
+            ScreenHeight = Platform.ScreenHeight,
+        };
+        // the presses were taken by this step; later steps of the same drawn frame see the pointer only
+        pending = InputMerge.LevelsOnly(pending);
+        for (int i = 0; i < drivers.Count; i++) drivers[i].Drive(world, ref step);
+        Steps++;
+
+        world.Time.Advance(deltaSeconds);
+        world.ScreenWidth = step.ScreenWidth;
+        world.ScreenHeight = step.ScreenHeight;
+        world.Input = step.Input;
+        // presses are judged against what the player saw: the last presented frame, refreshed so
+        // that widgets changed since then (moved, hidden, destroyed) are taken as they are now. A
+        // pointer that is away and idle reaches nothing, so the refresh is spared.
+        if (InputMerge.NeedsTargets(step.Input)) collector.Collect(world, Frame);
+        world.Pointer.Route(step.Input, Frame);
+        world.RunFrame();
         if (world.Time.TargetFrameRate != lastTargetFps)
         {
             lastTargetFps = world.Time.TargetFrameRate;
             Platform.SetTargetFrameRate(lastTargetFps);
         }
-        collector.Collect(world, Frame);
+    }
+
+    private void Present()
+    {
+        collector.Collect(World, Frame);
         Platform.Present(Frame);
     }
+}
+
+/// <summary>What one simulation step takes in from outside the world.</summary>
+public struct StepInput
+{
+    /// <summary>The step's number (0 for the first step the host runs).</summary>
+    public long Step;
+    public InputState Input;
+    /// <summary>The screen in pixels, as the game is told it for this step.</summary>
+    public int ScreenWidth;
+    public int ScreenHeight;
+}
+
+/// <summary>Sees, and may change, each step's input before the world takes it.</summary>
+public interface IInputDriver
+{
+    void Drive(World world, ref StepInput input);
 }
