@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -38,11 +40,134 @@ public static class Storage
         return Utf8NoBom.GetString(bytes, skip, bytes.Length - skip);
     }
 
+    /// <summary>
+    /// The bytes of a small regular file, read without ever blocking or reading much. Only a file
+    /// whose size the system reports as above 0 is opened: a named pipe would block the open until
+    /// someone writes into it, and a device (/dev/zero, /dev/urandom, directly or through a link)
+    /// never ends; all of them report size 0. At most <paramref name="maxBytes"/> are read.
+    /// <paramref name="problem"/> is null for a missing file and for a whole small one, else one line
+    /// saying what stands at the path; of a larger file the first <paramref name="maxBytes"/> come
+    /// back (with a problem), of anything else nothing.
+    /// </summary>
+    public static byte[] ReadSmallFile(string path, int maxBytes, out string problem)
+    {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder, not a file";
+            return null;
+        }
+        var info = Resolve(path, out var link);
+        if (info == null)
+        {
+            problem = $"is a link to {link}, which does not lead to a file";
+            return null;
+        }
+        if (!info.Exists)
+        {
+            // a file where the folder should be: nothing can ever be saved there
+            for (var up = info.Directory; up != null && problem == null; up = up.Parent)
+                if (File.Exists(up.FullName)) problem = $"cannot exist: {up.FullName} is a file, not a folder";
+            return null;
+        }
+        long size = info.Length;
+        if (size == 0)
+        {
+            problem = "is empty or not a regular file (a pipe or a device)";
+            return null;
+        }
+        using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        var buffer = new byte[maxBytes + 1];
+        int filled = 0, n;
+        while (filled < buffer.Length && (n = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += n;
+        if (filled > maxBytes)
+        {
+            problem = $"is {Math.Max(size, filled)} bytes, more than the {maxBytes} that are read";
+            filled = maxBytes;
+        }
+        else if (filled == 0)
+        {
+            problem = "is empty";
+            return null;
+        }
+        return buffer.AsSpan(0, filled).ToArray();
+    }
+
+    /// <summary>Whether a regular file with content stands at <paramref name="path"/> (see <see cref="ReadSmallFile"/>).</summary>
+    public static bool IsFileWithContent(string path) => !Directory.Exists(path) && Resolve(path, out _) is { Exists: true, Length: > 0 };
+
+    /// <summary>
+    /// The file that <paramref name="path"/> leads to through any links (a link's own size is the
+    /// length of its target's name, not the size of what it leads to). Null when a link leads
+    /// nowhere or to a folder; <paramref name="link"/> then names its target.
+    /// </summary>
+    private static FileInfo Resolve(string path, out string link)
+    {
+        var info = new FileInfo(path);
+        link = info.LinkTarget;
+        if (link == null) return info;
+        try
+        {
+            return info.ResolveLinkTarget(true) is FileInfo target && target.Exists ? target : null;
+        }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>The temporary file a write of <paramref name="path"/> by this process goes through.</summary>
+    private static string TemporaryOf(string folder, string fileName, int processId) =>
+        System.IO.Path.Combine(folder, "." + fileName + "." + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
+
+    /// <summary>
+    /// Deletes what killed writes of <paramref name="fileName"/> left in <paramref name="folder"/>:
+    /// temporary files of processes that no longer run (or whose number this process now has, or
+    /// that are older than a minute: a write takes milliseconds). A live writer's file is left alone.
+    /// Returns how many were removed; failures are ignored.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder, string fileName)
+    {
+        int removed = 0;
+        string prefix = "." + fileName + ".";
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var path in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                var name = System.IO.Path.GetFileName(path);
+                var middle = name.Substring(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
+                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                bool stale = pid == Environment.ProcessId || !IsRunning(pid)
+                             || DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > TimeSpan.FromMinutes(1);
+                if (!stale) continue;
+                try
+                {
+                    File.Delete(path);
+                    removed++;
+                }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     public static void WriteAllText(string path, string text)
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         Directory.CreateDirectory(folder);
-        var temp = System.IO.Path.Combine(folder, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var temp = TemporaryOf(folder, System.IO.Path.GetFileName(path), Environment.ProcessId);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -52,6 +177,7 @@ public static class Storage
                 stream.Flush(true);
             }
             File.Move(temp, path, true);
+            FlushFolder(folder);
         }
         finally
         {
@@ -59,9 +185,62 @@ public static class Storage
         }
     }
 
+    /// <summary>
+    /// Makes a rename in <paramref name="folder"/> durable: the file's bytes were flushed before the
+    /// rename, but the rename itself lives in the folder, and a power cut before the folder reaches
+    /// the disk would bring the old file back. POSIX only (NTFS journals its renames); best effort.
+    /// </summary>
+    private static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            int fd = open(folder, 0 /* O_RDONLY: enough for fsync, and the same value everywhere */);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
+
     public static void Delete(string path) => File.Delete(path);
 
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, JsonOptions);
 
     public static T FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, JsonOptions);
+
+    /// <summary>
+    /// Reads a record from JSON bytes that may be damaged, keeping every member that is still whole
+    /// (see <see cref="SalvageReader"/>). Null when not even an object could be found. Each way the
+    /// bytes differ from a whole file goes into <paramref name="problems"/>; none: the file was whole.
+    /// </summary>
+    public static T FromJsonSalvaging<T>(byte[] utf8, List<string> problems) where T : class, new() =>
+        SalvageReader.Read<T>(utf8, JsonOptions, problems);
+
+    /// <summary>Copies a file over <paramref name="target"/>; the copy goes through a temporary file like every write.</summary>
+    public static void CopyFile(string source, string target)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target));
+        var temp = TemporaryOf(folder, System.IO.Path.GetFileName(target), Environment.ProcessId);
+        try
+        {
+            File.Copy(source, temp, true);
+            File.Move(temp, target, true);
+            FlushFolder(folder);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
 }

@@ -35,4 +35,44 @@ public sealed class AchiveData
     }
 
     public static bool Valid_Game_Speed(int speed) => speed >= Min_Game_Speed && speed <= Max_Game_Speed;
+
+    /// <summary>
+    /// Brings values read from a file the game did not write into the range the game writes: a
+    /// volume outside 0 to 1 becomes the nearest end (an infinite one could not be written back, and
+    /// every later save would fail), a kind that no unit has and a repeated kind leave the list.
+    /// Returns what was changed, or null when nothing was.
+    /// </summary>
+    public string Mend()
+    {
+        var changes = new List<string>();
+        Bgm_Volume = MendVolume(nameof(Bgm_Volume), Bgm_Volume, changes);
+        Sxf_Volume = MendVolume(nameof(Sxf_Volume), Sxf_Volume, changes);
+        if (unlock_Character == null)
+        {
+            unlock_Character = new List<Character_type>();
+            changes.Add($"{nameof(unlock_Character)}: null read as an empty list");
+        }
+        var seen = new HashSet<Character_type>();
+        for (int i = 0; i < unlock_Character.Count; i++)
+        {
+            var kind = unlock_Character[i];
+            string why = !IsUnitKind(kind) ? "is no unit kind" : !seen.Add(kind) ? "is listed twice" : null;
+            if (why == null) continue;
+            changes.Add($"{nameof(unlock_Character)}: {(int)kind} {why}; dropped");
+            unlock_Character.RemoveAt(i--);
+        }
+        return changes.Count == 0 ? null : string.Join("; ", changes);
+    }
+
+    /// <summary>The kinds a player can summon (the boss is none of them).</summary>
+    public static bool IsUnitKind(Character_type kind) => kind >= Character_type.Purrow && kind < Character_type.Frostmar;
+
+    private static float MendVolume(string name, float v, List<string> changes)
+    {
+        if (v >= 0f && v <= 1f) return v;
+        // NaN has no nearest end; it reads as the default
+        float mended = float.IsNaN(v) ? 1f : v < 0f ? 0f : 1f;
+        changes.Add($"{name}: {v.ToString(System.Globalization.CultureInfo.InvariantCulture)} read as {mended.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return mended;
+    }
 }

@@ -8,6 +8,16 @@ namespace Shousui.Game;
 /// </summary>
 public sealed class Archidata_system : Behaviour
 {
+    /// <summary>
+    /// The largest file that is read at all. A real settings file is under 200 bytes; anything far
+    /// bigger is not one of ours, and since every query reads the file afresh, a huge one would cost
+    /// the player on every slider move.
+    /// </summary>
+    public const int MaxFileBytes = 4096;
+
+    /// <summary>Beside a damaged file that is about to be replaced, its last copy is kept under this suffix.</summary>
+    public const string DamagedSuffix = ".bad";
+
     // Every query reads the file again, so a broken file or folder would repeat the same line on
     // every slider move; a failure is written once until something different happens.
     [ThreadStatic] private static string lastFailure;
@@ -29,25 +39,85 @@ public sealed class Archidata_system : Behaviour
         }
     }
 
-    public static T Load<T>(string saveFileName) where T : class
+    public static T Load<T>(string saveFileName) where T : class, new() => Load<T>(saveFileName, out _);
+
+    /// <summary>
+    /// The record in the file, or nothing when there is no usable file. A damaged file gives back
+    /// what it still holds: <paramref name="damage"/> then says what is wrong with it (null for a
+    /// whole file or a missing one) and the problem is logged once.
+    /// </summary>
+    public static T Load<T>(string saveFileName, out string damage) where T : class, new()
     {
+        damage = null;
         try
         {
-            var record = Storage.FromJson<T>(Storage.ReadAllText(PathOf(saveFileName)));
-            lastFailure = null;
+            var bytes = Storage.ReadSmallFile(PathOf(saveFileName), MaxFileBytes, out var problem);
+            if (bytes == null)
+            {
+                if (problem == null)
+                {
+                    lastFailure = null;
+                    return null;
+                }
+                damage = problem;
+                Report(saveFileName, problem);
+                return null;
+            }
+            var problems = new List<string>();
+            if (problem != null) problems.Add(problem);
+            var record = Storage.FromJsonSalvaging<T>(bytes, problems);
+            if (problems.Count > 0)
+            {
+                damage = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
+                Report(saveFileName, damage);
+            }
+            else lastFailure = null;
             return record;
         }
         catch (Exception e)
         {
-            string line = (saveFileName + ": " + e.GetType().Name + ": " + e.Message).ReplaceLineEndings(" ");
-            if (line != lastFailure || lastFailureWorld != World.Current)
-            {
-                lastFailure = line;
-                lastFailureWorld = World.Current;
-                Log.Info(line);
-            }
+            damage = e.GetType().Name + ": " + e.Message;
+            Report(saveFileName, damage);
             return null;
         }
+    }
+
+    /// <summary>One log line about the file, unless the same line was the last one written in this world.</summary>
+    public static void Report(string saveFileName, string problem)
+    {
+        string line = (saveFileName + ": " + problem).ReplaceLineEndings(" ");
+        if (line == lastFailure && lastFailureWorld == World.Current) return;
+        lastFailure = line;
+        lastFailureWorld = World.Current;
+        Log.Info(line);
+    }
+
+    /// <summary>
+    /// Keeps a copy of the damaged file under <see cref="DamagedSuffix"/> before it is replaced (one
+    /// copy: the latest damage). Only a regular file with content is copied; a pipe, a device or a
+    /// folder standing at the path is nothing to keep.
+    /// </summary>
+    public static void Keep_Damaged(string saveFileName)
+    {
+        try
+        {
+            var path = PathOf(saveFileName);
+            if (!Storage.IsFileWithContent(path)) return;
+            Storage.CopyFile(path, path + DamagedSuffix);
+            Log.Info($"{saveFileName}: the damaged file is kept as {saveFileName}{DamagedSuffix}");
+        }
+        catch (Exception)
+        {
+            // the fresh file is written all the same
+        }
+    }
+
+    /// <summary>Removes what writes cut off by a kill or a crash left in the data folder.</summary>
+    public static void Remove_Stale_Files(string saveFileName)
+    {
+        int removed = Storage.RemoveStaleTemporaries(Storage.PersistentDataPath, saveFileName)
+                      + Storage.RemoveStaleTemporaries(Storage.PersistentDataPath, saveFileName + DamagedSuffix);
+        if (removed > 0) Log.Info($"{saveFileName}: removed {removed} temporary file(s) of interrupted writes");
     }
 
     public static bool SaveFileExists(string saveFileName) => Storage.Exists(PathOf(saveFileName));

@@ -5,7 +5,8 @@ namespace Shousui.Game;
 /// <summary>
 /// The saved settings: volumes and unlocked kinds. It lives on an object of the first scene and
 /// survives every load. Nothing is kept in memory: each query reads the file, each change
-/// rewrites it, so the file is always the truth.
+/// rewrites it, so the file is always the truth. The read is cheap whatever stands at the path:
+/// only a small regular file is read (<see cref="Archidata_system.MaxFileBytes"/>).
 /// </summary>
 public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 {
@@ -15,20 +16,22 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     protected override void Start()
     {
         World.Current.KeepAcrossLoads(gameObject);
-        if (Archidata_system.Load<AchiveData>(Fill_name) != null)
+        Archidata_system.Remove_Stale_Files(Fill_name);
+        var data = Read(out bool damaged);
+        if (data != null && !damaged)
         {
             Load_Data();
         }
         else
         {
-            // missing or damaged: start over from the defaults
-            Archidata_system.Save(Fill_name, new AchiveData());
+            // missing or damaged: start over, from what a damaged file still holds
+            Write(new AchiveData(data), damaged);
             Log.Info("生成新存档");
         }
         Log.Info("成功读取存档");
     }
 
-    public AchiveData Load_Data() => new AchiveData(Archidata_system.Load<AchiveData>(Fill_name));
+    public AchiveData Load_Data() => new AchiveData(Read(out _));
 
     public void Save_Data(AchiveData data) => Archidata_system.Save(Fill_name, data);
 
@@ -38,24 +41,24 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 
     public void Set_Bgm_Volume(float volume)
     {
-        var data = Load_Data();
+        var data = new AchiveData(Read(out bool damaged));
         data.Bgm_Volume = volume;
-        Archidata_system.Save(Fill_name, data);
+        Write(data, damaged);
     }
 
     public void Set_Sxf_Volume(float volume)
     {
-        var data = Load_Data();
+        var data = new AchiveData(Read(out bool damaged));
         data.Sxf_Volume = volume;
-        Archidata_system.Save(Fill_name, data);
+        Write(data, damaged);
     }
 
     public void Set_Unlock_character(Character_type type)
     {
-        var data = Load_Data();
+        var data = new AchiveData(Read(out bool damaged));
         if (data.unlock_Character.Contains(type)) return;
         data.unlock_Character.Add(type);
-        Archidata_system.Save(Fill_name, data);
+        Write(data, damaged);
     }
 
     public bool Get_Character_unLock(Character_type type) => Load_Data().unlock_Character.Contains(type);
@@ -64,9 +67,9 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 
     public void Set_Tip_Pinyin(bool show)
     {
-        var data = Load_Data();
+        var data = new AchiveData(Read(out bool damaged));
         data.Tip_Pinyin = show;
-        Archidata_system.Save(Fill_name, data);
+        Write(data, damaged);
     }
 
     public int Get_Game_Speed() => Load_Data().Game_Speed;
@@ -75,8 +78,26 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     public void Set_Game_Speed(int speed)
     {
         if (!AchiveData.Valid_Game_Speed(speed)) return;
-        var data = Load_Data();
+        var data = new AchiveData(Read(out bool damaged));
         data.Game_Speed = speed;
+        Write(data, damaged);
+    }
+
+    /// <summary>The file's record, mended into the ranges the game writes; null when there is none.
+    /// <paramref name="damaged"/>: something stands at the path that is not a whole file of ours.</summary>
+    private AchiveData Read(out bool damaged)
+    {
+        var data = Archidata_system.Load<AchiveData>(Fill_name, out var damage);
+        var mended = data?.Mend();
+        if (mended != null && damage == null) Archidata_system.Report(Fill_name, mended);
+        damaged = damage != null || mended != null;
+        return data;
+    }
+
+    /// <summary>A write that replaces a damaged file keeps that file's last copy first.</summary>
+    private void Write(AchiveData data, bool replacingDamage)
+    {
+        if (replacingDamage) Archidata_system.Keep_Damaged(Fill_name);
         Archidata_system.Save(Fill_name, data);
     }
 }

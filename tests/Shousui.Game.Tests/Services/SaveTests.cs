@@ -136,35 +136,133 @@ public class SaveTests
         Assert.DoesNotContain('\n', File.ReadAllText(SavePath(h)));
     }
 
-    public static TheoryData<string, byte[], int> DamagedFiles => new()
+    /// <summary>What stands at the save path before the game starts, and what the game should make of it.</summary>
+    public sealed record DamagedSave(
+        string What,
+        Action<string> Plant,          // puts the thing at the given path
+        float Bgm, float Sxf, int[] Unlocked, // what the game reads from it
+        bool Replaced,                 // the file is rewritten at start
+        bool KeptAsBad,                // ... after keeping its bytes as AchiveData.bad
+        bool Writable = true)          // a later change reaches the disk
     {
-        { "not JSON", Encoding.UTF8.GetBytes("AchiveData v1: 1 1"), 1 },
-        { "empty", Array.Empty<byte>(), 1 },
-        { "truncated", Encoding.UTF8.GetBytes(Defaults.Substring(0, 27)), 1 },
-        { "not UTF-8", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0xFF, 0xFE, 0x22, 0x7D }, 1 },
-        { "a JSON null", Encoding.UTF8.GetBytes("null"), 0 },
-        { "wrong types", Encoding.UTF8.GetBytes("{\"Bgm_Volume\":\"loud\",\"Sxf_Volume\":1,\"unlock_Character\":[]}"), 1 },
+        public override string ToString() => What;
+    }
+
+    private static Action<string> Bytes(byte[] b) => path => File.WriteAllBytes(path, b);
+    private static Action<string> Text(string t) => Bytes(Encoding.UTF8.GetBytes(t));
+    private static Action<string> Link(string target) => path => File.CreateSymbolicLink(path, target);
+
+    private static readonly int[] None = Array.Empty<int>();
+    private const string Whole = "{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[2,0]}";
+
+    private static byte[] RandomBytes()
+    {
+        var bytes = new byte[300];
+        new Random(12).NextBytes(bytes);
+        return bytes;
+    }
+
+    public static TheoryData<DamagedSave> DamagedSaves => new()
+    {
+        new("empty", Bytes(Array.Empty<byte>()), 1, 1, None, Replaced: true, KeptAsBad: false),
+        new("one byte missing at the end", Text(Whole[..^1]), 0.5f, 0.25f, new[] { 2, 0 }, true, true),
+        new("cut inside the list", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[2,1"), 0.5f, 0.25f, new[] { 2 }, true, true),
+        new("cut inside a number", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.2"), 0.5f, 1, None, true, true),
+        new("random bytes", Bytes(RandomBytes()), 1, 1, None, true, true),
+        new("a UTF-8 byte-order mark", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes(Whole)).ToArray()), 0.5f, 0.25f, new[] { 2, 0 }, false, false),
+        new("UTF-16 with its mark", Bytes(Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(Whole)).ToArray()), 0.5f, 0.25f, new[] { 2, 0 }, true, true),
+        new("bytes that are not UTF-8 in a name", Bytes(Encoding.UTF8.GetBytes("{\"Bgm_Volume\":0.5,\"Sx").Concat(new byte[] { 0xFF, 0xC3 }).Concat(Encoding.UTF8.GetBytes("\":1,\"unlock_Character\":[6]}")).ToArray()), 0.5f, 1, new[] { 6 }, true, true),
+        new("a volume of the wrong type", Text("{\"Bgm_Volume\":\"loud\",\"Sxf_Volume\":0.25,\"unlock_Character\":[4,5]}"), 1, 0.25f, new[] { 4, 5 }, true, true),
+        new("a list of the wrong type", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":\"all\"}"), 0.5f, 0.25f, None, true, true),
+        new("a null list", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":null}"), 0.5f, 0.25f, None, true, true),
+        new("a bare NaN", Text("{\"Bgm_Volume\":NaN,\"Sxf_Volume\":0.25,\"unlock_Character\":[3]}"), 1, 0.25f, new[] { 3 }, true, true),
+        new("NaN as text", Text("{\"Bgm_Volume\":\"NaN\",\"Sxf_Volume\":0.25,\"unlock_Character\":[3]}"), 1, 0.25f, new[] { 3 }, true, true),
+        new("a bare Infinity", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":-Infinity,\"unlock_Character\":[3]}"), 0.5f, 1, new[] { 3 }, true, true),
+        new("a volume above the float range", Text("{\"Bgm_Volume\":1e39,\"Sxf_Volume\":-1e39,\"unlock_Character\":[3]}"), 1, 0, new[] { 3 }, true, true),
+        new("volumes outside 0 to 1", Text("{\"Bgm_Volume\":1.5,\"Sxf_Volume\":-0.5,\"unlock_Character\":[3]}"), 1, 0, new[] { 3 }, true, true),
+        new("an odd unlock list", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,3,99,-1,18,2.5,\"Purrow\",null,[1],{\"a\":1},5]}"), 0.5f, 0.25f, new[] { 3, 5 }, true, true),
+        new("a member twice", Text("{\"Bgm_Volume\":0.5,\"Bgm_Volume\":0.75,\"Sxf_Volume\":0.25,\"unlock_Character\":[1]}"), 0.5f, 0.25f, new[] { 1 }, true, true),
+        new("more after the object", Text(Whole + "}x"), 0.5f, 0.25f, new[] { 2, 0 }, true, true),
+        new("a JSON null", Text("null"), 1, 1, None, true, true),
+        new("a JSON list", Text("[0.5,0.25,[2]]"), 1, 1, None, true, true),
+        // a newer version may write more members after the list, an older one fewer: both are whole
+        new("a member the game does not know", Text("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[1],\"Key_Mode\":true,\"Hint\":[1,2]}"), 0.5f, 0.25f, new[] { 1 }, false, false),
+        new("members missing", Text("{\"unlock_Character\":[1]}"), 1, 1, new[] { 1 }, false, false),
+        new("a folder", path => Directory.CreateDirectory(path), 1, 1, None, false, false, Writable: false),
+        new("a named pipe", path => Run("mkfifo", path), 1, 1, None, true, false),
+        new("a link to /dev/zero", Link("/dev/zero"), 1, 1, None, true, false),
+        new("a link to /dev/urandom", Link("/dev/urandom"), 1, 1, None, true, false),
+        new("a link to nothing", Link("gone"), 1, 1, None, true, false),
+        // a whole file padded to 10 MB: only its head is read, which holds every member but the end
+        new("10 MB", path => File.WriteAllText(path, Whole[..^1] + new string(' ', 10_000_000) + "}"), 0.5f, 0.25f, new[] { 2, 0 }, true, true),
     };
 
+    private static void Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Runs <paramref name="body"/> on its own thread: a start that hangs on the file fails the case instead of the whole run.</summary>
+    private static void Within(TimeSpan limit, Action body)
+    {
+        Exception failure = null;
+        var thread = new Thread(() =>
+        {
+            try { body(); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(limit), "the game did not get through its start");
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    private static string Json(float bgm, float sxf, IEnumerable<int> unlocked) =>
+        Storage.ToJson(new AchiveData { Bgm_Volume = bgm, Sxf_Volume = sxf, unlock_Character = unlocked.Select(k => (Character_type)k).ToList() });
+
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_the_defaults_and_is_replaced_at_start(string what, byte[] content, int failureLines)
+    [MemberData(nameof(DamagedSaves))]
+    public void A_damaged_save_starts_the_game_keeps_what_it_can_and_the_next_write_succeeds(DamagedSave c)
     {
         var dir = FreshDir();
         Directory.CreateDirectory(dir);
-        File.WriteAllBytes(Path.Combine(dir, "AchiveData"), content);
-        File.WriteAllText(Path.Combine(dir, "keep"), "not ours");
+        var path = Path.Combine(dir, "AchiveData");
+        var bad = path + ".bad";
+        File.WriteAllBytes(bad, new byte[] { 1, 2, 3 }); // an older copy: only the latest damage is kept
+        c.Plant(path);
+        byte[] before = Storage.IsFileWithContent(path) ? File.ReadAllBytes(path) : null;
+        try
+        {
+            Within(TimeSpan.FromSeconds(20), () =>
+            {
+                var h = new GameHarness(dataDir: dir);
+                h.Frames(2);
+                Assert.True(h.Log.Contains("成功读取存档"));
 
-        using var h = new GameHarness(dataDir: dir);
-        h.Frames(2);
+                var data = ArchiveData_manager.Instance.Load_Data();
+                Assert.Equal((c.Bgm, c.Sxf), (data.Bgm_Volume, data.Sxf_Volume));
+                Assert.Equal(c.Unlocked, data.unlock_Character.Select(k => (int)k));
+                Assert.Equal(c.Bgm, Audio_Manager.Instance.bgm_slider.Value);
 
-        Assert.True(h.Log.Contains("生成新存档"), what);
-        Assert.Equal(Defaults, File.ReadAllText(SavePath(h)));
-        Assert.Equal(1f, Audio_Manager.Instance.bgm_slider.Value);
-        Assert.Equal(1f, Audio_Manager.Instance.Bgm_Audio_source.Volume);
-        Assert.Equal("not ours", File.ReadAllText(Path.Combine(dir, "keep")));
-        // a JSON null reads as nothing without an exception; every other fault is one line
-        Assert.Equal(failureLines, SaveLines(h).Count(t => t.StartsWith("AchiveData: ")));
+                var now = c.Writable ? File.ReadAllBytes(path) : null;
+                if (c.Replaced) Assert.Equal(Json(c.Bgm, c.Sxf, c.Unlocked), Encoding.UTF8.GetString(now));
+                // a whole file stays as it is, unless the start's slider moves wrote the same values back
+                else if (c.Writable) Assert.True(now.SequenceEqual(before) || Encoding.UTF8.GetString(now) == Json(c.Bgm, c.Sxf, c.Unlocked), Encoding.UTF8.GetString(now));
+                Assert.Equal(c.KeptAsBad ? before : new byte[] { 1, 2, 3 }, File.ReadAllBytes(bad));
+                var damageLines = h.Log.Lines.Select(l => l.Text)
+                    .Where(t => t.StartsWith("AchiveData: ", StringComparison.Ordinal) && !t.Contains(".bad", StringComparison.Ordinal)).ToList();
+                Assert.True(damageLines.Count == (c.Replaced || !c.Writable ? 1 : 0), string.Join("\n", damageLines));
+
+                ArchiveData_manager.Instance.Set_Unlock_character(Character_type.Cubbo);
+                if (c.Writable)
+                    Assert.Equal(Json(c.Bgm, c.Sxf, c.Unlocked.Append((int)Character_type.Cubbo)), File.ReadAllText(path));
+                else
+                    Assert.True(Directory.Exists(path));
+                Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            });
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
