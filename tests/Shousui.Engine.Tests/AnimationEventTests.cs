@@ -1,4 +1,5 @@
 using Shousui.Engine;
+using Shousui.Engine.Animation;
 using Shousui.Engine.Diagnostics;
 using Xunit;
 
@@ -11,15 +12,14 @@ public class AnimationEventTests : EngineTest
         public void OnAnimationEvent(string function) => Journal.Add(function);
     }
 
-    private static AnimationEventList Authored()
+    // authored out of time order on purpose: they still fire in time order
+    private static List<AnimationEvent> Authored() => new()
     {
-        var list = new AnimationEventList();
-        list.Add("appear", 0.8f, "start_event");
-        list.Add("Skill", 0.5f, "Change_skin_Event");
-        list.Add("appear", 0f, "roar");
-        list.Add("appear", 0.4f, "stomp");
-        return list;
-    }
+        new AnimationEvent { state = "appear", time = 0.8f, function = "start_event" },
+        new AnimationEvent { state = "Skill", time = 0.5f, function = "Change_skin_Event" },
+        new AnimationEvent { state = "appear", time = 0f, function = "roar" },
+        new AnimationEvent { state = "appear", time = 0.4f, function = "stomp" },
+    };
 
     // (state, stretches of its time as "from:to" pairs, loop length, what fires in order)
     [Theory]
@@ -40,7 +40,7 @@ public class AnimationEventTests : EngineTest
         foreach (var stretch in stretches.Split('|'))
         {
             var ends = stretch.Split(':');
-            list.Fire(go, state, float.Parse(ends[0], System.Globalization.CultureInfo.InvariantCulture),
+            AnimationEvents.Fire(go, list, state, float.Parse(ends[0], System.Globalization.CultureInfo.InvariantCulture),
                 float.Parse(ends[1], System.Globalization.CultureInfo.InvariantCulture), loop);
         }
         Assert.Equal(expected, string.Join(" ", Journal.Lines));
@@ -53,14 +53,14 @@ public class AnimationEventTests : EngineTest
         go.AddComponent<Failing>();
         go.AddComponent<Listener>();
         var list = Authored();
-        list.Fire(go, "appear", 0.5f, 1f);
+        AnimationEvents.Fire(go, list, "appear", 0.5f, 1f);
         Assert.Equal(new[] { "start_event" }, Journal.Lines);
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("start_event failed"));
 
         GameObject.Destroy(go);
         run.Frames(1);
         Journal.Clear();
-        list.Fire(go, "appear", -1f, 1f);
+        AnimationEvents.Fire(go, list, "appear", -1f, 1f);
         Assert.Empty(Journal.Lines);
     }
 

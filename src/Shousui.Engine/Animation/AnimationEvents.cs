@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Animation;
 
 /// <summary>Receives the events that an animator state fires at its authored times.</summary>
 public interface IAnimationEventReceiver
@@ -7,58 +7,32 @@ public interface IAnimationEventReceiver
 }
 
 /// <summary>One authored event: at <see cref="time"/> seconds into <see cref="state"/>, call <see cref="function"/>.</summary>
-public readonly struct AnimationEvent
+public sealed class AnimationEvent
 {
-    public AnimationEvent(string state, float time, string function)
-    {
-        this.state = state;
-        this.time = time;
-        this.function = function;
-    }
-
-    public readonly string state;
-    public readonly float time;
-    public readonly string function;
+    public string state;
+    public float time;
+    public string function;
 }
 
 /// <summary>
-/// The events of an animator, by state. Whoever plays a state tells the list how far the state's
-/// time moved in a frame; every event whose time lies in that stretch fires once, in time order,
-/// on every receiver of the object. A long frame that jumps over several events fires all of them,
-/// so nothing authored is ever skipped at a low frame rate. A looping state fires its events again
-/// on every pass.
+/// Fires authored animation events. Whoever plays a state says how far the state's time moved in a
+/// frame; every event of that state whose time lies in that stretch fires once, in time order, on
+/// every receiver of the object. A long frame that jumps over several events fires all of them, so
+/// nothing authored is ever skipped at a low frame rate. A looping state fires its events again on
+/// every pass.
 /// </summary>
-public sealed class AnimationEventList
+public static class AnimationEvents
 {
-    private readonly List<AnimationEvent> events = new();
-
-    public IReadOnlyList<AnimationEvent> Events => events;
-
-    /// <summary>Adds an event; the list stays sorted by time (events at the same time keep their order).</summary>
-    public void Add(string state, float time, string function)
-    {
-        var e = new AnimationEvent(state, Math.Max(0f, time), function);
-        int i = events.Count;
-        while (i > 0 && events[i - 1].time > e.time) i--;
-        events.Insert(i, e);
-    }
-
-    public bool Has(string state)
-    {
-        for (int i = 0; i < events.Count; i++)
-            if (events[i].state == state) return true;
-        return false;
-    }
-
     /// <summary>
     /// Fires the events of <paramref name="state"/> whose time lies after <paramref name="from"/> and
     /// at or before <paramref name="to"/> (seconds since the state began; a state just entered passes
     /// a negative <paramref name="from"/> so that an event at 0 fires). With <paramref name="loopLength"/>
     /// above 0 the state repeats every that many seconds and its events fire on each pass.
     /// </summary>
-    public void Fire(GameObject target, string state, float from, float to, float loopLength = 0f)
+    public static void Fire(GameObject target, List<AnimationEvent> events, string state, float from, float to, float loopLength = 0f)
     {
-        if (to <= from || events.Count == 0) return;
+        if (events == null || events.Count == 0 || !(to > from)) return;
+        SortByTime(events);
         if (loopLength <= 0f)
         {
             for (int i = 0; i < events.Count; i++)
@@ -81,6 +55,33 @@ public sealed class AnimationEventList
                 float at = offset + e.time;
                 if (at > from && at <= to) Send(target, e.function);
             }
+        }
+    }
+
+    /// <summary>True when <paramref name="events"/> holds an event of <paramref name="state"/>.</summary>
+    public static bool Has(List<AnimationEvent> events, string state)
+    {
+        if (events == null) return false;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].state == state) return true;
+        return false;
+    }
+
+    // authored lists are short and nearly always in order already; an insertion sort keeps events of
+    // the same time in their authored order and allocates nothing
+    private static void SortByTime(List<AnimationEvent> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            if (events[j].time <= e.time) continue;
+            while (j >= 0 && events[j].time > e.time)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
         }
     }
 
