@@ -66,7 +66,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         var textures = new SpriteTextures();
         textures.Upload(pictures(), log);
-        var renderer = new RaylibRenderer(textures, font, log);
+        RaylibRenderer renderer;
+        try { renderer = new RaylibRenderer(textures, font, log); }
+        catch (InvalidOperationException e)
+        {
+            textures.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+            error = e.Message;
+            return null;
+        }
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio);
@@ -94,8 +103,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(DrawList frame)
     {
-        renderer.Render(frame);
-        renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (++PresentedFrames == 1) FirstFramePresented?.Invoke();
     }
 

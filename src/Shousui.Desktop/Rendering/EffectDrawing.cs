@@ -65,12 +65,15 @@ internal sealed class EffectDrawing
 
     private void DrawParticles(ParticleEmitter e)
     {
-        if (!textures.TryGet(e.sprite, out var tex)) return;
+        var entry = e.sprite == null ? null : textures.Get(e.sprite);
+        if (entry == null) return;
+        var tex = entry.Texture;
         SetAdditive(e.additive);
         int n = e.ParticleCount;
         Rlgl.CheckRenderBatchLimit(4 * n);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(Quads);
+        Rlgl.Normal3f(0f, 0f, 1f); // a plain picture to the drawing shader: no flash
         for (int i = 0; i < n; i++)
         {
             e.GetParticle(i, out var pos, out float size, out float rotation, out var color);
@@ -92,7 +95,9 @@ internal sealed class EffectDrawing
 
     private void DrawLine(LineRenderer line)
     {
-        if (!textures.TryGet(line.sprite, out var tex)) return;
+        var entry = line.sprite == null ? null : textures.Get(line.sprite);
+        if (entry == null) return;
+        var tex = entry.Texture;
         SetAdditive(line.additive);
         int n = line.positionCount;
         float total = 0f;
@@ -100,7 +105,7 @@ internal sealed class EffectDrawing
         if (total <= 0.0001f) return;
         var mat = line.Material;
         float tiling = mat.HasFloat("_Tiling_X") ? mat.GetFloat("_Tiling_X") : 1f;
-        textures.SetRepeat(tex, true);
+        entry.SetRepeat(true);
         var tint = line.startColor;
         var tintEnd = line.endColor;
         if (mat.HasColor("_Color")) { var c = mat.GetColor("_Color"); tint *= c; tintEnd *= c; }
@@ -109,7 +114,9 @@ internal sealed class EffectDrawing
 
     private void DrawTrail(TrailRenderer trail)
     {
-        if (!textures.TryGet(trail.sprite, out var tex)) return;
+        var entry = trail.sprite == null ? null : textures.Get(trail.sprite);
+        if (entry == null) return;
+        var tex = entry.Texture;
         SetAdditive(trail.additive);
         int n = trail.PointCount + 1;
         if (n < 2) return;
@@ -125,6 +132,7 @@ internal sealed class EffectDrawing
         Rlgl.CheckRenderBatchLimit(4 * n);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(Quads);
+        Rlgl.Normal3f(0f, 0f, 1f); // a plain picture to the drawing shader: no flash
         float run = 0f;
         Point(0, line, trail, out var a, out float ta);
         for (int i = 1; i < n; i++)

@@ -1,14 +1,15 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Shousui.Desktop.Text;
 
 namespace Shousui.Desktop.Rendering;
 
 /// <summary>
-/// The game's font as a raylib glyph atlas holding every glyph of the bundled subset, and text
-/// drawing through it. Strings are encoded into one reused UTF-8 buffer, so drawing a label
-/// allocates nothing.
+/// The game's font as one glyph atlas holding every glyph of the bundled subset, with each
+/// glyph's outline baked in beside it: the alpha channel is the glyph, the red channel the glyph
+/// grown by <see cref="OutlineWidth"/>. The drawing shader lays the text over its outline from
+/// the one texture in one pass, so an outlined label costs no more quads than a plain one.
+/// Text is laid out here from the glyphs' own metrics; drawing a label allocates nothing.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -16,82 +17,237 @@ public sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = 64;
     /// <summary>Distance between the tops of two lines, as a share of the font size.</summary>
     public const float LineHeight = 1.25f;
+    /// <summary>
+    /// Width of a label's outline in atlas pixels, about a fifteenth of the font size: round, and
+    /// as heavy as the ring of eight shifted copies of the text that outlines used to be drawn with.
+    /// </summary>
+    public const float OutlineWidth = BaseSize / 15f;
+    /// <summary>Empty atlas pixels around each glyph: room for the outline and for the smaller mipmap levels.</summary>
+    private const int Padding = 7;
+    private const int AtlasWidth = 2048;
 
-    private Font font;
-    private byte[] utf8 = new byte[1024];
+    private struct Glyph
+    {
+        /// <summary>Quad relative to the pen position on the baseline-top line, in atlas pixels (padding included).</summary>
+        public float X, Y, W, H;
+        public float U0, V0, U1, V1;
+        public float Advance;
+        public bool Visible;
+    }
+
+    private readonly Glyph[] glyphs;
+    private readonly ushort[] bmp = new ushort[65536]; // codepoint -> glyph index + 1
+    private readonly Dictionary<int, int> astral = new();
+    private readonly int fallback;
+    private Texture2D texture;
 
     public FontAtlas(string path)
     {
-        var codepoints = OpenTypeCmap.ReadCodepoints(path);
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            throw new InvalidDataException($"raylib could not load the font {Path.GetFileName(path)}");
-        GlyphCount = font.GlyphCount;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(&texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var data = File.ReadAllBytes(path);
+        var codepoints = OpenTypeCmap.ReadCodepoints(data);
+        if (codepoints.Length == 0) throw new InvalidDataException($"{Path.GetFileName(path)} maps no characters");
+
+        GlyphInfo* infos;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (infos == null) throw new InvalidDataException($"raylib could not load the font {Path.GetFileName(path)}");
+
+        int n = codepoints.Length;
+        glyphs = new Glyph[n];
+        var images = new byte[n][];
+        var sizes = new (int W, int H)[n];
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var info = infos[i];
+                var img = info.Image;
+                int w = img.Data == null ? 0 : img.Width, h = img.Data == null ? 0 : img.Height;
+                sizes[i] = (w, h);
+                if (w > 0 && h > 0)
+                {
+                    images[i] = new byte[w * h];
+                    new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(images[i]);
+                }
+                glyphs[i].Advance = info.AdvanceX > 0 ? info.AdvanceX : w + info.OffsetX;
+                glyphs[i].X = info.OffsetX - Padding;
+                glyphs[i].Y = info.OffsetY - Padding;
+                glyphs[i].W = w + 2 * Padding;
+                glyphs[i].H = h + 2 * Padding;
+                glyphs[i].Visible = w > 0 && h > 0;
+                int cp = info.Value;
+                if (cp is >= 0 and < 65536) { if (bmp[cp] == 0) bmp[cp] = (ushort)(i + 1); }
+                else astral.TryAdd(cp, i);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, n);
+        }
+        fallback = Index('?', -1);
+        if (fallback < 0) fallback = 0;
+        GlyphCount = n;
+        texture = BuildAtlas(images, sizes);
     }
 
     public int GlyphCount { get; }
+    public uint TextureId => texture.Id;
+    public int AtlasHeight => texture.Height;
+
+    private Texture2D BuildAtlas(byte[][] images, (int W, int H)[] sizes)
+    {
+        int n = images.Length;
+        // shelves of glyphs sorted tallest first
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = i;
+        Array.Sort(order, (a, b) => sizes[b].H.CompareTo(sizes[a].H));
+        var cells = new (int X, int Y)[n];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            if (images[i] == null) continue;
+            int cw = sizes[i].W + 2 * Padding, ch = sizes[i].H + 2 * Padding;
+            if (x + cw > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
+            cells[i] = (x, y);
+            x += cw;
+            shelf = Math.Max(shelf, ch);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+
+        // red = outline coverage, green and blue white, alpha = glyph coverage
+        var pixels = new byte[AtlasWidth * height * 4];
+        for (int p = 0; p < pixels.Length; p += 4) { pixels[p + 1] = 255; pixels[p + 2] = 255; }
+        var kernel = OutlineKernel();
+        Parallel.For(0, n, i =>
+        {
+            if (images[i] == null) return;
+            var (cx, cy) = cells[i];
+            int w = sizes[i].W, h = sizes[i].H, cw = w + 2 * Padding, ch = h + 2 * Padding;
+            var src = images[i];
+            for (int gy = 0; gy < h; gy++)
+                for (int gx = 0; gx < w; gx++)
+                    pixels[((cy + Padding + gy) * AtlasWidth + cx + Padding + gx) * 4 + 3] = src[gy * w + gx];
+            for (int py = 0; py < ch; py++)
+            {
+                for (int px = 0; px < cw; px++)
+                {
+                    float best = 0f;
+                    foreach (var (dx, dy, weight) in kernel)
+                    {
+                        int sx = px - Padding + dx, sy = py - Padding + dy;
+                        if ((uint)sx >= (uint)w || (uint)sy >= (uint)h) continue;
+                        float v = src[sy * w + sx] * weight;
+                        if (v > best) best = v;
+                    }
+                    pixels[((cy + py) * AtlasWidth + cx + px) * 4] = (byte)MathF.Min(255f, best + 0.5f);
+                }
+            }
+            ref var g = ref glyphs[i];
+            g.U0 = cx / (float)AtlasWidth;
+            g.V0 = cy / (float)height;
+            g.U1 = (cx + cw) / (float)AtlasWidth;
+            g.V1 = (cy + ch) / (float)height;
+        });
+
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (tex.Id == 0) throw new InvalidDataException("the font atlas could not be uploaded");
+        Raylib.GenTextureMipmaps(&tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Offsets within reach of the outline, each with how much of its pixel the round outline covers.</summary>
+    private static (int Dx, int Dy, float Weight)[] OutlineKernel()
+    {
+        var taps = new List<(int, int, float)>();
+        int reach = (int)MathF.Ceiling(OutlineWidth + 0.5f);
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                float w = Math.Clamp(OutlineWidth + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (w > 0f) taps.Add((dx, dy, w));
+            }
+        return taps.ToArray();
+    }
+
+    private int Index(int codepoint, int missing)
+    {
+        if (codepoint is >= 0 and < 65536) return bmp[codepoint] - 1 is var i && i >= 0 ? i : missing;
+        return astral.TryGetValue(codepoint, out var j) ? j : missing;
+    }
+
+    private static int CodepointAt(string text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c == '\r' ? ' ' : c; // a stray carriage return would show as a missing glyph
+    }
+
+    /// <summary>Width of the line of <paramref name="text"/> from <paramref name="start"/> up to the next line break, in atlas pixels.</summary>
+    private float LineWidth(string text, int start, out int end)
+    {
+        float width = 0f;
+        int i = start;
+        for (; i < text.Length && text[i] != '\n'; i++)
+            width += glyphs[Index(CodepointAt(text, ref i), fallback)].Advance;
+        end = i;
+        return width;
+    }
 
     /// <summary>
     /// Draws <paramref name="text"/> in a box of <paramref name="boxSize"/> whose top-left sits
     /// at <paramref name="boxOffset"/> from <paramref name="pivot"/>, rotated clockwise by
     /// <paramref name="rotation"/> degrees about the pivot; each line aligned horizontally
-    /// (0 left, 0.5 centre, 1 right), the block centred vertically.
+    /// (0 left, 0.5 centre, 1 right), the block centred vertically. An outline colour with alpha
+    /// above zero draws the outline under the text.
     /// </summary>
     public void Draw(string text, float fontSize, Vector2 pivot, Vector2 boxOffset, Vector2 boxSize, float align,
-                     float rotation, Color color)
+                     float rotation, Color color, Color outline)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.A == 0) return;
-        int length = Encode(text);
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || (color.A == 0 && outline.A == 0)) return;
         int lines = 1;
-        for (int i = 0; i < length; i++) if (utf8[i] == (byte)'\n') lines++;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        float scale = fontSize / BaseSize;
         float lineStep = fontSize * LineHeight;
         float blockHeight = fontSize + (lines - 1) * lineStep;
         float y = boxOffset.Y + (boxSize.Y - blockHeight) * 0.5f;
-        fixed (byte* bytes = utf8)
+        var extra = QuadWriter.Glyph(outline);
+        uint id = texture.Id;
+        int start = 0;
+        while (start <= text.Length)
         {
-            int start = 0;
-            for (int i = 0; i <= length; i++)
+            float width = LineWidth(text, start, out int end) * scale;
+            float pen = boxOffset.X + (boxSize.X - width) * align;
+            for (int i = start; i < end; i++)
             {
-                if (i < length && utf8[i] != (byte)'\n') continue;
-                bytes[i] = 0; // end this line here for raylib; the buffer is re-encoded next time
-                var line = (sbyte*)(bytes + start);
-                if (i > start)
-                {
-                    var size = Raylib.MeasureTextEx(font, line, fontSize, 0);
-                    float x = boxOffset.X + (boxSize.X - size.X) * align;
-                    Raylib.DrawTextPro(font, line, pivot, new Vector2(-x, -y), rotation, fontSize, 0, color);
-                }
-                y += lineStep;
-                start = i + 1;
+                int cp = CodepointAt(text, ref i);
+                ref var g = ref glyphs[Index(cp, fallback)];
+                if (g.Visible && cp != ' ' && cp != '\t')
+                    QuadWriter.Rect(id, pivot, new Vector2(pen + g.X * scale, y + g.Y * scale), new Vector2(g.W * scale, g.H * scale),
+                                    rotation, g.U0, g.V0, g.U1, g.V1, color, extra);
+                pen += g.Advance * scale;
             }
+            y += lineStep;
+            start = end + 1;
         }
     }
 
     /// <summary>Size of one line of text at <paramref name="fontSize"/>.</summary>
     public Vector2 Measure(string text, float fontSize)
-    {
-        Encode(text);
-        fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, 0);
-    }
-
-    private int Encode(string text)
-    {
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (needed > utf8.Length) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, utf8);
-        // a stray carriage return would show as a missing glyph
-        for (int i = 0; i < n; i++) if (utf8[i] == (byte)'\r') utf8[i] = (byte)' ';
-        utf8[n] = 0;
-        return n;
-    }
+        => new(string.IsNullOrEmpty(text) ? 0f : LineWidth(text, 0, out _) * fontSize / BaseSize, fontSize);
 
     public void Dispose()
     {
-        if (font.Texture.Id != 0) Raylib.UnloadFont(font);
-        font = default;
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = default;
     }
 }

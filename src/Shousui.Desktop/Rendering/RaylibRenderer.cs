@@ -8,9 +8,13 @@ using RColor = Raylib_cs.Color;
 namespace Shousui.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's draw list into a 1920 x 1080 render target (the world under the orthographic
-/// camera, then the canvas over it) and shows that target letterboxed in the window. Drawing a
-/// frame allocates nothing: textures are looked up, strings go through the font's reused buffer.
+/// Draws a frame's draw list straight into the window at the window's own size: the canvas
+/// transform is a scale and offset of the view (the letterbox), the bars are kept clear by a
+/// scissor, so no pixel is drawn twice and nothing is copied at the end. The world comes first,
+/// under the orthographic camera, in its sorted order, then the canvas over it. Each kind of
+/// drawable has its own drawing method, all writing quads into raylib's batch through
+/// <see cref="QuadWriter"/> with the one <see cref="DrawShader"/>; quads of one texture that follow
+/// each other go out in one draw call. Drawing a frame allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -19,59 +23,77 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    // Colours the sprite's own shape: the texture's alpha with the vertex colour, for hit flashes.
-    private const string SilhouetteShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord);
-            finalColor = vec4(fragColor.rgb, fragColor.a * texel.a) * colDiffuse;
-        }
-        """;
-
     private readonly SpriteTextures textures;
     private readonly FontAtlas font;
     private readonly Action<string> log;
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly Texture2D white;
-    private readonly Shader silhouette;
-    private readonly bool hasSilhouette;
-    private RenderTexture2D target;
+    private readonly Shader shader;
     private readonly EffectDrawing effects;
+    private RenderTexture2D screenshotTarget;
+    private DrawList lastFrame;
 
+    /// <exception cref="InvalidOperationException">The graphics driver refused the drawing shader.</exception>
     public RaylibRenderer(SpriteTextures textures, FontAtlas font, Action<string> log)
     {
         this.textures = textures;
         this.font = font;
         this.log = log;
         effects = new EffectDrawing(textures);
-        target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        shader = DrawShader.Load() ?? throw new InvalidOperationException("the graphics driver did not compile the drawing shader");
         var image = Raylib.GenImageColor(1, 1, RColor.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        silhouette = LoadShader(SilhouetteShader);
-        hasSilhouette = silhouette.Id != 0 && silhouette.Id != Rlgl.GetShaderIdDefault();
-        if (!hasSilhouette) log("render: flash shader did not compile; hit flashes are not shown");
     }
 
-    private static Shader LoadShader(string fragment)
+    /// <summary>Draws the frame into the window, letterboxed, and shows it.</summary>
+    public void Draw(DrawList frame, int windowWidth, int windowHeight)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
-        fixed (byte* fs = bytes) return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        lastFrame = frame;
+        var box = new Letterbox(windowWidth, windowHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        // whole window pixels, so the bars stay black and the canvas edge does not shimmer
+        int x0 = (int)MathF.Round(box.Offset.X), y0 = (int)MathF.Round(box.Offset.Y);
+        int x1 = (int)MathF.Round(box.Offset.X + Letterbox.CanvasWidth * box.Scale);
+        int y1 = (int)MathF.Round(box.Offset.Y + Letterbox.CanvasHeight * box.Scale);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        DrawCanvas(frame, new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the frame into the render target.</summary>
-    public void Render(DrawList frame)
+    /// <summary>
+    /// Writes the last frame, drawn again at canvas size (1920 x 1080) whatever the window's size,
+    /// as a PNG file.
+    /// </summary>
+    public bool SaveScreenshot(string path)
     {
-        Raylib.BeginTextureMode(target);
+        if (lastFrame == null) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (screenshotTarget.Id == 0)
+            screenshotTarget = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
+        Raylib.BeginTextureMode(screenshotTarget);
+        Raylib.ClearBackground(RColor.Black);
+        DrawCanvas(lastFrame, new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f));
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(screenshotTarget.Texture);
+        Raylib.ImageFlipVertical(&image);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    /// <summary>The background, the world and the canvas, in canvas pixels under <paramref name="view"/>.</summary>
+    private void DrawCanvas(DrawList frame, Camera2D view)
+    {
         var bg = frame.Background;
+        // the clear obeys the scissor, so only the canvas takes the background colour
         Raylib.ClearBackground(ToRaylib(new EColor(bg.r, bg.g, bg.b, 1f)));
+        Raylib.BeginMode2D(view);
+        Raylib.BeginShaderMode(shader);
         // Straight alpha for colour, but the target's own alpha accumulates towards opaque, so the
         // finished frame (and a screenshot of it) has no see-through holes.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -80,33 +102,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         effects.End();
         DrawUi(frame);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Shows the render target in the window, letterboxed, and swaps buffers.</summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        var box = new Letterbox(windowWidth, windowHeight);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
-        // render targets are stored bottom-up, hence the negative source height
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
-            new Rectangle(box.Offset.X, box.Offset.Y, Letterbox.CanvasWidth * box.Scale, Letterbox.CanvasHeight * box.Scale),
-            Vector2.Zero, 0f, RColor.White);
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>Writes the last rendered frame, at canvas size, as a PNG file.</summary>
-    public bool SaveScreenshot(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(&image);
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok;
+        Raylib.EndShaderMode();
+        Raylib.EndMode2D();
     }
 
     // ---- world ------------------------------------------------------------------------------
@@ -116,68 +113,69 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float camSize = frame.CameraSize > 0.0001f ? frame.CameraSize : 5f;
         float k = Letterbox.CanvasHeight / (2f * camSize); // canvas pixels per world unit
         var cam = frame.CameraPosition;
-        var items = frame.World;
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.World);
         effects.Begin(k, cam);
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref items[i];
             if (item.Kind != WorldDrawKind.Sprite)
             {
                 effects.Draw(item);
                 continue;
             }
             effects.End();
-            var sr = item.Renderer;
-            var sprite = sr.sprite;
-            if (sprite == null || !TryTexture(sprite, out var tex)) continue;
-
-            var material = sr.Material;
-            var tint = sr.color;
-            if (material.HasColor("_Color")) tint *= material.GetColor("_Color");
-            if (tint.a <= 0f) continue;
-            float tiling = material.HasFloat("_Tiling_X") ? material.GetFloat("_Tiling_X") : 1f;
-            float flash = material.GetFloat("_Float");
-
-            var size = sr.size ?? sprite.WorldSize;
-            float w = size.X * item.Scale.X * k;
-            float h = size.Y * item.Scale.Y * k;
-            bool flipX = sr.flipX ^ (w < 0);
-            bool flipY = h < 0;
-            w = MathF.Abs(w);
-            h = MathF.Abs(h);
-            if (w < 0.01f || h < 0.01f) continue;
-
-            var at = new Vector2(Letterbox.CanvasWidth * 0.5f + (item.Position.X - cam.X) * k,
-                                 Letterbox.CanvasHeight * 0.5f - (item.Position.Y - cam.Y) * k);
-            // the sprite's pivot counts from its bottom-left; the canvas runs y down
-            float px = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
-            float py = flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y;
-            var origin = new Vector2(px * w, py * h);
-            bool tiled = MathF.Abs(tiling - 1f) > 0.0001f && tiling > 0f;
-            textures.SetRepeat(tex, tiled);
-            float srcW = tex.Width * (tiled ? tiling : 1f);
-            var src = new Rectangle(0, 0, flipX ? -srcW : srcW, flipY ? -tex.Height : tex.Height);
-            var dest = new Rectangle(at.X, at.Y, w, h);
-            float rotation = -item.Rotation; // the world turns counter-clockwise, raylib clockwise on screen
-            Raylib.DrawTexturePro(tex, src, dest, origin, rotation, ToRaylib(tint));
-
-            if (flash > 0.004f && hasSilhouette)
-            {
-                Raylib.BeginShaderMode(silhouette);
-                Raylib.DrawTexturePro(tex, src, dest, origin, rotation, ToRaylib(new EColor(1f, 1f, 1f, Math.Min(1f, flash) * tint.a)));
-                Raylib.EndShaderMode();
-            }
+            DrawSprite(item, cam, k);
         }
+    }
+
+    private void DrawSprite(in WorldDrawItem item, Vector2 cam, float k)
+    {
+        var sr = item.Renderer;
+        var sprite = sr.sprite;
+        if (sprite == null) return;
+        var entry = TextureOf(sprite);
+        if (entry == null) return;
+        var tex = entry.Texture;
+
+        var material = sr.MaterialOrNull;
+        var tint = material == null ? sr.color : sr.color * material.Tint;
+        if (tint.a <= 0f) return;
+        float tiling = material?.TilingX ?? 1f;
+        float flash = material?.Flash ?? 0f;
+
+        var size = sr.size ?? sprite.WorldSize;
+        float w = size.X * item.Scale.X * k;
+        float h = size.Y * item.Scale.Y * k;
+        bool flipX = sr.flipX ^ (w < 0);
+        bool flipY = h < 0;
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        if (w < 0.01f || h < 0.01f) return;
+
+        var at = new Vector2(Letterbox.CanvasWidth * 0.5f + (item.Position.X - cam.X) * k,
+                             Letterbox.CanvasHeight * 0.5f - (item.Position.Y - cam.Y) * k);
+        // the sprite's pivot counts from its bottom-left; the canvas runs y down
+        float px = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        float py = flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y;
+        bool tiled = MathF.Abs(tiling - 1f) > 0.0001f && tiling > 0f;
+        entry.SetRepeat(tiled);
+        float u1 = tiled ? tiling : 1f;
+        float u0 = 0f, v0 = 0f, v1 = 1f;
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
+        // the world turns counter-clockwise, the canvas clockwise on screen
+        QuadWriter.Rect(tex.Id, at, new Vector2(-px * w, -py * h), new Vector2(w, h), -item.Rotation,
+                        u0, v0, u1, v1, ToRaylib(tint), QuadWriter.Picture(flash));
     }
 
     // ---- canvas -----------------------------------------------------------------------------
 
     private void DrawUi(DrawList frame)
     {
-        var items = frame.Ui;
-        for (int i = 0; i < items.Count; i++)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Ui);
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref items[i];
             if (item.Color.a <= 0f) continue;
             var color = ToRaylib(item.Color);
             // the widget's rectangle relative to its pivot, before rotation
@@ -193,7 +191,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Texture2D tex;
         var sprite = image.sprite;
         if (sprite == null) tex = white;
-        else if (!TryTexture(sprite, out tex)) return;
+        else
+        {
+            var entry = TextureOf(sprite);
+            if (entry == null) return;
+            tex = entry.Texture;
+        }
         if (w <= 0 || h <= 0) return;
 
         if (image.preserveAspect && sprite != null && image.type != ImageType.Sliced && sprite.Height > 0)
@@ -203,25 +206,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             else { float nh = w / aspect; top += (h - nh) * 0.5f; h = nh; }
         }
 
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var picture = QuadWriter.Picture(0f);
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         switch (image.type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
-            {
-                float sx = tex.Width / sprite.Width, sy = tex.Height / sprite.Height;
-                var b = sprite.Border; // left, top, right, bottom in sprite pixels
-                var patch = new NPatchInfo
-                {
-                    Source = src,
-                    Left = (int)(b.X * sx),
-                    Top = (int)(b.Y * sy),
-                    Right = (int)(b.Z * sx),
-                    Bottom = (int)(b.W * sy),
-                    Layout = NPatchLayout.NinePatch,
-                };
-                Raylib.DrawTextureNPatch(tex, patch, new Rectangle(pivot.X, pivot.Y, w, h), new Vector2(-left, -top), rotation, color);
+                DrawSliced(tex, sprite, pivot, left, top, w, h, rotation, color);
                 return;
-            }
             case ImageType.Filled:
             {
                 float amount = Math.Clamp(image.fillAmount, 0f, 1f);
@@ -233,21 +224,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
                 if (image.fillMethod == FillMethod.Horizontal)
                 {
-                    src.Width *= amount;
+                    u1 = amount;
                     w *= amount;
                 }
                 else if (image.fillMethod == FillMethod.Vertical)
                 {
                     // fills from the bottom up
-                    src.Y += src.Height * (1f - amount);
-                    src.Height *= amount;
+                    v0 = 1f - amount;
                     top += h * (1f - amount);
                     h *= amount;
                 }
                 break;
             }
         }
-        Raylib.DrawTexturePro(tex, src, new Rectangle(pivot.X, pivot.Y, w, h), new Vector2(-left, -top), rotation, color);
+        QuadWriter.Rect(tex.Id, pivot, new Vector2(left, top), new Vector2(w, h), rotation, u0, v0, u1, v1, color, picture);
+    }
+
+    /// <summary>
+    /// A 9-slice picture: the corners keep their size, the edges stretch one way, the middle both.
+    /// When the rectangle is narrower than its two borders, they share it in proportion and show
+    /// only as much of the picture's border as fits (the middle is then left out).
+    /// </summary>
+    private static void DrawSliced(Texture2D tex, Sprite sprite, Vector2 pivot, float left, float top, float w, float h,
+                                   float rotation, RColor color)
+    {
+        var b = sprite.Border; // left, top, right, bottom in sprite pixels
+        float sx = tex.Width / sprite.Width, sy = tex.Height / sprite.Height;
+        // the border in whole texture pixels, drawn one to one with canvas pixels
+        float bl = (int)(b.X * sx), bt = (int)(b.Y * sy), br = (int)(b.Z * sx), bb = (int)(b.W * sy);
+        if (w <= bl + br && bl + br > 0) { bl = bl / (bl + br) * w; br = w - bl; }
+        if (h <= bt + bb && bt + bb > 0) { bt = bt / (bt + bb) * h; bb = h - bt; }
+        Span<float> xs = stackalloc float[] { left, left + bl, left + w - br, left + w };
+        Span<float> ys = stackalloc float[] { top, top + bt, top + h - bb, top + h };
+        Span<float> us = stackalloc float[] { 0f, bl / tex.Width, 1f - br / tex.Width, 1f };
+        Span<float> vs = stackalloc float[] { 0f, bt / tex.Height, 1f - bb / tex.Height, 1f };
+        var picture = QuadWriter.Picture(0f);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float pw = xs[col + 1] - xs[col], ph = ys[row + 1] - ys[row];
+                if (pw <= 0f || ph <= 0f) continue;
+                QuadWriter.Rect(tex.Id, pivot, new Vector2(xs[col], ys[row]), new Vector2(pw, ph), rotation,
+                                us[col], vs[row], us[col + 1], vs[row + 1], color, picture);
+            }
     }
 
     /// <summary>
@@ -261,12 +280,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float rad = rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float end = amount * 360f;
-        // Quads with a doubled corner, as raylib's own polygon drawing does: a triangle batch
-        // would start a new draw with the default texture and break the quad alignment.
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id); // a change of draw mode would have reset it to the default texture
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(0f);
         for (float corner = 45f; corner < end; corner += 90f)
         {
@@ -275,8 +288,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             prev = next;
         }
         Triangle(prev, Edge(end));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
 
         // the point where a ray at this angle from the top (clockwise) leaves the square [-1, 1]²
         static Vector2 Edge(float degrees)
@@ -286,20 +297,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
         }
 
+        // a triangle as a quad with a doubled corner, so it shares the batch with every other quad
         void Triangle(Vector2 a, Vector2 b)
         {
             if (!clockwise) { a.X = -a.X; b.X = -b.X; }
-            // raylib draws front faces only: counter-clockwise as seen on the y-down canvas
-            if (clockwise) { Vertex(Vector2.Zero); Vertex(b); Vertex(a); Vertex(a); }
-            else { Vertex(Vector2.Zero); Vertex(a); Vertex(b); Vertex(b); }
+            // front faces only: counter-clockwise as seen on the y-down canvas
+            var (p, q) = clockwise ? (b, a) : (a, b);
+            QuadWriter.Quad(tex.Id, Vertex(Vector2.Zero), Vertex(p), Vertex(q), Vertex(q),
+                            Uv(Vector2.Zero), Uv(p), Uv(q), Uv(q), color, QuadWriter.Picture(0f));
         }
 
-        void Vertex(Vector2 n)
+        static Vector2 Uv(Vector2 n) => new((n.X + 1f) * 0.5f, (n.Y + 1f) * 0.5f);
+
+        Vector2 Vertex(Vector2 n)
         {
-            float u = (n.X + 1f) * 0.5f, v = (n.Y + 1f) * 0.5f;
-            float lx = left + u * w, ly = top + v * h;
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(pivot.X + lx * cos - ly * sin, pivot.Y + lx * sin + ly * cos);
+            var uv = Uv(n);
+            float lx = left + uv.X * w, ly = top + uv.Y * h;
+            return new Vector2(pivot.X + lx * cos - ly * sin, pivot.Y + lx * sin + ly * cos);
         }
     }
 
@@ -309,26 +323,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float scale = item.LocalRect.W > 0 ? h / item.LocalRect.W : 1f;
         float size = text.fontSize * scale;
         float align = text.alignment switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
-        var box = new Vector2(w, h);
-        if (text.outline.a > 0f)
-        {
-            var oc = ToRaylib(new EColor(text.outline.r, text.outline.g, text.outline.b, text.outline.a * item.Color.a));
-            float d = MathF.Max(1f, size / 18f);
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                    if (dx != 0 || dy != 0)
-                        font.Draw(text.text, size, item.PivotPosition, new Vector2(left + dx * d, top + dy * d), box, align, item.ScreenRotation, oc);
-        }
-        font.Draw(text.text, size, item.PivotPosition, new Vector2(left, top), box, align, item.ScreenRotation, color);
+        var outline = text.outline.a > 0f
+            ? ToRaylib(new EColor(text.outline.r, text.outline.g, text.outline.b, text.outline.a * item.Color.a))
+            : default;
+        font.Draw(text.text, size, item.PivotPosition, new Vector2(left, top), new Vector2(w, h), align, item.ScreenRotation, color, outline);
     }
 
     // ---- helpers ----------------------------------------------------------------------------
 
-    private bool TryTexture(Sprite sprite, out Texture2D texture)
+    private SpriteTexture TextureOf(Sprite sprite)
     {
-        if (textures.TryGet(sprite, out texture)) return true;
-        if (reportedMissing.Add(sprite.Key)) log($"render: no picture for sprite \"{sprite.Key}\"; it is not drawn");
-        return false;
+        var entry = textures.Get(sprite);
+        if (entry == null && reportedMissing.Add(sprite.Key)) log($"render: no picture for sprite \"{sprite.Key}\"; it is not drawn");
+        return entry;
     }
 
     private static RColor ToRaylib(EColor c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));
@@ -337,8 +344,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        if (hasSilhouette) Raylib.UnloadShader(silhouette);
+        Raylib.UnloadShader(shader);
         Raylib.UnloadTexture(white);
-        Raylib.UnloadRenderTexture(target);
+        if (screenshotTarget.Id != 0) Raylib.UnloadRenderTexture(screenshotTarget);
     }
 }

@@ -10,10 +10,9 @@ namespace Shousui.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
-    // by key: the pictures may be rasterised from a catalogue read apart from the game's own
-    private readonly Dictionary<Sprite, Texture2D> bySprite = new();
-    private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
-    private readonly HashSet<uint> repeating = new();
+    // by key: the pictures may be rasterised from a catalogue read apart from the game's own, so
+    // the game's sprites find theirs by key once
+    private readonly Dictionary<string, SpriteTexture> byKey = new(StringComparer.Ordinal);
 
     public int Count => byKey.Count;
     public long RasterizeMilliseconds { get; private set; }
@@ -50,7 +49,7 @@ public sealed class SpriteTextures : IDisposable
                 report($"sprite {set.Keys[i]}: could not be drawn ({set.Errors[i]}); it is left out");
                 continue;
             }
-            byKey[set.Keys[i]] = Upload(set.Images[i]);
+            byKey[set.Keys[i]] = new SpriteTexture(this, Upload(set.Images[i]));
         }
         UploadMilliseconds = clock.ElapsedMilliseconds;
     }
@@ -77,33 +76,47 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>The texture of a sprite, found by its key the first time and by the sprite itself after that.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    /// <summary>
+    /// The texture of a sprite: found by its key the first time, then kept on the sprite itself,
+    /// so a frame reads it without a lookup.
+    /// </summary>
+    public SpriteTexture Get(Sprite sprite)
     {
-        if (bySprite.TryGetValue(sprite, out texture)) return true;
-        if (byKey.TryGetValue(sprite.Key, out texture))
-        {
-            bySprite[sprite] = texture;
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Switches a texture between clamped edges and horizontal repeat (for tiled sprites).</summary>
-    public void SetRepeat(Texture2D texture, bool repeat)
-    {
-        if (repeat == repeating.Contains(texture.Id)) return;
-        if (repeat) repeating.Add(texture.Id); else repeating.Remove(texture.Id);
-        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        if (sprite.PlatformData is SpriteTexture known && known.Owner == this) return known;
+        if (!byKey.TryGetValue(sprite.Key, out var entry)) return null;
+        sprite.PlatformData = entry;
+        return entry;
     }
 
     public void Dispose()
     {
-        foreach (var t in byKey.Values) Raylib.UnloadTexture(t);
+        foreach (var t in byKey.Values) Raylib.UnloadTexture(t.Texture);
         byKey.Clear();
-        bySprite.Clear();
     }
 }
 
 /// <summary>Pictures rasterised ahead of upload, in the order of their keys; a failed one has an error instead of an image.</summary>
 public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images, string[] Errors, long Milliseconds);
+
+/// <summary>A picture's texture as the renderer keeps it on its sprite, with its wrap mode.</summary>
+public sealed class SpriteTexture
+{
+    private bool repeat;
+
+    internal SpriteTexture(SpriteTextures owner, Texture2D texture)
+    {
+        Owner = owner;
+        Texture = texture;
+    }
+
+    internal SpriteTextures Owner { get; }
+    public Texture2D Texture { get; }
+
+    /// <summary>Switches between clamped edges and horizontal repeat (for tiled sprites).</summary>
+    public void SetRepeat(bool on)
+    {
+        if (on == repeat) return;
+        repeat = on;
+        Raylib.SetTextureWrap(Texture, on ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+}

@@ -20,7 +20,33 @@ public struct WorldDrawItem
     public int SortingOrder;
     /// <summary>The order among the other items of the same sorting group (used while collecting).</summary>
     public int LocalOrder;
+    /// <summary>Second sort key, within one sorting order: larger draws later (in front).</summary>
+    public float SortValue;
+    /// <summary>Scene order, the last tiebreak.</summary>
     public int Sequence;
+}
+
+/// <summary>
+/// The order the world is drawn in: by sorting order, then by sort value, then in scene order
+/// (the sort is stable, and items are collected in scene order).
+/// </summary>
+public readonly struct WorldDrawOrder : IOrder<WorldDrawItem>
+{
+    public int Compare(in WorldDrawItem a, in WorldDrawItem b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
+        return a.SortValue.CompareTo(b.SortValue);
+    }
+}
+
+/// <summary>The order inside one sorting group: by the items' own orders, then sort values, then scene order.</summary>
+public readonly struct GroupDrawOrder : IOrder<WorldDrawItem>
+{
+    public int Compare(in WorldDrawItem a, in WorldDrawItem b)
+    {
+        if (a.LocalOrder != b.LocalOrder) return a.LocalOrder < b.LocalOrder ? -1 : 1;
+        return a.SortValue.CompareTo(b.SortValue);
+    }
 }
 
 /// <summary>One widget to draw this frame, resolved to canvas pixels.</summary>

@@ -13,36 +13,12 @@ public sealed class FrameCollector
     private readonly List<Canvas> canvases = new();
     private int sequence;
 
-    // Insertion sorts, not List.Sort: they are stable (equal orders keep scene order), the lists are
-    // nearly sorted already, and List.Sort allocates a delegate on every call.
-    private static void SortWorld(List<WorldDrawItem> items)
-    {
-        for (int i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].SortingOrder > item.SortingOrder)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
-    }
+    private WorldDrawItem[] worldScratch;
+    private Canvas[] canvasScratch;
 
-    private static void SortCanvases(List<Canvas> items)
+    private readonly struct CanvasOrder : IOrder<Canvas>
     {
-        for (int i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].sortOrder > item.sortOrder)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
+        public int Compare(in Canvas a, in Canvas b) => a.sortOrder.CompareTo(b.sortOrder);
     }
 
     public void Collect(World world, DrawList list)
@@ -61,8 +37,8 @@ public sealed class FrameCollector
         canvases.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], list);
-        SortWorld(list.World);
-        SortCanvases(canvases);
+        StableSort.Sort(list.World, ref worldScratch, default(WorldDrawOrder));
+        StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
     }
@@ -94,6 +70,7 @@ public sealed class FrameCollector
                     Scale = new Vector2(s.X, s.Y),
                     SortingOrder = sr.sortingOrder,
                     LocalOrder = sr.sortingOrder,
+                    SortValue = sr.sortValue,
                     Sequence = sequence++,
                 });
             }
@@ -119,30 +96,20 @@ public sealed class FrameCollector
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) CollectWorld(kids[i].gameObject, list);
-        if (group != null) CloseGroup(list.World, groupStart, group.sortingOrder);
+        if (group != null) CloseGroup(list.World, groupStart, group);
     }
 
     // A group's items are contiguous in scene order here. Ordering them among themselves now and
-    // giving them all the group's order lets the frame's stable sort by order keep them together.
-    private static void CloseGroup(List<WorldDrawItem> items, int start, int order)
+    // giving them all the group's order and sort value lets the frame's stable sort keep them together.
+    private void CloseGroup(List<WorldDrawItem> items, int start, SortingGroup group)
     {
-        for (int i = start + 1; i < items.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[start..];
+        StableSort.Sort(span, ref worldScratch, default(GroupDrawOrder));
+        for (int i = 0; i < span.Length; i++)
         {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= start && items[j].LocalOrder > item.LocalOrder)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
-        for (int i = start; i < items.Count; i++)
-        {
-            var item = items[i];
-            item.SortingOrder = order;
-            item.LocalOrder = order;
-            items[i] = item;
+            span[i].SortingOrder = group.sortingOrder;
+            span[i].LocalOrder = group.sortingOrder;
+            span[i].SortValue = group.sortValue;
         }
     }
 

@@ -9,4 +9,6 @@ namespace Shousui.Engine;
 public sealed class SortingGroup : Component
 {
     public int sortingOrder;
+    /// <summary>The group's sort value among others of its order, as a renderer's own (a unit stands by its height on the field).</summary>
+    public float sortValue;
 }

@@ -26,6 +26,12 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public Vector4 Border { get; }
 
+    /// <summary>
+    /// Kept by the platform that draws the sprite (its texture), so a frame finds it again
+    /// without a lookup by key. The game never reads it.
+    /// </summary>
+    public object PlatformData { get; set; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 

@@ -1,6 +1,6 @@
 namespace Shousui.Engine;
 
-/// <summary>Draws a sprite at its object's world transform, ordered by sorting order and then scene order.</summary>
+/// <summary>Draws a sprite at its object's world transform, ordered by sorting order, then sort value, then scene order.</summary>
 public sealed class SpriteRenderer : Component
 {
     private Material material;
@@ -8,6 +8,11 @@ public sealed class SpriteRenderer : Component
     public Sprite sprite;
     public Color color = Color.White;
     public int sortingOrder;
+    /// <summary>
+    /// Orders renderers of the same sorting order: larger draws later, in front. The battlefield
+    /// sets it from the height on the field, so a fighter lower on the screen stands before one above.
+    /// </summary>
+    public float sortValue;
     public bool flipX;
     /// <summary>Draw size in world units when set; otherwise the sprite's own size.</summary>
     public System.Numerics.Vector2? size;
@@ -15,7 +20,8 @@ public sealed class SpriteRenderer : Component
     /// <summary>This renderer's own material (created on first use; assigning one takes a private copy).</summary>
     public Material Material { get => material ??= new Material(); set => material = value == null ? null : new Material(value); }
 
-    internal bool HasMaterial => material != null;
+    /// <summary>The material if one was made, else null: for readers that must not create one.</summary>
+    public Material MaterialOrNull => material;
 
     /// <summary>Half the drawn size in world units, scaled by the transform.</summary>
     public System.Numerics.Vector2 Extents
