@@ -9,6 +9,8 @@ namespace Shousui.Desktop;
 public sealed class CommandLine
 {
     public string DataDir { get; private set; }
+    /// <summary>The content folder to play from (default: found next to the program).</summary>
+    public string ContentDir { get; private set; }
     public int Seed { get; private set; }
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int Frames { get; private set; }
@@ -21,7 +23,7 @@ public sealed class CommandLine
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE.png] [--log FILE] [--verbose]";
+        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--screenshot FILE.png] [--log FILE] [--verbose]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -51,6 +53,9 @@ public sealed class CommandLine
             {
                 case "--data-dir":
                     result.DataDir = Value();
+                    break;
+                case "--content":
+                    result.ContentDir = Value();
                     break;
                 case "--seed":
                     result.Seed = Number(int.MinValue) ?? result.Seed;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Shousui.Desktop.Rendering;
+using Shousui.Desktop.Text;
 using Shousui.Engine;
 using Shousui.Engine.Diagnostics;
 using Shousui.Game;
@@ -55,12 +56,20 @@ public static class Program
         SpriteCatalog catalog;
         try
         {
-            folder = GameContent.FindFolder();
+            folder = options.ContentDir ?? GameContent.FindFolder();
+            if (!Directory.Exists(folder)) throw new ContentException(folder, null, null, "content folder not found");
             catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"Shousui: {e.Message}");
+            return ExitFailed;
+        }
+        // a font fault is the content's, not the display's: said before any window opens
+        var fontProblem = FontCheck.Problem(folder);
+        if (fontProblem != null)
+        {
+            Console.Error.WriteLine($"Shousui: {fontProblem}");
             return ExitFailed;
         }
 
@@ -85,17 +94,27 @@ public static class Program
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var clock = Stopwatch.StartNew();
         long waited = 0;
-        var platform = RaylibPlatform.Open(
-            Path.Combine(folder, "fonts", "NotoSansSC-Shousui.otf"),
-            () =>
-            {
-                var wait = Stopwatch.StartNew();
-                var set = pictures.GetAwaiter().GetResult();
-                waited = wait.ElapsedMilliseconds;
-                return set;
-            },
-            line => Info(world, line),
-            out var error);
+        RaylibPlatform platform;
+        string error;
+        try
+        {
+            platform = RaylibPlatform.Open(
+                FontCheck.FontPath(folder),
+                () =>
+                {
+                    var wait = Stopwatch.StartNew();
+                    var set = pictures.GetAwaiter().GetResult();
+                    waited = wait.ElapsedMilliseconds;
+                    return set;
+                },
+                line => Info(world, line),
+                out error);
+        }
+        catch (FontLoadException e)
+        {
+            Console.Error.WriteLine($"Shousui: {e.Message}");
+            return ExitFailed;
+        }
         if (platform == null)
         {
             Console.Error.WriteLine($"Shousui needs a display: {error}");
@@ -116,6 +135,13 @@ public static class Program
         {
             platform.Dispose();
             Console.Error.WriteLine($"Shousui: {e.Message}");
+            return ExitFailed;
+        }
+        catch (Exception e)
+        {
+            // a loader fault that slipped past the checks: still one line and a failure, not a crash
+            platform.Dispose();
+            Console.Error.WriteLine($"Shousui: content could not be loaded: {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" "));
             return ExitFailed;
         }
 

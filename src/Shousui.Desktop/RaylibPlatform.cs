@@ -40,7 +40,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>
     /// Opens the window (nothing is shown until the first frame), loads the font and uploads the
-    /// pictures (waiting for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had.
+    /// pictures (waiting for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had;
+    /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Action<string> log, out string error)
     {
@@ -60,9 +61,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         try { font = new FontAtlas(fontPath); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
+            // the display is fine: this is a fault of the content, and said as one
             Raylib.CloseWindow();
-            error = $"font {fontPath}: {e.Message}";
-            return null;
+            throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
         var textures = new SpriteTextures();
         textures.Upload(pictures(), log);
@@ -119,4 +120,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Font.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>The bundled font could not be loaded (the window was closed again).</summary>
+public sealed class FontLoadException : Exception
+{
+    public FontLoadException(string message, Exception inner) : base(message, inner) { }
 }

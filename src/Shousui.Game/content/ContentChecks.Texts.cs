@@ -8,6 +8,10 @@ public static partial class ContentChecks
     /// instead of showing the player a stock that never settles; likewise a palette too small
     /// for some word would leave that word impossible to finish.
     /// </summary>
+    /// <summary>How many tiles the puzzle's rows hold side by side.</summary>
+    public static int Tiles_In_A_Row =>
+        (int)((Composition_Builder.Stock_Row_Width + Composition_Builder.Tile_Spacing) / (Composition_Builder.Tile_Width + Composition_Builder.Tile_Spacing));
+
     public static void CheckComposition(Text_Data_Table texts, Composition_Data settings)
     {
         const string file = "content/tables/composition.json";
@@ -16,6 +20,12 @@ public static partial class ContentChecks
         if (settings.Count_Max < 1) throw new ContentException(file, null, "Count_Max", "must be at least 1");
         if (!(settings.Refresh_cd >= 0)) throw new ContentException(file, null, "Refresh_cd", "must not be negative");
         if (!(settings.Refresh_start_cd >= 0)) throw new ContentException(file, null, "Refresh_start_cd", "must not be negative");
+        // the stock's tiles and the palette's sockets stand in one row each at the bottom of the screen
+        int fits = Tiles_In_A_Row;
+        if (settings.Slot_Count > fits)
+            throw new ContentException(file, null, "Slot_Count", $"{settings.Slot_Count} tiles do not fit in the stock row, which holds at most {fits}");
+        if (settings.Count_Max > fits)
+            throw new ContentException(file, null, "Count_Max", $"{settings.Count_Max} sockets do not fit in the palette row, which holds at most {fits}");
 
         int shortest = int.MaxValue, longest = 0;
         string longestText = null;

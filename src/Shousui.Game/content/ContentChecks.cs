@@ -18,15 +18,7 @@ public static partial class ContentChecks
     {
         const string file = "content/tables/waves.json";
         if (waves.Wave_list.Count == 0) throw new ContentException(file, null, "Wave_list", "must hold at least one wave");
-        for (int i = 0; i < waves.Wave_list.Count; i++)
-        {
-            var w = waves.Wave_list[i];
-            if (!(w.Wave_time > 0)) throw new ContentException(file, $"Wave_list[{i}]", "Wave_time", "must be above 0");
-            if (w.Wave_enemy_Count <= 0) throw new ContentException(file, $"Wave_list[{i}]", "Wave_enemy_Count", "must be above 0");
-        }
-        if (!(waves.Start_Time > 0)) throw new ContentException(file, null, "Start_Time", "must be above 0");
-        if (!(waves.Release_time > 0)) throw new ContentException(file, null, "Release_time", "must be above 0");
-        if (!(waves.Boss_time > 0)) throw new ContentException(file, null, "Boss_time", "must be above 0");
+        // each value's own range is checked as the table is read (TableRules)
     }
 
     public static void CheckBalance(Game_Data_Table balance)

@@ -7,8 +7,8 @@ public sealed class ContentException : Exception
         : base(Compose(file, entry, field, problem))
     {
         File = file;
-        Entry = entry;
-        Field = field;
+        Entry = string.IsNullOrEmpty(entry) ? null : entry; // a member of the file's top level has no entry
+        Field = string.IsNullOrEmpty(field) ? null : field;
         Problem = problem;
     }
 

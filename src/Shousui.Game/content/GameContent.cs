@@ -36,8 +36,9 @@ public sealed class GameContent
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
+            // the folder is known by its tables folder, so a table missing from it is reported by name
             var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "tables", "waves.json"))) return candidate;
+            if (Directory.Exists(Path.Combine(candidate, "tables"))) return candidate;
         }
         throw new ContentException("content", null, null, "folder not found next to the program or above it");
     }
@@ -50,8 +51,7 @@ public sealed class GameContent
     {
         var content = new GameContent { Folder = folder };
         content.Sprites = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
-        var soundFolder = Path.Combine(folder, "sounds");
-        content.Clips = clips ?? (Directory.Exists(soundFolder) ? SoundBank.Load(soundFolder, sampleRate) : new Dictionary<string, AudioClip>());
+        content.Clips = clips ?? LoadSounds(Path.Combine(folder, "sounds"), sampleRate);
 
         string Table(string name) => Path.Combine(folder, "tables", name);
         T Read<T>(string name) => TableReader.ReadFile<T>(Table(name), "content/tables/" + name, content.Sprites.Get, content.Clip);
@@ -69,6 +69,24 @@ public sealed class GameContent
         ContentChecks.CheckAll(content);
         ContentChecks.CheckComposition(content.Texts, content.Composition);
         return content;
+    }
+
+    /// <summary>The synthesised clips; a fault in the sound files is refused like a table's, by file, clip and field.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string soundFolder, int sampleRate = SoundBank.DefaultSampleRate)
+    {
+        if (!Directory.Exists(soundFolder)) throw new ContentException("content/sounds", null, null, "folder is missing");
+        try
+        {
+            return SoundBank.Load(soundFolder, sampleRate);
+        }
+        catch (SoundLoadException e)
+        {
+            throw new ContentException("content/sounds/" + e.File, e.Key == null ? null : $"clip \"{e.Key}\"", e.Field, e.Problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException("content/sounds", null, null, $"cannot be read ({e.Message})");
+        }
     }
 
     /// <summary>Shape of audio_lists.json.</summary>

@@ -49,8 +49,7 @@ public sealed class TableReader
         if (type == typeof(float))
         {
             if (e.ValueKind != JsonValueKind.Number) throw Fail(entry, field, $"must be a number, found {Describe(e)}");
-            float f = e.GetSingle();
-            if (!float.IsFinite(f)) throw Fail(entry, field, "must be a finite number");
+            if (!e.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fail(entry, field, $"must be a finite number, found {e.GetRawText()}");
             return f;
         }
         if (type == typeof(bool))
@@ -113,12 +112,20 @@ public sealed class TableReader
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
         var known = new HashSet<string>(StringComparer.Ordinal);
         foreach (var f in fields) known.Add(f.Name);
+        // JSON lets a name repeat and the last one would win unseen; a table says each thing once
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in e.EnumerateObject())
+        {
             if (!known.Contains(member.Name)) throw Fail(entry, member.Name, "unknown field");
+            if (!seen.Add(member.Name)) throw Fail(entry, member.Name, "appears twice");
+        }
         foreach (var f in fields)
         {
             if (!e.TryGetProperty(f.Name, out var value)) throw Fail(entry, f.Name, "missing field");
-            f.SetValue(record, ReadValue(f.FieldType, value, entry, f.Name));
+            var read = ReadValue(f.FieldType, value, entry, f.Name);
+            var problem = TableRules.Check(type, f.Name, read);
+            if (problem != null) throw Fail(entry, f.Name, problem);
+            f.SetValue(record, read);
         }
         return record;
     }

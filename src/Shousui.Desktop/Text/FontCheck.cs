@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Shousui.Desktop.Text;
+
+/// <summary>
+/// The bundled font, checked before the window opens: it must be there, be a font this game reads,
+/// and hold every character of the content's tables (a missing one would draw as "?"). The
+/// problem comes back as one line naming the file, the entry and the field.
+/// </summary>
+public static class FontCheck
+{
+    public const string FontFile = "fonts/NotoSansSC-Shousui.otf";
+
+    public static string FontPath(string contentFolder) => Path.Combine(contentFolder, FontFile);
+
+    /// <summary>Null when the font is usable with this content, else what is wrong.</summary>
+    public static string Problem(string contentFolder)
+    {
+        var path = FontPath(contentFolder);
+        const string display = "content/" + FontFile;
+        if (!File.Exists(path)) return $"{display}: file is missing";
+        int[] codepoints;
+        try
+        {
+            codepoints = OpenTypeCmap.ReadCodepoints(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return $"{display}: is not a font the game can read ({e.Message})";
+        }
+        if (codepoints.Length == 0) return $"{display}: holds no characters";
+
+        var tables = Path.Combine(contentFolder, "tables");
+        if (!Directory.Exists(tables)) return null; // the content check says so
+        foreach (var file in Directory.GetFiles(tables, "*.json").Order(StringComparer.Ordinal))
+        {
+            var where = "content/tables/" + Path.GetFileName(file);
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
+            catch (Exception e) when (e is JsonException or IOException) { continue; } // the content check says so
+            using (doc)
+            {
+                var missing = Walk(doc.RootElement, "", codepoints);
+                if (missing != null) return $"{where}: {missing}, which the font {display} does not have";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first text under <paramref name="e"/> with a character the font lacks, as "path: the character".</summary>
+    private static string Walk(JsonElement e, string path, int[] font)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    var inner = path.Length == 0 ? p.Name : path + "." + p.Name;
+                    var name = Lacking(p.Name, font);
+                    if (name != null) return $"{inner}: the name has {name}";
+                    var found = Walk(p.Value, inner, font);
+                    if (found != null) return found;
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    var found = Walk(item, $"{path}[{i++}]", font);
+                    if (found != null) return found;
+                }
+                return null;
+            case JsonValueKind.String:
+                var lack = Lacking(e.GetString(), font);
+                return lack == null ? null : $"{path}: \"{e.GetString()}\" has {lack}";
+            default:
+                return null;
+        }
+    }
+
+    private static string Lacking(string text, int[] font)
+    {
+        var missing = OpenTypeCmap.Missing(font, text);
+        if (missing.Length == 0) return null;
+        int c = missing[0];
+        return string.Create(CultureInfo.InvariantCulture, $"the character '{char.ConvertFromUtf32(c)}' (U+{c:X4})");
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Shousui.Game.Content;
+
+/// <summary>
+/// What a table's numbers mean rules out, field by field: a time the game counts down that is
+/// zero or negative would end its phase at once or never, a health of zero dies on arrival, a
+/// count of zero divides a wave's time by nothing. <see cref="TableReader"/> applies these as it
+/// reads, so a bad value is refused at start-up with its file, entry and field, whatever table
+/// it is in. A table added later gets its rules here, next to the others.
+/// </summary>
+public static class TableRules
+{
+    private static readonly Dictionary<(Type, string), Func<object, string>> Rules = new()
+    {
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Start_Time))] = Above0,
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Release_time))] = Above0,
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Boss_time))] = Above0,
+        [(typeof(Wave_data), nameof(Wave_data.Wave_time))] = Above0,
+        [(typeof(Wave_data), nameof(Wave_data.Wave_enemy_Count))] = Above0,
+        [(typeof(Wave_data), nameof(Wave_data.Enemy_shoot_weight))] = AtLeast0,
+
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.Max_health))] = Above0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.Game_Health))] = Above0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.base_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.ice_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.ice_cd_1))] = Above0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.ice_cd_2))] = Above0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.change_level_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.redpackage_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.yuanbao_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.bianpao_damage))] = AtLeast0,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.spawn_skill_health_1))] = Share,
+        [(typeof(Game_Data_Table), nameof(Game_Data_Table.spawn_skill_health_2))] = Share,
+
+        [(typeof(Character_Data), nameof(Character_Data.Damage))] = AtLeast0,
+        [(typeof(Character_Data), nameof(Character_Data.health))] = Above0,
+        [(typeof(Character_Data), nameof(Character_Data.attack_speed))] = Above0,
+        [(typeof(Character_Data), nameof(Character_Data.type))] = NotBoss,
+
+        [(typeof(Enemy_Data), nameof(Enemy_Data.Damage))] = AtLeast0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.body_damage))] = AtLeast0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.health))] = Above0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.attack_speed))] = Above0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.Speed))] = Above0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.Spawn_All_weight))] = AtLeast0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.Spawn_shoot_weight))] = AtLeast0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.Spawn_fight_weight))] = AtLeast0,
+        [(typeof(Enemy_Data), nameof(Enemy_Data.type))] = NotBoss,
+
+        // the boss is built from the balance table, never summoned by a word
+        [(typeof(Text_Data), nameof(Text_Data.Spawn_character))] = NotBoss,
+
+        [(typeof(Composition_Data), nameof(Composition_Data.Slot_Count))] = Above0,
+        [(typeof(Composition_Data), nameof(Composition_Data.Count_Max))] = Above0,
+        [(typeof(Composition_Data), nameof(Composition_Data.Comlite_Text_Count))] = AtLeast0,
+        [(typeof(Composition_Data), nameof(Composition_Data.Refresh_cd))] = AtLeast0,
+        [(typeof(Composition_Data), nameof(Composition_Data.Refresh_start_cd))] = AtLeast0,
+    };
+
+    /// <summary>Why <paramref name="value"/> cannot stand in <paramref name="field"/> of <paramref name="record"/>, or null.</summary>
+    public static string Check(Type record, string field, object value) =>
+        Rules.TryGetValue((record, field), out var rule) ? rule(value) : null;
+
+    /// <summary>Whether a rule is set for the field (a test keeps the list in step with the tables).</summary>
+    public static bool Has(Type record, string field) => Rules.ContainsKey((record, field));
+
+    private static string Above0(object v) => Number(v) > 0 ? null : $"must be above 0, found {Show(v)}";
+
+    private static string AtLeast0(object v) => Number(v) >= 0 ? null : $"must not be negative, found {Show(v)}";
+
+    private static string Share(object v) => Number(v) is > 0 and <= 1 ? null : $"is a share of the health: above 0 and at most 1, found {Show(v)}";
+
+    private static string NotBoss(object v) => v is Character_type.Frostmar ? "must not be the boss Frostmar: it has no unit of its own" : null;
+
+    private static double Number(object v) => v switch
+    {
+        float f => f,
+        int i => i,
+        _ => double.NaN,
+    };
+
+    private static string Show(object v) => Convert.ToString(v, CultureInfo.InvariantCulture);
+}
