@@ -18,11 +18,16 @@ internal sealed class EffectDrawing
     private const int GlFuncAdd = 0x8006;
 
     private readonly SpriteTextures textures;
+    private readonly FontAtlas font;
     private float k;
     private Vector2 cam;
     private bool additive;
 
-    public EffectDrawing(SpriteTextures textures) => this.textures = textures;
+    public EffectDrawing(SpriteTextures textures, FontAtlas font)
+    {
+        this.textures = textures;
+        this.font = font;
+    }
 
     /// <summary>Called once per frame before the world pass: canvas pixels per world unit and the camera.</summary>
     public void Begin(float pixelsPerUnit, Vector2 camera)
@@ -45,7 +50,25 @@ internal sealed class EffectDrawing
             case ParticleEmitter e: DrawParticles(e); break;
             case LineRenderer l: DrawLine(l); break;
             case TrailRenderer t: DrawTrail(t); break;
+            case WorldText w: DrawText(w, item); break;
         }
+    }
+
+    private static Raylib_cs.Color ToRaylib(EColor c)
+        => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+               (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    // A label centred on its object, its size in world units.
+    private void DrawText(WorldText text, in WorldDrawItem item)
+    {
+        if (font == null) return;
+        SetAdditive(false);
+        float size = text.size * MathF.Abs(item.Scale.Y) * k;
+        if (size < 1f) return;
+        var at = ToCanvas(item.Position);
+        var box = new Vector2(size * 8f, size * 1.5f);
+        var outline = text.outline.a > 0f ? ToRaylib(text.outline) : default;
+        font.Draw(text.text, size, at, new Vector2(-box.X * 0.5f, -box.Y * 0.5f), box, 0.5f, 0f, ToRaylib(text.color), outline);
     }
 
     // Additive glow is a different blend; switching flushes the batch, so it only happens when needed.

@@ -39,7 +39,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         this.textures = textures;
         this.font = font;
         this.log = log;
-        effects = new EffectDrawing(textures);
+        effects = new EffectDrawing(textures, font);
         shader = DrawShader.Load() ?? throw new InvalidOperationException("the graphics driver did not compile the drawing shader");
         var image = Raylib.GenImageColor(1, 1, RColor.White);
         white = Raylib.LoadTextureFromImage(image);

@@ -7,6 +7,7 @@ public enum WorldDrawKind
     Line = 1,
     Trail = 2,
     Particles = 3,
+    Text = 4,
 }
 
 /// <summary>A world renderer that is not a sprite: a line, a trail or a particle emitter.</summary>
