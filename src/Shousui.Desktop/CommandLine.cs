@@ -14,16 +14,25 @@ public sealed class CommandLine
     public int Seed { get; private set; }
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int Frames { get; private set; }
+    /// <summary>Quit after this many simulation steps of 1/60 s (0: no such limit).</summary>
+    public int Steps { get; private set; }
     public string Screenshot { get; private set; }
     /// <summary>A file that receives every log line too.</summary>
     public string LogFile { get; private set; }
     /// <summary>Let raylib's own messages through.</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Write the seed, the content's hash and every input to this file.</summary>
+    public string Record { get; private set; }
+    /// <summary>Play back a recording instead of taking input.</summary>
+    public string Replay { get; private set; }
+    /// <summary>A bot that plays while the player watches (see <see cref="Shousui.Game.Bots.Bot.Kinds"/>).</summary>
+    public string Bot { get; private set; }
     public bool Help { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--screenshot FILE.png] [--log FILE] [--verbose]";
+        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose]\n" +
+        "               [--bot careful|slow|random] [--record FILE] [--replay FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -63,6 +72,9 @@ public sealed class CommandLine
                 case "--frames":
                     result.Frames = Number(1) ?? 0;
                     break;
+                case "--steps":
+                    result.Steps = Number(1) ?? 0;
+                    break;
                 case "--screenshot":
                     result.Screenshot = Value();
                     if (result.Screenshot != null && !result.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -70,6 +82,17 @@ public sealed class CommandLine
                     break;
                 case "--log":
                     result.LogFile = Value();
+                    break;
+                case "--record":
+                    result.Record = Value();
+                    break;
+                case "--replay":
+                    result.Replay = Value();
+                    break;
+                case "--bot":
+                    result.Bot = Value();
+                    if (result.Bot != null && Array.IndexOf(Shousui.Game.Bots.Bot.Kinds, result.Bot) < 0)
+                        result.Error ??= $"--bot is one of {string.Join(", ", Shousui.Game.Bots.Bot.Kinds)}, not \"{result.Bot}\"";
                     break;
                 case "--verbose":
                     result.Verbose = true;
@@ -83,6 +106,8 @@ public sealed class CommandLine
             }
             if (result.Error != null) break;
         }
+        if (result.Error == null && result.Replay != null && result.Bot != null)
+            result.Error = "--replay plays back what was recorded, so it takes no --bot";
         if (result.Error == null && result.DataDir == null) result.DataDir = DefaultDataDir();
         return result;
     }

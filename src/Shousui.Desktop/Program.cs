@@ -73,8 +73,14 @@ public static class Program
             return ExitFailed;
         }
 
-        var world = World.Create(options.Seed);
-        world.PersistentDataPath = options.DataDir;
+        using var session = PlaySession.Prepare(options, folder, out var sessionError);
+        if (session == null)
+        {
+            Console.Error.WriteLine($"Shousui: {sessionError}");
+            return ExitFailed;
+        }
+        var world = World.Create(session.Seed);
+        world.PersistentDataPath = session.DataDir;
         world.Log.Written += sink.Write;
 
         // Start-up work runs side by side: the pictures are rasterised and the tables and sounds
@@ -86,10 +92,10 @@ public static class Program
             var loaded = GameContent.Load(folder);
             return (loaded, clock.ElapsedMilliseconds);
         });
-        return Run(world, folder, loading, pictures, options);
+        return Run(world, folder, loading, pictures, options, session);
     }
 
-    private static int Run(World world, string folder, Task<(GameContent, long)> loading, Task<RasterSet> pictures, CommandLine options)
+    private static int Run(World world, string folder, Task<(GameContent, long)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var clock = Stopwatch.StartNew();
@@ -152,7 +158,8 @@ public static class Program
             platform.FirstFramePresented += () =>
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
             var host = new Host(world, platform);
-            GameBoot.Start(world, content);
+            session.Boot(world, host, content, GameBoot.MainMenuScene);
+            if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
 
             int frames = 0;
             // managed allocations of steady frames: counted from a second after the last scene load,
@@ -169,8 +176,10 @@ public static class Program
                 frames++;
                 if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;
-                if (world.QuitRequested || platform.CloseRequested) break;
+                if (options.Steps > 0 && host.Steps >= options.Steps) break;
+                if (world.QuitRequested || platform.CloseRequested || session.Finished(host)) break;
             }
+            if (!session.End(world, host, line => Info(world, line))) exit = ExitFailed;
             if (frames > steadyFrom)
                 Info(world, $"frames: {frames}, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - steadyFrom):0.0} " +
                             $"managed bytes allocated per frame over the last {frames - steadyFrom}");

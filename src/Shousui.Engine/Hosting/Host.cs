@@ -45,6 +45,12 @@ public sealed class Host
     /// <summary>Simulation steps run so far; a step's number is its position in this count, from 0.</summary>
     public long Steps { get; private set; }
 
+    /// <summary>No step runs beyond this count (a replay stops where its recording ended); drawing goes on.</summary>
+    public long StepLimit { get; set; } = long.MaxValue;
+
+    /// <summary>True while a step runs (log lines written then belong to the simulation, not to the host).</summary>
+    public bool InStep { get; private set; }
+
     /// <summary>
     /// Sees, and may replace, what each step takes in (bots press here, recordings watch here, replays
     /// put back what was recorded), in the order added.
@@ -68,6 +74,7 @@ public sealed class Host
             owed = 0;
         }
         else owed = Math.Max(0, owed - steps * FixedStep);
+        if (steps > StepLimit - Steps) steps = (int)Math.Max(0, StepLimit - Steps);
         for (int i = 0; i < steps; i++) RunStep(FixedStep);
         Platform.Audio.Update();
         Present();
@@ -99,6 +106,13 @@ public sealed class Host
     }
 
     private void RunStep(float deltaSeconds)
+    {
+        InStep = true;
+        try { RunStepInside(deltaSeconds); }
+        finally { InStep = false; }
+    }
+
+    private void RunStepInside(float deltaSeconds)
     {
         var world = World;
         var step = new StepInput

@@ -18,6 +18,9 @@ public sealed class SeededGenerator : IRandomGenerator
 
     public SeededGenerator(int seed) => state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
 
+    /// <summary>Where the sequence stands (two generators in the same state give the same numbers from here on).</summary>
+    public ulong State => state;
+
     private static ulong Mix(ulong z)
     {
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;

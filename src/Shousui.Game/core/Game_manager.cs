@@ -155,10 +155,9 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         Audio_Manager.Instance.Pasue_Bgm();
     }
 
-    /// <summary>Resumes at the speed the player chose (1 when the match has no speed control).</summary>
     public void Unpause_Game()
     {
-        Clock.Scale = Speed_Control.Running_Scale();
+        Clock.Scale = 1;
         Stop_game = false;
         Audio_Manager.Instance.UnPasue_Bgm();
     }
@@ -167,8 +166,6 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     {
         PoolManager.instatnce.ClearPool();
         Unpause_Game();
-        // the chosen speed belongs to this match; the next scene starts at normal time
-        Clock.Scale = 1;
         Scenes.Load(GameBoot.MainMenuScene);
     }
 
@@ -176,7 +173,6 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     {
         PoolManager.instatnce.ClearPool();
         Unpause_Game();
-        Clock.Scale = 1;
         Scenes.Load(GameBoot.GameScene);
     }
 

@@ -1,0 +1,134 @@
+using System.Text;
+using Shousui.Engine;
+using Shousui.Engine.Diagnostics;
+using Shousui.Game;
+using Shousui.Game.Bots;
+using Shousui.Game.Content;
+
+namespace Shousui.Desktop;
+
+/// <summary>
+/// What the command line asks of a window session beyond play: a bot at the pointer (<c>--bot</c>),
+/// a recording of every input (<c>--record</c>), or the replay of one (<c>--replay</c>). A replay runs
+/// on a scratch data folder holding the recorded files, so a player's save is never touched, and
+/// stops at the recorded last step with a line that says whether it ended in the recorded state.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    private readonly CommandLine options;
+    private Recording replay;
+    private InputReplay replayDriver;
+    private Recording header;
+    private InputRecorder recorder;
+    private string contentHash;
+    private string scratch;
+    private readonly LogDigest digest = new();
+    private bool booting;
+
+    private PlaySession(CommandLine options) => this.options = options;
+
+    /// <summary>The seed the world is made with (a replay's own).</summary>
+    public int Seed { get; private set; }
+    public string DataDir { get; private set; }
+
+    /// <summary>Reads what the session needs before the world exists; null with <paramref name="error"/> set when it cannot go ahead.</summary>
+    public static PlaySession Prepare(CommandLine options, string contentFolder, out string error)
+    {
+        error = null;
+        var s = new PlaySession(options) { Seed = options.Seed, DataDir = options.DataDir };
+        if (options.Replay == null && options.Record == null) return s;
+        try
+        {
+            s.contentHash = ContentHash.Of(contentFolder);
+            if (options.Replay != null)
+            {
+                s.replay = Recording.Read(options.Replay);
+                if (s.replay.ContentHash != s.contentHash)
+                {
+                    error = ReplayVerdict.OtherContent(s.replay, s.contentHash);
+                    return null;
+                }
+                s.Seed = s.replay.Seed;
+                s.scratch = Directory.CreateTempSubdirectory("shousui-replay-").FullName;
+                foreach (var (name, text) in s.replay.Files) File.WriteAllText(Path.Combine(s.scratch, name), text);
+                s.DataDir = s.scratch;
+            }
+            if (options.Record != null)
+            {
+                s.header = new Recording { Seed = s.Seed, ContentHash = s.contentHash, Player = options.Bot ?? "person" };
+                // the files as the run finds them: the saved settings steer the match (volumes, speed)
+                foreach (var file in Directory.GetFiles(s.DataDir))
+                {
+                    var info = new FileInfo(file);
+                    if (info.Length <= 64 * 1024) s.header.Files[info.Name] = File.ReadAllText(file, Encoding.UTF8);
+                }
+            }
+        }
+        catch (Exception e) when (e is RecordingException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            s.Dispose();
+            return null;
+        }
+        return s;
+    }
+
+    /// <summary>Boots the game in <paramref name="world"/> with the session's drivers on <paramref name="host"/>.</summary>
+    public void Boot(World world, Host host, GameContent content, string firstScene)
+    {
+        // the digest takes the game's own lines: those of the boot and of the steps, not the window's
+        world.Log.Written += line =>
+        {
+            if (booting || host.InStep) digest.Add(line);
+        };
+        if (replay != null)
+        {
+            replayDriver = new InputReplay(replay);
+            host.AddDriver(replayDriver);
+            host.StepLimit = replay.EndStep;
+            firstScene = replay.Scene;
+        }
+        else if (options.Bot != null) host.AddDriver(Bot.Create(options.Bot, Seed));
+        booting = true;
+        try { GameBoot.Start(world, content, firstScene); }
+        finally { booting = false; }
+        if (header != null)
+        {
+            header.Scene = world.Scenes.ActiveScene;
+            recorder = new InputRecorder(new StreamWriter(options.Record, false, new UTF8Encoding(false)), header, digest);
+            host.AddDriver(recorder);
+        }
+    }
+
+    /// <summary>True once a replay has run its last step.</summary>
+    public bool Finished(Host host) => replay != null && host.Steps >= replay.EndStep;
+
+    /// <summary>Closes the recording or judges the replay; returns false when a replay went astray.</summary>
+    public bool End(World world, Host host, Action<string> say)
+    {
+        bool ok = true;
+        if (recorder != null)
+        {
+            recorder.End(world, host.Steps);
+            say($"recorded: {host.Steps} steps to {options.Record}, state hash {WorldHash.Of(world)}");
+        }
+        if (replay != null)
+        {
+            var verdict = ReplayVerdict.Compare(replay, host.Steps, WorldHash.Of(world), digest.Lines, digest.Value);
+            say(verdict.Text);
+            ok = verdict.Same;
+        }
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        recorder = null;
+        if (scratch != null)
+        {
+            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            scratch = null;
+        }
+    }
+}

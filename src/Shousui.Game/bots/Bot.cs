@@ -1,0 +1,148 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.Timing;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game.Bots;
+
+/// <summary>
+/// A player made of code. It plays through the same press path as a person: it moves the pointer
+/// over a widget, presses and releases it a step later, so the press is routed, refused, heard and
+/// recorded exactly like a mouse click. Between presses it waits a human while, drawn from its own
+/// seeded source; the game's random source is never touched, so a bot only changes a match through
+/// what it presses.
+/// </summary>
+public abstract class Bot : IInputDriver
+{
+    private enum Hand { Away, Over, Down }
+
+    private readonly IRandomGenerator rng;
+    private Hand hand;
+    private UiButton target;
+    private float wait;
+
+    protected Bot(int seed, float minDelay, float maxDelay)
+    {
+        rng = new SeededGenerator(seed ^ 0x5EED_B07);
+        MinDelay = minDelay;
+        MaxDelay = maxDelay;
+        wait = NextDelay();
+    }
+
+    /// <summary>Shortest and longest time from one press to the next, in seconds.</summary>
+    public float MinDelay { get; }
+    public float MaxDelay { get; }
+
+    /// <summary>Presses made (a press is a down and an up over a widget).</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>The bot's own random source, for its choices.</summary>
+    protected IRandomGenerator Random => rng;
+
+    /// <summary>The names the command lines take.</summary>
+    public static readonly string[] Kinds = { "careful", "slow", "random" };
+
+    /// <summary>A bot by name (see <see cref="Kinds"/>), or null for a name that is none of them.</summary>
+    public static Bot Create(string kind, int seed) => kind switch
+    {
+        "careful" => new WordBot(seed, 0.45f, 0.75f),
+        "slow" => new WordBot(seed, 1.5f, 2.5f),
+        "random" => new RandomPresser(seed, 0.3f, 0.9f),
+        _ => null,
+    };
+
+    /// <summary>The widget to press next, or null to wait a little and look again.</summary>
+    protected abstract UiButton Choose(World world);
+
+    public void Drive(World world, ref StepInput step)
+    {
+        ref var input = ref step.Input;
+        switch (hand)
+        {
+            case Hand.Over:
+                // the widget was looked at a step ago; it may have gone or moved since
+                if (target.IsAlive() && target.AcceptsPointer)
+                {
+                    Point(ref input, Centre(target));
+                    input.Held = true;
+                    input.PressedThisFrame = true;
+                    hand = Hand.Down;
+                }
+                else
+                {
+                    Away(ref input);
+                    LetGo(0.1f);
+                }
+                return;
+            case Hand.Down:
+                Point(ref input, target.IsAlive() ? Centre(target) : input.Pointer);
+                input.ReleasedThisFrame = true;
+                Presses++;
+                LetGo(NextDelay());
+                return;
+        }
+
+        Away(ref input);
+        wait -= Host.FixedStep;
+        if (wait > 0) return;
+        target = Choose(world);
+        if (target == null)
+        {
+            wait = 0.1f;
+            return;
+        }
+        Point(ref input, Centre(target));
+        hand = Hand.Over;
+    }
+
+    private float NextDelay()
+    {
+        // the press itself takes three steps: over, down, up
+        return rng.NextFloat(MinDelay, MaxDelay) - 2 * Host.FixedStep;
+    }
+
+    private void LetGo(float rest)
+    {
+        hand = Hand.Away;
+        target = null;
+        wait = rest;
+    }
+
+    private static void Point(ref InputState input, Vector2 at)
+    {
+        input.Pointer = at;
+        input.PointerInside = true;
+        input.Held = false;
+        input.PressedThisFrame = false;
+        input.ReleasedThisFrame = false;
+    }
+
+    /// <summary>The hand is off the game: nothing is hovered, so the host need not look under it.</summary>
+    private static void Away(ref InputState input)
+    {
+        input.PointerInside = false;
+        input.Held = false;
+        input.PressedThisFrame = false;
+        input.ReleasedThisFrame = false;
+    }
+
+    private static Vector2 Centre(UiButton button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null) return new Vector2(-1, -1);
+        var r = rect.CanvasRect;
+        return new Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
+    }
+
+    /// <summary>The menu's start button, so that a bot in the window starts a match by itself.</summary>
+    protected static UiButton StartButton(World world)
+    {
+        var menu = Main_Menu.Instance;
+        if (!menu.IsAlive() || menu.Setting_panel.IsAlive() && menu.Setting_panel.ActiveSelf) return null;
+        return world.FindObject("Start_btn")?.GetComponent<UiButton>();
+    }
+
+    /// <summary>The stock's refresh button.</summary>
+    protected static UiButton RefreshButton(Stock stock)
+        => stock.cd_mask.IsAlive() ? stock.cd_mask.transform.Parent?.gameObject.GetComponent<UiButton>() : null;
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Shousui.Engine;
+using Shousui.Engine.Diagnostics;
+using Shousui.Game.Content;
+
+namespace Shousui.Game.Bots;
+
+/// <summary>How a match ended.</summary>
+public enum MatchEnd { Won, BaseFell, BossTimeRanOut, Unfinished, Crashed }
+
+/// <summary>What one simulated match did.</summary>
+public sealed class MatchResult
+{
+    public int Seed;
+    public string Bot = "";
+    public MatchEnd End;
+    /// <summary>The wave the match ended in, from 1; one more than the number of waves means the boss phase.</summary>
+    public int Wave;
+    /// <summary>Share of the base's health left at the end (0 to 1).</summary>
+    public float BaseHealth;
+    /// <summary>Completed words by the kind they summoned (a summon or a level-up).</summary>
+    public Dictionary<string, int> Summoned = new(StringComparer.Ordinal);
+    public double GameSeconds;
+    public long Steps;
+    public double WallSeconds;
+    public int Presses;
+    public int ErrorLines;
+    public string FirstError;
+    /// <summary>Share of the base's health left after each whole game second.</summary>
+    public List<float> HealthBySecond = new();
+    public string StateHash = "";
+    public int LogLines;
+    public string LogDigest = "";
+    /// <summary>Live objects after the match's scene had loaded, and after it was loaded again at the end.</summary>
+    public int LiveObjects, LiveObjectsAfterReload;
+}
+
+/// <summary>
+/// One match in a world of its own with no window, on the calling thread: the "Game" scene from the
+/// given content, a bot at the pointer (or a recording's input), fixed steps until the match ends.
+/// </summary>
+public static class HeadlessMatch
+{
+    /// <summary>Plays a match with <paramref name="bot"/> (see <see cref="Bot.Kinds"/>); the bot's choices come from the same seed.</summary>
+    /// <remarks>With <paramref name="maxSteps"/> above 0 the match stops after that many steps, ended or not.</remarks>
+    public static MatchResult Play(GameContent content, string bot, int seed, string dataDir, bool reloadAtEnd = true,
+                                   InputRecorder recorder = null, long maxSteps = 0)
+    {
+        var driver = Bot.Create(bot, seed) ?? throw new ArgumentException($"no bot named \"{bot}\"", nameof(bot));
+        var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps);
+        result.Bot = bot;
+        result.Presses = driver.Presses;
+        return result;
+    }
+
+    /// <summary>Replays a recording to its last step (its data folder's files are written to <paramref name="dataDir"/> first).</summary>
+    public static MatchResult Replay(GameContent content, Recording recording, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        foreach (var (name, text) in recording.Files) File.WriteAllText(Path.Combine(dataDir, name), text);
+        var replay = new InputReplay(recording);
+        var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene);
+        result.Bot = recording.Player;
+        return result;
+    }
+
+    /// <summary>Steps a match may take at most: every phase run out, and a minute more.</summary>
+    public static long StepBudget(GameContent content)
+    {
+        var w = content.Waves;
+        double seconds = w.Start_Time + w.Boss_time + 60;
+        foreach (var wave in w.Wave_list) seconds += wave.Wave_time + w.Release_time;
+        return (long)Math.Ceiling(seconds / Host.FixedStep);
+    }
+
+    private static MatchResult Run(GameContent content, int seed, string dataDir, IInputDriver driver, InputRecorder recorder,
+                                   Recording replay, bool reloadAtEnd, string scene = GameBoot.GameScene, long maxSteps = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        var result = new MatchResult { Seed = seed };
+        var world = World.Create(seed);
+        world.PersistentDataPath = dataDir;
+        var platform = new SimulationPlatform();
+        if (replay != null && replay.Screens.Count > 0) (platform.ScreenWidth, platform.ScreenHeight) = (replay.Screens[0].Width, replay.Screens[0].Height);
+        var host = new Host(world, platform);
+        host.AddDriver(driver);
+        if (recorder != null) host.AddDriver(recorder);
+
+        var digest = recorder?.Log ?? new LogDigest();
+        digest.Attach(world.Log);
+        // the book keeps a bounded tail; a long match is followed through the lines as they come
+        world.Log.Written += line =>
+        {
+            if (line.Level == LogLevel.Error)
+            {
+                result.ErrorLines++;
+                result.FirstError ??= line.Text;
+            }
+            else if (line.Text.StartsWith("Spawn_Charater", StringComparison.Ordinal))
+            {
+                var kind = line.Text["Spawn_Charater".Length..];
+                result.Summoned[kind] = result.Summoned.GetValueOrDefault(kind) + 1;
+            }
+        };
+
+        long budget = replay?.EndStep ?? (maxSteps > 0 ? maxSteps : StepBudget(content));
+        try
+        {
+            GameBoot.Start(world, content, scene);
+            host.Step();
+            result.LiveObjects = LiveObjects(world);
+            while (host.Steps < budget)
+            {
+                if (replay == null && Ended()) break;
+                if (host.Steps % 60 == 0) result.HealthBySecond.Add(BaseHealth());
+                host.Step();
+            }
+            result.End = Outcome();
+            result.Wave = Wave();
+            result.BaseHealth = BaseHealth();
+            result.Steps = host.Steps;
+            result.GameSeconds = world.Time.ScaledTime;
+            result.StateHash = WorldHash.Of(world);
+            result.LogLines = digest.Lines;
+            result.LogDigest = digest.Value;
+            recorder?.End(world, host.Steps);
+            if (reloadAtEnd && Game_manager.Instance.IsAlive())
+            {
+                // "play again": the fresh scene must hold as many objects as the first one did
+                Game_manager.Instance.Load_Game_Scene();
+                host.Step();
+                host.Step();
+                result.LiveObjectsAfterReload = LiveObjects(world);
+            }
+        }
+        catch (Exception e)
+        {
+            result.End = MatchEnd.Crashed;
+            result.ErrorLines++;
+            result.FirstError ??= e.ToString();
+        }
+        result.WallSeconds = clock.Elapsed.TotalSeconds;
+        return result;
+    }
+
+    private static bool Ended() => Game_manager.Instance.IsAlive() && Game_manager.Instance.game_end;
+
+    private static MatchEnd Outcome()
+    {
+        var game = Game_manager.Instance;
+        if (!game.IsAlive() || !game.game_end) return MatchEnd.Unfinished;
+        var battle = Battal_Manager.Instance;
+        if (battle.IsAlive() && battle.Game_Cur_Health <= 0) return MatchEnd.BaseFell;
+        if (game.cur_state == game_state.Boss && !(game.Cur_time > 0)) return MatchEnd.BossTimeRanOut;
+        return MatchEnd.Won;
+    }
+
+    private static int Wave()
+    {
+        var game = Game_manager.Instance;
+        if (!game.IsAlive()) return 0;
+        return game.cur_state switch
+        {
+            game_state.Battle => game.Cur_Wave_number + 1,
+            game_state.Rest => game.Cur_Wave_number,
+            game_state.Boss => game.wave_data.Wave_list.Count + 1,
+            _ => 0,
+        };
+    }
+
+    private static float BaseHealth()
+    {
+        var battle = Battal_Manager.Instance;
+        if (!battle.IsAlive() || !(battle.Game_Max_Health > 0)) return 0;
+        return Math.Clamp(battle.Game_Cur_Health / battle.Game_Max_Health, 0f, 1f);
+    }
+
+    /// <summary>Objects in the world, every one below every root, the inactive ones too.</summary>
+    public static int LiveObjects(World world)
+    {
+        int n = 0;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) n += Count(roots[i]);
+        return n;
+    }
+
+    private static int Count(GameObject go)
+    {
+        if (go.IsDestroyed) return 0;
+        int n = 1;
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) n += Count(kids[i].gameObject);
+        return n;
+    }
+}

@@ -1,0 +1,65 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game.Bots;
+
+/// <summary>
+/// Plays as a careful person does: completes the word the tip line names, one character a press,
+/// gives back characters of the palette that are in the way, and draws a fresh stock when the
+/// named word cannot be finished from what is on the table.
+/// </summary>
+public sealed class WordBot : Bot
+{
+    private readonly List<string> needed = new();
+    private readonly List<Text_Button> spare = new();
+
+    public WordBot(int seed, float minDelay, float maxDelay) : base(seed, minDelay, maxDelay) { }
+
+    protected override UiButton Choose(World world)
+    {
+        var game = Game_manager.Instance;
+        if (!game.IsAlive()) return StartButton(world);
+        var texts = Text_Manager.Instance;
+        if (game.game_end || game.Stop_game || !texts.IsAlive() || texts.Stop_Trigger) return null;
+        var stock = texts.stock;
+        var palette = texts.plater_stock;
+
+        var word = TipWord(texts);
+        if (word == null) return RefreshIfReady(stock);
+
+        // what the word still lacks, and what in the palette is not part of it
+        needed.Clear();
+        for (int i = 0; i < word.Child_char.Count; i++) needed.Add(word.Child_char[i].Char_info);
+        spare.Clear();
+        for (int i = 0; i < palette.Text_button_list.Count; i++)
+        {
+            var b = palette.Text_button_list[i];
+            if (!needed.Remove(b.Text_value.Char_info)) spare.Add(b);
+        }
+        if (needed.Count == 0) return spare.Count > 0 ? spare[0].btn : null;
+        if (palette.Count_Max - palette.Count_Cur < needed.Count && spare.Count > 0) return spare[0].btn;
+
+        for (int n = 0; n < needed.Count; n++)
+        {
+            var list = stock.Text_btn_list;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.IsAlive() && !b.on_push && b.Text.text == needed[n]) return b.btn;
+            }
+        }
+        // the named word cannot be finished from the table
+        return RefreshIfReady(stock);
+    }
+
+    private static Text_Data TipWord(Text_Manager texts)
+    {
+        var tip = UI_Manager.Instance.Tip_text.text;
+        var list = texts.text_data.Text_list;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Text_info == tip) return list[i];
+        return null;
+    }
+
+    private static UiButton RefreshIfReady(Stock stock) => stock.Refresh_Cur_cd > 0 ? null : RefreshButton(stock);
+}

@@ -1,0 +1,35 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Shousui.Game.Content;
+
+/// <summary>
+/// A fingerprint of a content folder: the path and bytes of every file of its tables, sprites and
+/// sounds (the font only draws, so it is left out). A recording keeps it, so that a replay made
+/// with other tables or pictures is refused instead of going astray.
+/// </summary>
+public static class ContentHash
+{
+    private static readonly string[] Parts = { "tables", "sprites", "sounds" };
+
+    public static string Of(string folder)
+    {
+        var found = new List<string>();
+        foreach (var part in Parts)
+        {
+            var dir = Path.Combine(folder, part);
+            if (Directory.Exists(dir)) found.AddRange(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+        }
+        var files = found.ToArray();
+        var names = new string[files.Length];
+        for (int i = 0; i < files.Length; i++) names[i] = Path.GetRelativePath(folder, files[i]).Replace('\\', '/');
+        Array.Sort(names, files, StringComparer.Ordinal);
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        for (int i = 0; i < files.Length; i++)
+        {
+            sha.AppendData(Encoding.UTF8.GetBytes(names[i] + "\n"));
+            sha.AppendData(File.ReadAllBytes(files[i]));
+        }
+        return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant()[..16];
+    }
+}

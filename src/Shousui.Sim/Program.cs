@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.Json;
+using Shousui.Engine;
+using Shousui.Game.Bots;
+using Shousui.Game.Content;
+using Spectre.Console;
+
+namespace Shousui.Sim;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var o = SimOptions.Parse(args);
+        if (o.Error != null)
+        {
+            Console.Error.WriteLine($"Shousui.Sim: {o.Error} (try --help)");
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(SimOptions.Usage);
+            return 0;
+        }
+        GameContent content;
+        string contentHash;
+        try
+        {
+            var folder = o.Content ?? GameContent.FindFolder();
+            content = GameContent.Load(folder);
+            contentHash = ContentHash.Of(folder);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
+            return 1;
+        }
+        return o.Replay != null ? Replay(o, content, contentHash) : Matches(o, content);
+    }
+
+    private static int Replay(SimOptions o, GameContent content, string contentHash)
+    {
+        Recording recording;
+        try { recording = Recording.Read(o.Replay); }
+        catch (RecordingException e)
+        {
+            Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
+            return 1;
+        }
+        if (recording.ContentHash != contentHash)
+        {
+            Console.Error.WriteLine($"Shousui.Sim: {ReplayVerdict.OtherContent(recording, contentHash)}");
+            return 1;
+        }
+        var dir = Directory.CreateTempSubdirectory("shousui-replay-").FullName;
+        try
+        {
+            var r = HeadlessMatch.Replay(content, recording, dir);
+            var verdict = ReplayVerdict.Compare(recording, r.Steps, r.StateHash, r.LogLines, r.LogDigest);
+            Console.WriteLine(verdict.Text);
+            return verdict.Same ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static int Matches(SimOptions o, GameContent content)
+    {
+        var results = new MatchResult[o.Matches];
+        var scratch = Directory.CreateTempSubdirectory("shousui-sim-").FullName;
+        var folders = new ConcurrentDictionary<int, string>();
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            AnsiConsole.Progress()
+                .AutoClear(false)
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                .Start(ctx =>
+                {
+                    var task = ctx.AddTask($"{o.Matches} {o.Bot} matches on {o.Jobs} jobs", maxValue: o.Matches);
+                    Parallel.For(0, o.Matches, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+                    {
+                        // each thread keeps its own data folder: the saved settings are written during a match
+                        var dir = folders.GetOrAdd(Environment.CurrentManagedThreadId, id =>
+                            Directory.CreateDirectory(Path.Combine(scratch, "t" + id)).FullName);
+                        results[i] = HeadlessMatch.Play(content, o.Bot, unchecked(o.Seed + i), dir);
+                        task.Increment(1);
+                    });
+                });
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch (IOException) { }
+        }
+        wall.Stop();
+
+        var summary = Summary.Of(o.Bot, o.Seed, o.Jobs, content.Waves.Wave_list.Count, results, wall.Elapsed.TotalSeconds);
+        Report.Print(summary);
+        Directory.CreateDirectory(o.Out);
+        var json = Path.Combine(o.Out, "results.json");
+        File.WriteAllText(json, JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true, IncludeFields = true }));
+        var png = Path.Combine(o.Out, "results.png");
+        Plots.Save(summary, png);
+        AnsiConsole.MarkupLine($"written: [blue]{Markup.Escape(json)}[/], [blue]{Markup.Escape(png)}[/]");
+        bool clean = summary.ErrorLines == 0 && summary.Ends["crashed"] == 0 && summary.Ends["unfinished"] == 0 && summary.ReloadsOffBaseline == 0;
+        return clean ? 0 : 1;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Shousui.Game.Bots;
+
+namespace Shousui.Sim;
+
+/// <summary>The simulator's command line. Parsing never throws: a bad one comes back with <see cref="Error"/> set.</summary>
+public sealed class SimOptions
+{
+    public int Matches = 100;
+    public string Bot = "careful";
+    public int Seed = 1;
+    public int Jobs = Environment.ProcessorCount;
+    public string Content;
+    public string Out = "sim-results";
+    public string Replay;
+    public bool Help;
+    public string Error;
+
+    public const string Usage =
+        "usage: Shousui.Sim [--matches N] [--bot careful|slow|random] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
+        "       Shousui.Sim --replay FILE [--content DIR]\n" +
+        "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
+        "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
+        "checks that it ends in the recorded state.";
+
+    public static SimOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new SimOptions();
+        for (int i = 0; i < args.Count && o.Error == null; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                o.Error ??= $"{arg} needs a value";
+                return null;
+            }
+            int Number(int min, int fallback)
+            {
+                var text = Value();
+                if (text == null) return fallback;
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+                o.Error ??= $"{arg} needs a whole number of at least {min}, not \"{text}\"";
+                return fallback;
+            }
+            switch (arg)
+            {
+                case "--matches": o.Matches = Number(1, o.Matches); break;
+                case "--seed": o.Seed = Number(int.MinValue, o.Seed); break;
+                case "--jobs": o.Jobs = Number(1, o.Jobs); break;
+                case "--bot":
+                    o.Bot = Value();
+                    if (o.Bot != null && Array.IndexOf(Shousui.Game.Bots.Bot.Kinds, o.Bot) < 0)
+                        o.Error ??= $"--bot is one of {string.Join(", ", Shousui.Game.Bots.Bot.Kinds)}, not \"{o.Bot}\"";
+                    break;
+                case "--content": o.Content = Value(); break;
+                case "--out": o.Out = Value(); break;
+                case "--replay": o.Replay = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: o.Error ??= $"unknown option \"{arg}\""; break;
+            }
+        }
+        return o;
+    }
+}

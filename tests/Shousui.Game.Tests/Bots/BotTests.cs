@@ -1,0 +1,111 @@
+using Shousui.Engine;
+using Shousui.Engine.Diagnostics;
+using Shousui.Game.Bots;
+using Xunit;
+
+namespace Shousui.Game.Tests.Bots;
+
+/// <summary>The bots press through the pointer at their own pace, from their seed, and the careful one finishes words.</summary>
+public class BotTests
+{
+    /// <summary>Notes the step of every press that reaches the host.</summary>
+    private sealed class PressWatch : IInputDriver
+    {
+        public readonly List<long> Steps = new();
+        public void Drive(World world, ref StepInput step)
+        {
+            if (step.Input.PressedThisFrame) Steps.Add(step.Step);
+        }
+    }
+
+    private sealed class Match : IDisposable
+    {
+        public readonly GameHarness H;
+        public readonly PressWatch Presses = new();
+        public readonly Host Host;
+
+        public Match(string bot, int seed)
+        {
+            H = new GameHarness(GameBoot.GameScene, seed);
+            Host = new Host(H.World, new SimulationPlatform());
+            Host.AddDriver(Bot.Create(bot, seed));
+            Host.AddDriver(Presses);
+        }
+
+        public void Seconds(float s)
+        {
+            for (int i = 0; i < s * 60; i++) Host.Step();
+        }
+
+        public int Summons() => H.Log.Lines.Count(l => l.Text.StartsWith("Spawn_Charater", StringComparison.Ordinal));
+
+        public void Dispose() => H.Dispose();
+    }
+
+    [Theory]
+    // bot, fewest and most seconds between two presses while the puzzle is open
+    [InlineData("careful", 0.45, 0.75)]
+    [InlineData("slow", 1.5, 2.5)]
+    [InlineData("random", 0.3, 0.9)]
+    public void Presses_come_at_the_bots_pace(string bot, double least, double most)
+    {
+        using var m = new Match(bot, 5);
+        // the start phase, then most of the first wave
+        m.Seconds(8 + 25);
+        var gaps = new List<double>();
+        for (int i = 1; i < m.Presses.Steps.Count; i++) gaps.Add((m.Presses.Steps[i] - m.Presses.Steps[i - 1]) / 60.0);
+        Assert.True(gaps.Count >= 25 / most - 2, $"{gaps.Count} gaps");
+        Assert.All(gaps, g => Assert.True(g >= least - 1 / 60.0, $"a gap of {g:0.000} s"));
+        gaps.Sort();
+        double median = gaps[gaps.Count / 2];
+        Assert.InRange(median, least, most);
+        Assert.Equal(0, m.H.Log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_careful_bot_completes_words_and_presses_nothing_before_the_first_wave()
+    {
+        using var careful = new Match("careful", 9);
+        careful.Seconds(7.5f);
+        Assert.Empty(careful.Presses.Steps);
+        careful.Seconds(30);
+        // a word is two to four presses of about 0.6 s
+        Assert.InRange(careful.Summons(), 10, 30);
+
+        using var random = new Match("random", 9);
+        random.Seconds(37.5f);
+        Assert.True(random.Summons() < careful.Summons() / 2, $"random {random.Summons()}, careful {careful.Summons()}");
+    }
+
+    [Fact]
+    public void Speed_and_choices_come_from_the_seed()
+    {
+        List<long> Presses(int seed)
+        {
+            using var m = new Match("careful", seed);
+            m.Seconds(20);
+            return m.Presses.Steps;
+        }
+        Assert.Equal(Presses(3), Presses(3));
+        Assert.NotEqual(Presses(3), Presses(4));
+    }
+
+    [Fact]
+    public void A_match_plays_the_same_at_any_frame_rate()
+    {
+        const long steps = 60 * 25;
+        string Play(Func<int, double> frameTime)
+        {
+            using var h = new GameHarness(GameBoot.GameScene, 14);
+            var host = new Host(h.World, new SimulationPlatform()) { StepLimit = steps };
+            host.AddDriver(Bot.Create("careful", 14));
+            for (int frame = 0; host.Steps < steps; frame++) host.Advance(frameTime(frame));
+            return WorldHash.Of(h.World) + " " + string.Join("|", h.Log.Lines.Select(l => l.Frame + l.Text));
+        }
+        var jitter = new Random(2);
+        var at60 = Play(_ => 1 / 60.0);
+        Assert.Equal(at60, Play(_ => 1 / 24.0));
+        Assert.Equal(at60, Play(_ => 1 / 144.0));
+        Assert.Equal(at60, Play(_ => 0.004 + jitter.NextDouble() * 0.09));
+    }
+}
