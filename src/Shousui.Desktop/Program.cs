@@ -90,6 +90,9 @@ public static class Program
         {
             var clock = Stopwatch.StartNew();
             var loaded = GameContent.Load(folder);
+            // the labels the scenes will show, against the font, while the window opens
+            var unreadable = FontCheck.MissingIn(folder, SceneTexts.Collect(loaded));
+            if (unreadable != null) throw unreadable;
             return (loaded, clock.ElapsedMilliseconds);
         });
         return Run(world, folder, loading, pictures, options, session);

@@ -48,6 +48,23 @@ public static class FontCheck
         return null;
     }
 
+    /// <summary>Null when the font draws every one of <paramref name="labels"/>, else the first it cannot, as a refusal naming scene, object and field.</summary>
+    public static Shousui.Game.Content.ContentException MissingIn(string contentFolder, IEnumerable<(string Scene, string Path, string Text)> labels)
+    {
+        int[] font;
+        try { font = OpenTypeCmap.ReadCodepoints(FontPath(contentFolder)); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return new($"content/{FontFile}", null, null, $"is not a font the game can read ({e.Message})");
+        }
+        foreach (var (scene, path, text) in labels)
+        {
+            var lack = Lacking(text, font);
+            if (lack != null) return new(scene, path, "text", $"\"{text}\" has {lack}, which the font content/{FontFile} does not have");
+        }
+        return null;
+    }
+
     /// <summary>The first text under <paramref name="e"/> with a character the font lacks, as "path: the character".</summary>
     private static string Walk(JsonElement e, string path, int[] font)
     {

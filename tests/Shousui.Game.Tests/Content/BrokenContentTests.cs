@@ -151,3 +151,18 @@ public class BrokenContentTests
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
+
+public class SceneTextsTests
+{
+    [Fact]
+    public void The_labels_of_both_scenes_are_collected_without_running_either()
+    {
+        var before = Directory.GetFiles(Path.GetTempPath(), "AchiveData*");
+        var labels = SceneTexts.Collect(GameHarness.Content);
+        Assert.Contains(labels, l => l.Scene == "scene Main_menu" && l.Text == "开始游戏");
+        Assert.Contains(labels, l => l.Scene == "scene Game");
+        Assert.All(labels, l => Assert.False(string.IsNullOrEmpty(l.Path)));
+        // built, not started: no settings file appeared anywhere
+        Assert.Equal(before, Directory.GetFiles(Path.GetTempPath(), "AchiveData*"));
+    }
+}
