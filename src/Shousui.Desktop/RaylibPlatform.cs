@@ -99,6 +99,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             PressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left),
             ReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left),
             BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Keys = RaylibKeys.Read(),
         };
     }
 

@@ -37,6 +37,18 @@ public sealed class HeadlessPlatform : IPlatform
         scripted.Enqueue(new InputState { Pointer = canvasPoint, PointerInside = true, ReleasedThisFrame = true });
     }
 
+    /// <summary>Types <paramref name="text"/> in one frame (Shift held when asked).</summary>
+    public void Type(string text, bool shift = false)
+    {
+        var keys = new KeyInput { Shift = shift };
+        foreach (var c in text) keys.AddTyped(c);
+        scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, Keys = keys });
+    }
+
+    /// <summary>One frame in which the given editing keys are pressed.</summary>
+    public void PressKeys(bool enter = false, bool tab = false, int backspaces = 0)
+        => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, Keys = new KeyInput { Enter = enter, Tab = tab, Backspaces = backspaces } });
+
     public void PressBack() => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, BackPressed = true });
 
     public void Present(DrawList frame)

@@ -2,17 +2,22 @@ namespace Shousui.Engine;
 
 /// <summary>
 /// How input polled by several drawn frames folds into the one step that takes it: the pointer
-/// and held state are the latest, a press, a release or a back key seen by any of them counts.
+/// and held state are the latest, a press, a release or a back key seen by any of them counts, and
+/// the keys typed in all of them are typed once, in order.
 /// </summary>
 public static class InputMerge
 {
     public static void Into(ref InputState pending, in InputState later)
     {
         bool pressed = pending.PressedThisFrame, released = pending.ReleasedThisFrame, back = pending.BackPressed;
+        var keys = pending.Keys;
         pending = later;
         pending.PressedThisFrame |= pressed;
         pending.ReleasedThisFrame |= released;
         pending.BackPressed |= back;
+        // typing is kept whole and in order: the earlier frame's keys first
+        keys.Append(later.Keys);
+        pending.Keys = keys;
     }
 
     /// <summary>The same input with its one-off events taken out (for the further steps of a drawn frame).</summary>
@@ -22,6 +27,7 @@ public static class InputMerge
         s.PressedThisFrame = false;
         s.ReleasedThisFrame = false;
         s.BackPressed = false;
+        s.Keys = new KeyInput { Shift = input.Keys.Shift };
         return s;
     }
 

@@ -13,4 +13,6 @@ public struct InputState
     public bool ReleasedThisFrame;
     /// <summary>Escape or the platform's back key this frame.</summary>
     public bool BackPressed;
+    /// <summary>What was typed this frame.</summary>
+    public KeyInput Keys;
 }

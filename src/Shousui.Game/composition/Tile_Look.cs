@@ -16,8 +16,17 @@ public sealed class Tile_Look : Behaviour
     public Text_Button owner;
     public GameObject glow;
     public UiImage glow_image;
+    /// <summary>
+    /// The hinted tile's light paper. The hint's red character is hard to see on a red tile, so
+    /// the hinted tile turns light behind it; with the glow's pulse and the face's breathing the
+    /// hint does not rest on colour alone.
+    /// </summary>
+    public Sprite hint;
+    public Transform face;
+    public float hint_pulse = 0.05f;
 
     private bool shown_empty;
+    private bool shown_hint;
 
     protected override void Wake() => Apply(true);
 
@@ -25,9 +34,9 @@ public sealed class Tile_Look : Behaviour
 
     private void Apply(bool force)
     {
+        bool lit = owner != null && owner.on_height_light;
         if (glow != null && owner != null)
         {
-            bool lit = owner.on_height_light;
             if (glow.ActiveSelf != lit) glow.SetActive(lit);
             // the hinted tile breathes, so the eye finds it among ten red tiles
             if (lit && glow_image != null)
@@ -35,9 +44,20 @@ public sealed class Tile_Look : Behaviour
         }
         if (button == null || label == null) return;
         bool blank = string.IsNullOrEmpty(label.text);
-        if (!force && blank == shown_empty) return;
+        bool hinted = lit && !blank && hint != null;
+        if (face != null && (hinted || shown_hint))
+        {
+            float s = hinted ? 1f + hint_pulse * (0.5f + 0.5f * MathF.Sin((float)Clock.RealTime * 5f)) : 1f;
+            face.localScale = new System.Numerics.Vector3(s, s, 1f);
+        }
+        if (!force && blank == shown_empty && hinted == shown_hint) return;
         shown_empty = blank;
-        if (blank && empty != null)
+        shown_hint = hinted;
+        if (hinted)
+        {
+            button.normalSprite = button.hoverSprite = button.pressedSprite = hint;
+        }
+        else if (blank && empty != null)
         {
             button.normalSprite = button.hoverSprite = button.pressedSprite = empty;
         }

@@ -15,6 +15,8 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; }
 
     public Text_Data_Table Texts { get; private set; }
+    /// <summary>Each word's pinyin and meaning and each component's pinyin, by Text_id.</summary>
+    public Reading_Data_Table Readings { get; private set; } = new();
     /// <summary>The word puzzle's tuning (stock size, palette size, refresh cooldown).</summary>
     public Composition_Data Composition { get; private set; }
     public Wave_Data_table Waves { get; private set; }
@@ -59,6 +61,7 @@ public sealed class GameContent
         content.Waves = Read<Wave_Data_table>("waves.json");
         content.Balance = Read<Game_Data_Table>("balance.json");
         content.Texts = Read<Text_Data_Table>("texts.json");
+        content.Readings = Read<Reading_Data_Table>("readings.json");
         content.Composition = Read<Composition_Data>("composition.json");
         content.Audio = Read<Audio_Data_Table>("audio.json");
         if (File.Exists(Table("audio_lists.json"))) content.AudioLists = Read<AudioListsFile>("audio_lists.json").lists;
@@ -68,6 +71,7 @@ public sealed class GameContent
 
         ContentChecks.CheckAll(content);
         ContentChecks.CheckComposition(content.Texts, content.Composition);
+        ContentChecks.CheckReadings(content.Texts, content.Readings);
         return content;
     }
 

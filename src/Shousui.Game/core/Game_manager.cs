@@ -155,9 +155,10 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         Audio_Manager.Instance.Pasue_Bgm();
     }
 
+    /// <summary>Resumes at the speed the player chose (1 when the match has no speed control).</summary>
     public void Unpause_Game()
     {
-        Clock.Scale = 1;
+        Clock.Scale = Speed_Control.Running_Scale();
         Stop_game = false;
         Audio_Manager.Instance.UnPasue_Bgm();
     }
@@ -166,6 +167,8 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     {
         PoolManager.instatnce.ClearPool();
         Unpause_Game();
+        // the chosen speed belongs to this match; the next scene starts at normal time
+        Clock.Scale = 1;
         Scenes.Load(GameBoot.MainMenuScene);
     }
 
@@ -173,6 +176,7 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     {
         PoolManager.instatnce.ClearPool();
         Unpause_Game();
+        Clock.Scale = 1;
         Scenes.Load(GameBoot.GameScene);
     }
 

@@ -22,12 +22,15 @@ public static class Composition_Builder
     public const float Stock_Row_Width = 1400;
     /// <summary>Centre of the refresh button.</summary>
     public const float Refresh_X = 1632;
+    /// <summary>Centre of the keyboard's input line, right of the palette.</summary>
+    public const float Key_X = 1560;
 
     // the same black a cancelled hint goes back to, so every unmarked tile looks alike
     private static readonly Color Ink = new(0f, 0f, 0f, 1f);
     private static readonly Color Paper_Edge = Color.FromHex("#FFE9B0");
 
-    public static void Build(GameContent content, Transform canvas, Text_Manager textManager, UI_Manager hud)
+    /// <summary>Builds the puzzle and returns its keyboard player, for the caller to hand the HUD's speed button.</summary>
+    public static Key_Play Build(GameContent content, Transform canvas, Text_Manager textManager, UI_Manager hud)
     {
         var settings = content.Composition ?? new Composition_Data { Slot_Count = 10, Comlite_Text_Count = 2, Count_Max = 6, Refresh_cd = 8 };
 
@@ -85,27 +88,47 @@ public static class Composition_Builder
 
         // the tip line sits on a banner right above the palette
         var bannerSprite = content.Sprite("ui_tip_banner");
-        var banner = Ui.Image("Tip_banner", root, Ui.TopLeft, new Vector2(Stock_X, Tip_Y), new Vector2(700, 70), bannerSprite,
+        var banner = Ui.Image("Tip_banner", root, Ui.TopLeft, new Vector2(Stock_X, Tip_Y - 12), new Vector2(700, 96), bannerSprite,
             new Color(1f, 0.91f, 0.69f, 0.9f));
         banner.raycastTarget = false;
         var tip = hud.Tip_text;
         if (tip == null)
         {
-            tip = Ui.Label(banner.transform, "", 44, Ink);
+            tip = Ui.Text("Tip_text", banner.transform, Ui.Top, new Vector2(0, 36), new Vector2(700, 56), "", 42, Ink);
             hud.Tip_text = tip;
         }
         else
         {
             tip.transform.SetParent(banner.transform, false);
-            tip.rectTransform.Stretch();
+            tip.rectTransform.Place(Ui.Top, new Vector2(0, 36), new Vector2(700, 56));
         }
-        tip.fontSize = 44;
+        tip.fontSize = 42;
         tip.color = Color.FromHex("#7A0E1C");
         tip.outline = Color.Clear;
+
+        // the pinyin under the tip word, on the lower part of the banner
+        var tipPinyin = Ui.Text("Tip_pinyin", banner.transform, Ui.Top, new Vector2(0, 74), new Vector2(700, 30), "", 28, Color.FromHex("#7A0E1C"));
+        var tipReading = root.gameObject.AddComponent<Tip_Reading>();
+        tipReading.tip = tip;
+        tipReading.pinyin = tipPinyin;
+        tipReading.reading_data = content.Readings;
+
+        // the keyboard: what is typed and the tile it picks, right of the palette, with the keys below it
+        var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 24), new Vector2(420, 64), null,
+            new Color(0.22f, 0.04f, 0.05f, 0.82f));
+        keyBack.raycastTarget = false;
+        var keys = root.gameObject.AddComponent<Key_Play>();
+        keys.input_line = Ui.Label(keyBack.transform, "", 38, Panels.Cream);
+        keys.refresh_button = refresh;
+        keys.reading_data = content.Readings;
+        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 42), new Vector2(460, 64),
+            "回车/空格 按下   Tab 下一个   1–0 按位置\nBackspace 退回   Shift+R 换字", 24, Panels.Cream);
+        help.outline = new Color(0, 0, 0, 0.8f);
 
         textManager.text_data = content.Texts;
         textManager.stock = stock;
         textManager.plater_stock = palette;
+        return keys;
     }
 
     /// <summary>
@@ -143,6 +166,19 @@ public static class Composition_Builder
         shake.face = face.transform;
         shake.flash = face;
 
+        if (withGlow)
+        {
+            // the keyboard's marks: the number key in the corner, and a frame round the typed pick
+            var marks = template.AddComponent<Tile_Keys>();
+            marks.number = Ui.Text("Key_number", face.transform, Ui.TopLeft, new Vector2(20, 22), new Vector2(30, 30), "", 22, Panels.Cream);
+            marks.number.outline = new Color(0.2f, 0.02f, 0.02f, 1f);
+            var focus = Ui.Image("Key_focus", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width + 20, Tile_Height + 20),
+                content.Sprite("ui_key_focus"), new Color(0.3f, 0.75f, 1f, 1f));
+            focus.raycastTarget = false;
+            marks.focus = focus.gameObject;
+            marks.focus.SetActive(false);
+        }
+
         var textButton = template.AddComponent<Text_Button>();
         textButton.Text = label;
         textButton.btn = button;
@@ -158,6 +194,8 @@ public static class Composition_Builder
         look.owner = withGlow ? textButton : null;
         look.glow = glow;
         look.glow_image = glow?.GetComponent<UiImage>();
+        look.face = face.transform;
+        look.hint = withGlow ? content.Sprite("ui_char_tile_hint") : null;
         return textButton;
     }
 }

@@ -39,13 +39,51 @@ public static class GameScene_Builder
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();
         var settingsButton = BuildHud(content, canvas, hud);
-        Composition_Builder.Build(content, canvas, textManager, hud);
+        var speedButton = Speed_Button(content, canvas, managers);
+        Word_Banner_Builder(content, canvas);
+        var keys = Composition_Builder.Build(content, canvas, textManager, hud);
+        keys.speed_button = speedButton;
 
         hud.end_panel = Panels.EndPanel(content, canvas);
         hud.setting_panel = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         settingsButton.AddListener(hud.Open_setting);
         hud.confirm_panel = Panels.Confirm(content, canvas);
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
+    }
+
+    /// <summary>The fast-forward button at the top right of the HUD, left of the wave dial; its label shows the speed.</summary>
+    private static UiButton Speed_Button(GameContent content, Transform canvas, GameObject managers)
+    {
+        var button = Ui.Button("Speed_btn", canvas, Ui.TopRight, new Vector2(-340, 60), new Vector2(150, 84), null, 0,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        var control = managers.AddComponent<Speed_Control>();
+        control.button = button;
+        control.label = Ui.Label(button.transform, Speed_Control.Speed_Labels[1], 46, Panels.Cream);
+        control.label.outline = new Color(0.3f, 0.02f, 0.02f, 0.9f);
+        button.AddListener(() => Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用"));
+        button.AddListener(control.Cycle_Speed);
+        var hint = Ui.Text("Speed_key", button.transform, Ui.Bottom, new Vector2(0, 14), new Vector2(150, 26), "Shift+F", 20, Panels.Cream);
+        hint.outline = new Color(0, 0, 0, 0.8f);
+        return button;
+    }
+
+    /// <summary>The completed word over the field: the word, its pinyin and its meaning; hidden until a word is completed.</summary>
+    private static void Word_Banner_Builder(GameContent content, Transform canvas)
+    {
+        // the banner lives on an object that stays active, so it is registered from the start; its panel comes and goes
+        var holder = Ui.Rect("Word_banner", canvas, Ui.Top, new Vector2(0, 330), new Vector2(760, 270));
+        var banner = holder.gameObject.AddComponent<Word_Banner>();
+        var root = Ui.Fill("Panel", holder.transform);
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 270), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.92f));
+        back.raycastTarget = false;
+        banner.group = group;
+        banner.reading_data = content.Readings;
+        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 85), new Vector2(720, 120), "", 104, Panels.Gold);
+        banner.word_text.outline = new Color(0.3f, 0.02f, 0.02f, 1f);
+        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 175), new Vector2(720, 56), "", 48, Panels.Cream);
+        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 230), new Vector2(720, 44), "", 34, Panels.Cream);
+        root.gameObject.SetActive(false);
     }
 
     private static SpriteRenderer Layer(GameContent content, Transform parent, string key, int order)

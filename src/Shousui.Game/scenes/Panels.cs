@@ -30,10 +30,21 @@ public static class Panels
         panel.pause_image = content.Sprite("ui_pause_icon");
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
-        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 620), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 780), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), "设置", 60, Gold);
         bgmSlider = Slider(content, frame.transform, "Bgm_slider", "音乐", 210);
         sxfSlider = Slider(content, frame.transform, "Sxf_slider", "音效", 320);
+
+        // two choices that each press changes and saves
+        var options = root.gameObject.AddComponent<Setting_Options>();
+        var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 430), new Vector2(520, 84), Setting_Options.Tip_On, 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        tip.AddListener(options.Toggle_Tip_Pinyin);
+        options.tip_label = tip.GetComponentInChildren<UiText>();
+        var speed = Ui.Button("Game_speed_btn", frame.transform, Ui.Top, new Vector2(0, 530), new Vector2(520, 84), Setting_Options.Speed_Texts[1], 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        speed.AddListener(options.Cycle_Default_Speed);
+        options.speed_label = speed.GetComponentInChildren<UiText>();
 
         var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), "返回主菜单", 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));

@@ -39,12 +39,19 @@ public sealed class Archidata_system : Behaviour
         }
     }
 
-    public static T Load<T>(string saveFileName) where T : class, new() => Load<T>(saveFileName, out _);
+    /// <summary>The record in the file, or nothing when there is no usable file; what is wrong with a damaged one is logged once.</summary>
+    public static T Load<T>(string saveFileName) where T : class, new()
+    {
+        var record = Load<T>(saveFileName, out var damage);
+        if (damage != null) Report(saveFileName, damage);
+        else lastFailure = null;
+        return record;
+    }
 
     /// <summary>
     /// The record in the file, or nothing when there is no usable file. A damaged file gives back
     /// what it still holds: <paramref name="damage"/> then says what is wrong with it (null for a
-    /// whole file or a missing one) and the problem is logged once.
+    /// whole file or a missing one). The caller reports it (<see cref="Report"/>).
     /// </summary>
     public static T Load<T>(string saveFileName, out string damage) where T : class, new()
     {
@@ -54,37 +61,30 @@ public sealed class Archidata_system : Behaviour
             var bytes = Storage.ReadSmallFile(PathOf(saveFileName), MaxFileBytes, out var problem);
             if (bytes == null)
             {
-                if (problem == null)
-                {
-                    lastFailure = null;
-                    return null;
-                }
                 damage = problem;
-                Report(saveFileName, problem);
                 return null;
             }
             var problems = new List<string>();
             if (problem != null) problems.Add(problem);
             var record = Storage.FromJsonSalvaging<T>(bytes, problems);
-            if (problems.Count > 0)
-            {
-                damage = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
-                Report(saveFileName, damage);
-            }
-            else lastFailure = null;
+            if (problems.Count > 0) damage = string.Join("; ", problems);
             return record;
         }
         catch (Exception e)
         {
             damage = e.GetType().Name + ": " + e.Message;
-            Report(saveFileName, damage);
             return null;
         }
     }
 
-    /// <summary>One log line about the file, unless the same line was the last one written in this world.</summary>
+    /// <summary>One log line about the file, unless the same line was the last one written in this world; null: the file is whole again.</summary>
     public static void Report(string saveFileName, string problem)
     {
+        if (problem == null)
+        {
+            lastFailure = null;
+            return;
+        }
         string line = (saveFileName + ": " + problem).ReplaceLineEndings(" ");
         if (line == lastFailure && lastFailureWorld == World.Current) return;
         lastFailure = line;

@@ -89,8 +89,9 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     {
         var data = Archidata_system.Load<AchiveData>(Fill_name, out var damage);
         var mended = data?.Mend();
-        if (mended != null && damage == null) Archidata_system.Report(Fill_name, mended);
         damaged = damage != null || mended != null;
+        // one line for the whole file, written once until the file changes
+        Archidata_system.Report(Fill_name, damage != null && mended != null ? damage + "; " + mended : damage ?? mended);
         return data;
     }
 

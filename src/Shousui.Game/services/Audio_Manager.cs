@@ -56,7 +56,9 @@ public sealed class Audio_Manager : SigleManger_Mono<Audio_Manager>
         float dt = Clock.Delta;
         if (Cur_Audio_time > 0) Cur_Audio_time -= dt;
         for (int i = 0; i < auido_clock_cd.Count; i++) auido_clock_cd[i].Cur_cd -= dt;
-        Update_Bgm_Time(dt);
+        // The music plays at its own pace whatever the game speed, so its loop countdown runs on
+        // real time; a stopped clock (the pause) still stops it.
+        Update_Bgm_Time(Clock.Scale > 0 ? Clock.UnscaledDelta : 0f);
     }
 
     // ---- lookup ----------------------------------------------------------------------------

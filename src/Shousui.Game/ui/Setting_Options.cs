@@ -1,0 +1,47 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// The settings panel's two choices beside the volumes: pinyin under the tip (on or off) and the
+/// speed a match starts at. Each press saves at once; the labels show what the file says.
+/// </summary>
+public sealed class Setting_Options : Behaviour
+{
+    public const string Tip_On = "拼音提示：开", Tip_Off = "拼音提示：关";
+    public static readonly string[] Speed_Texts = { "", "开局速度：1×", "开局速度：2×", "开局速度：3×" };
+
+    public UiText tip_label;
+    public UiText speed_label;
+
+    protected override void Start() => Show();
+
+    public void Toggle_Tip_Pinyin()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        var archive = ArchiveData_manager.Instance;
+        bool on = !(archive.IsAlive() ? archive.Get_Tip_Pinyin() : true);
+        if (archive.IsAlive()) archive.Set_Tip_Pinyin(on);
+        if (Tip_Reading.Instance.IsAlive()) Tip_Reading.Instance.Set_Show(on);
+        Show();
+    }
+
+    public void Cycle_Default_Speed()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        var archive = ArchiveData_manager.Instance;
+        if (!archive.IsAlive()) return;
+        int speed = archive.Get_Game_Speed();
+        archive.Set_Game_Speed(speed >= AchiveData.Max_Game_Speed ? AchiveData.Min_Game_Speed : speed + 1);
+        Show();
+    }
+
+    public void Show()
+    {
+        var archive = ArchiveData_manager.Instance;
+        var data = archive.IsAlive() ? archive.Load_Data() : new AchiveData();
+        if (tip_label != null) tip_label.text = data.Tip_Pinyin ? Tip_On : Tip_Off;
+        if (speed_label != null) speed_label.text = Speed_Texts[data.Game_Speed];
+    }
+}
