@@ -10,6 +10,7 @@ public static class Program
     {
         ["sound"] = SoundBankBench.Run,
         ["match"] = MatchFrameBench.Run,
+        ["window"] = WindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -85,7 +85,7 @@ public static class Program
 
         // Start-up work runs side by side: the pictures are rasterised and the tables and sounds
         // loaded on other cores while this thread opens the window (raylib wants it here).
-        var pictures = Task.Run(() => SpriteTextures.Rasterize(catalog.All, catalog.Folder));
+        var pictures = Task.Run(() => SpriteTextures.Rasterize(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder())));
         var loading = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
@@ -130,7 +130,7 @@ public static class Program
             return ExitNoDisplay;
         }
         var textures = platform.Textures;
-        Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} rasterised in {textures.RasterizeMilliseconds} ms "
+        Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} ready in {textures.RasterizeMilliseconds} ms ({textures.FromCache} from the cache) "
                     + $"(waited {waited} ms for them), uploaded in {textures.UploadMilliseconds} ms");
 
         GameContent content;

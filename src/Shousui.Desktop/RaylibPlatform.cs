@@ -39,8 +39,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public event Action FirstFramePresented;
 
     /// <summary>
-    /// Opens the window (nothing is shown until the first frame), loads the font and uploads the
-    /// pictures (waiting for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had;
+    /// Opens the window, loads the font, shows a loading frame and uploads the pictures (waiting
+    /// for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had;
     /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Action<string> log, out string error)
@@ -58,6 +58,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.SetTargetFPS(60);
 
         FontAtlas font;
+        var fontClock = System.Diagnostics.Stopwatch.StartNew();
         try { font = new FontAtlas(fontPath); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -65,18 +66,21 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.CloseWindow();
             throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
+        log($"font: {font.GlyphCount} glyphs in {fontClock.ElapsedMilliseconds} ms");
         var textures = new SpriteTextures();
-        textures.Upload(pictures(), log);
         RaylibRenderer renderer;
         try { renderer = new RaylibRenderer(textures, font, log); }
         catch (InvalidOperationException e)
         {
-            textures.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
             error = e.Message;
             return null;
         }
+        // something to look at while the pictures and the rest of the content are still loading
+        renderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Title.Split(' ')[0]);
+        log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
+        textures.Upload(pictures(), log);
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio);

@@ -63,6 +63,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>A frame in the colours of the night sky with the game's name, shown while the content loads.</summary>
+    public void DrawLoading(int windowWidth, int windowHeight, string name)
+    {
+        var box = new Letterbox(windowWidth, windowHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(0x12, 0x1A, 0x33, 0xFF));
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        Raylib.BeginShaderMode(shader);
+        font.Draw(name, 150f, new Vector2(Letterbox.CanvasWidth / 2, Letterbox.CanvasHeight / 2), new Vector2(-500, -120), new Vector2(1000, 240), 0.5f, 0f,
+                  new RColor(0xF6, 0xC3, 0x43, 0xFF), new RColor(0x5A, 0x0A, 0x12, 0xFF));
+        Raylib.EndShaderMode();
+        Raylib.EndMode2D();
+        Raylib.EndDrawing();
+    }
+
     /// <summary>
     /// Writes the last frame, drawn again at canvas size (1920 x 1080) whatever the window's size,
     /// as a PNG file.

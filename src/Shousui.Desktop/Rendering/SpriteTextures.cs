@@ -17,30 +17,51 @@ public sealed class SpriteTextures : IDisposable
     public int Count => byKey.Count;
     public long RasterizeMilliseconds { get; private set; }
     public long UploadMilliseconds { get; private set; }
+    public int FromCache { get; private set; }
 
     /// <summary>
-    /// Rasterises every picture of <paramref name="sprites"/> in parallel. Pure Skia work, so it
-    /// can run while the rest of the content loads and the window opens.
+    /// Rasterises every picture of <paramref name="sprites"/> in parallel, or reads it from
+    /// <paramref name="cache"/> when that holds a sound copy of the same picture at the same size
+    /// (and keeps what it had to draw there). Pure file and Skia work, so it can run while the rest
+    /// of the content loads and the window opens.
     /// </summary>
-    public static RasterSet Rasterize(IReadOnlyDictionary<string, Sprite> sprites, string folder)
+    public static RasterSet Rasterize(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache = null)
     {
         var clock = Stopwatch.StartNew();
         var keys = new List<string>(sprites.Keys);
         var images = new RasterImage[keys.Count];
         var errors = new string[keys.Count];
-        Parallel.For(0, keys.Count, i =>
+        int fromCache = 0;
+        bool unwritable = false;
+        // the largest pictures first, so the slowest do not start last
+        var order = Enumerable.Range(0, keys.Count).OrderByDescending(i => sprites[keys[i]].Width * sprites[keys[i]].Height).ToArray();
+        Parallel.ForEach(order, i =>
         {
             var sprite = sprites[keys[i]];
-            try { images[i] = SvgRasterizer.Rasterize(Path.Combine(folder, keys[i] + ".svg"), sprite.Width, sprite.Height); }
+            try
+            {
+                var bytes = File.ReadAllBytes(Path.Combine(folder, keys[i] + ".svg"));
+                var hash = cache == null ? null : RasterCache.Hash(bytes);
+                var image = cache?.TryRead(keys[i], hash, sprite.Width, sprite.Height);
+                if (image != null) Interlocked.Increment(ref fromCache);
+                else
+                {
+                    image = SvgRasterizer.Rasterize(bytes, keys[i] + ".svg", sprite.Width, sprite.Height);
+                    if (cache != null && !cache.Write(keys[i], hash, sprite.Width, sprite.Height, image)) unwritable = true;
+                }
+                images[i] = image;
+            }
             catch (Exception e) { errors[i] = e.Message; }
         });
-        return new RasterSet(keys, images, errors, clock.ElapsedMilliseconds);
+        return new RasterSet(keys, images, errors, clock.ElapsedMilliseconds) { FromCache = fromCache, CacheUnwritable = unwritable };
     }
 
     /// <summary>Uploads rasterised pictures (on the window's thread); a picture that failed is reported and left out.</summary>
     public void Upload(RasterSet set, Action<string> report)
     {
         RasterizeMilliseconds = set.Milliseconds;
+        FromCache = set.FromCache;
+        if (set.CacheUnwritable) report("sprites: the picture cache could not be written; the next start draws them again");
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < set.Keys.Count; i++)
         {
@@ -96,7 +117,13 @@ public sealed class SpriteTextures : IDisposable
 }
 
 /// <summary>Pictures rasterised ahead of upload, in the order of their keys; a failed one has an error instead of an image.</summary>
-public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images, string[] Errors, long Milliseconds);
+public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images, string[] Errors, long Milliseconds)
+{
+    /// <summary>How many pictures came from the cache instead of being drawn.</summary>
+    public int FromCache { get; init; }
+    /// <summary>Some drawn picture could not be written to the cache.</summary>
+    public bool CacheUnwritable { get; init; }
+}
 
 /// <summary>A picture's texture as the renderer keeps it on its sprite, with its wrap mode.</summary>
 public sealed class SpriteTexture

@@ -29,9 +29,15 @@ public static class SvgRasterizer
 
     /// <exception cref="InvalidDataException">The file is not an SVG picture that can be drawn.</exception>
     public static RasterImage Rasterize(string path, float width, float height)
+        => Rasterize(File.ReadAllBytes(path), Path.GetFileName(path), width, height);
+
+    /// <summary>Rasterises the SVG document in <paramref name="svgBytes"/>; <paramref name="name"/> names it in errors.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not an SVG picture that can be drawn.</exception>
+    public static RasterImage Rasterize(byte[] svgBytes, string name, float width, float height)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} has nothing to draw");
+        using var stream = new MemoryStream(svgBytes, writable: false);
+        var picture = svg.Load(stream) ?? throw new InvalidDataException($"{name} has nothing to draw");
         var cull = picture.CullRect;
         float sourceW = cull.Width > 0 ? cull.Width : width;
         float sourceH = cull.Height > 0 ? cull.Height : height;
@@ -61,7 +67,7 @@ public static class SvgRasterizer
             {
                 using var pixmap = bitmap.PeekPixels();
                 if (pixmap == null || !pixmap.ReadPixels(straight, (IntPtr)p, w * 4))
-                    throw new InvalidDataException($"{Path.GetFileName(path)} could not be read back after drawing");
+                    throw new InvalidDataException($"{name} could not be read back after drawing");
             }
         }
         BleedEdges(pixels, w, h);

@@ -1,0 +1,320 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Shousui.Desktop;
+using Shousui.Desktop.Rendering;
+using Shousui.Engine;
+using Shousui.Game;
+using Shousui.Game.Content;
+using RColor = Raylib_cs.Color;
+
+namespace Shousui.Bench;
+
+/// <summary>
+/// Frame rate of the real window against raylib itself. In one window, for each fixed scene (the
+/// menu, the match screen, the match with 1,000 and 5,000 extra sprites in random sorting order),
+/// it alternates the game's whole frame (step, draw list, drawing) with a bare raylib loop that
+/// replays the quads the game sent for one frame of that scene, straight from a recorded list,
+/// with raylib's default shader. Both run uncapped; each measured pass follows a warm-up pass.
+/// Prints frames per second and CPU seconds per frame (all threads of the process, so the GL
+/// driver's own threads count) of each, and their ratio. Without a display it runs itself again
+/// under xvfb-run when that is installed.
+/// </summary>
+public static class WindowBench
+{
+    private const int WarmFrames = 30;
+    private const int MeasuredFrames = 150;
+    private const int Rounds = 3;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            RunUnderXvfb();
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var content = GameContent.Load(GameContent.FindFolder());
+        var pictures = SpriteTextures.Rasterize(content.Sprites.All, content.Sprites.Folder);
+        var platform = RaylibPlatform.Open(Path.Combine(content.Folder, "fonts", "NotoSansSC-Shousui.otf"), () => pictures,
+                                           line => Console.WriteLine(line), out var error);
+        if (platform == null)
+        {
+            Console.Error.WriteLine($"window bench: {error}");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "shousui-window-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try
+        {
+            Console.WriteLine($"window {platform.ScreenWidth} x {platform.ScreenHeight}, {MeasuredFrames} frames a pass after {WarmFrames} of warm-up, {Rounds} rounds, median shown");
+            Scene(platform, content, data, "menu", GameBoot.MainMenuScene, 0);
+            Scene(platform, content, data, "match", GameBoot.GameScene, 0);
+            Scene(platform, content, data, "match + 1000 sprites", GameBoot.GameScene, 1000);
+            Scene(platform, content, data, "match + 5000 sprites", GameBoot.GameScene, 5000);
+        }
+        finally
+        {
+            platform.Dispose();
+        }
+        SortCost();
+        Startup(data);
+        Directory.Delete(data, true);
+    }
+
+    /// <summary>The draw list's sort on random orders, against the insertion sort it replaced, in the same run.</summary>
+    private static void SortCost()
+    {
+        foreach (int n in new[] { 1000, 10000 })
+        {
+            var random = new Random(n);
+            var source = new WorldDrawItem[n];
+            for (int i = 0; i < n; i++)
+                source[i] = new WorldDrawItem { SortingOrder = random.Next(-50, 50), SortValue = random.NextSingle() * 10f, Sequence = i };
+            var list = new List<WorldDrawItem>(source);
+            WorldDrawItem[] scratch = null;
+            double merge = Median(21, () =>
+            {
+                list.Clear();
+                list.AddRange(source);
+                long t = Stopwatch.GetTimestamp();
+                StableSort.Sort(list, ref scratch, default(WorldDrawOrder));
+                return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            });
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            list.Clear();
+            list.AddRange(source);
+            StableSort.Sort(list, ref scratch, default(WorldDrawOrder));
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            double insertion = Median(n > 2000 ? 3 : 11, () =>
+            {
+                list.Clear();
+                list.AddRange(source);
+                long t = Stopwatch.GetTimestamp();
+                InsertionSort(list);
+                return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            });
+            Console.WriteLine($"sort of {n,6} random-order items: {merge:0.000} ms ({allocated} bytes allocated); the old insertion sort {insertion:0.000} ms ({insertion / merge:0}x)");
+        }
+    }
+
+    private static void InsertionSort(List<WorldDrawItem> items)
+    {
+        var order = default(WorldDrawOrder);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static double Median(int runs, Func<double> run)
+    {
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++) times[i] = run();
+        Array.Sort(times);
+        return times[runs / 2];
+    }
+
+    /// <summary>
+    /// Time from launch to the loading frame and to the first frame of the menu, with an empty
+    /// picture cache (cold) and with the one the cold start left (warm), three launches each.
+    /// </summary>
+    private static void Startup(string data)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Shousui.Desktop.exe" : "Shousui.Desktop");
+        if (!File.Exists(game))
+        {
+            Console.WriteLine($"start-up: the game is not built beside the benchmark ({game})");
+            return;
+        }
+        var cold = new List<(double Loading, double First)>();
+        var warm = new List<(double Loading, double First)>();
+        for (int run = 0; run < 3; run++)
+        {
+            var cache = Path.Combine(data, "cache" + run);
+            cold.Add(Launch(game, cache, data));
+            warm.Add(Launch(game, cache, data));
+        }
+        foreach (var (label, runs) in new[] { ("cold (empty picture cache)", cold), ("warm", warm) })
+        {
+            var loading = runs.Select(r => r.Loading).OrderBy(x => x).ToList();
+            var first = runs.Select(r => r.First).OrderBy(x => x).ToList();
+            Console.WriteLine($"start-up {label,-27}: loading frame after {loading[1]:0} ms, first menu frame after {first[1]:0} ms " +
+                              $"(median of 3; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
+        }
+    }
+
+    private static (double Loading, double First) Launch(string game, string cache, string data)
+    {
+        var log = Path.Combine(data, "start.log");
+        File.Delete(log);
+        var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--frames", "3", "--data-dir", Path.Combine(data, "save"), "--log", log }) start.ArgumentList.Add(a);
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        using (var p = Process.Start(start))
+        {
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+        }
+        double loading = double.NaN, first = double.NaN;
+        foreach (var line in File.ReadAllLines(log))
+        {
+            loading = Number(line, "window: loading frame shown ", loading);
+            first = Number(line, "first frame after ", first);
+        }
+        return (loading, first);
+    }
+
+    private static double Number(string line, string prefix, double otherwise)
+    {
+        int at = line.IndexOf(prefix, StringComparison.Ordinal);
+        if (at < 0) return otherwise;
+        var rest = line[(at + prefix.Length)..];
+        int end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : otherwise;
+    }
+
+    private static void RunUnderXvfb()
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        if (xvfbRun == null)
+        {
+            Console.Error.WriteLine("window bench: no display, and xvfb-run is not installed");
+            return;
+        }
+        var start = new ProcessStartInfo(xvfbRun) { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath })
+            start.ArgumentList.Add(a);
+        // started as "dotnet Shousui.Bench.dll" the host needs the assembly again; the app host does not
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        start.ArgumentList.Add("window");
+        using var child = Process.Start(start);
+        child.WaitForExit();
+    }
+
+    private static string FindOnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, tool);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private static void Scene(RaylibPlatform platform, GameContent content, string data, string label, string scene, int extra)
+    {
+        var world = World.Create(7);
+        world.PersistentDataPath = data;
+        var host = new Host(world, platform);
+        GameBoot.Start(world, content, scene);
+        for (int i = 0; i < 120; i++) host.RunFrame(Host.FixedStep); // the scene settles (start animations)
+        if (extra > 0) AddSprites(world, content, extra);
+        // a fixed scene: nothing moves, but every frame still steps the world and draws it all
+        world.Time.Scale = 0f;
+        world.Time.TargetFrameRate = 0;
+        host.RunFrame(Host.FixedStep);
+
+        var quads = new List<RecordedQuad>();
+        QuadWriter.Recording = quads;
+        host.RunFrame(Host.FixedStep);
+        QuadWriter.Recording = null;
+        var view = host.Frame;
+        var background = view.Background;
+        var bg = new RColor((byte)(background.r * 255), (byte)(background.g * 255), (byte)(background.b * 255), (byte)255);
+
+        var game = new List<(double Fps, double Cpu)>();
+        var bare = new List<(double Fps, double Cpu)>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            game.Add(Pass(() => { world.Time.Scale = 0f; host.RunFrame(Host.FixedStep); }));
+            bare.Add(Pass(() => Bare(quads, bg)));
+        }
+        var g = Median(game);
+        var b = Median(bare);
+        Console.WriteLine($"{label,-22} {quads.Count,5} quads   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
+                          $"bare {b.Fps,6:0.0} fps {b.Cpu * 1000,6:0.00} ms CPU/frame   game/bare frame rate {g.Fps / b.Fps:0.000}, CPU {g.Cpu / b.Cpu:0.00}x");
+    }
+
+    private static (double Fps, double Cpu) Pass(Action frame)
+    {
+        for (int i = 0; i < WarmFrames; i++) frame();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++) frame();
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalSeconds;
+        return (MeasuredFrames / seconds, cpu / MeasuredFrames);
+    }
+
+    private static (double Fps, double Cpu) Median(List<(double Fps, double Cpu)> runs)
+    {
+        var fps = runs.Select(r => r.Fps).OrderBy(x => x).ToList();
+        var cpu = runs.Select(r => r.Cpu).OrderBy(x => x).ToList();
+        return (fps[fps.Count / 2], cpu[cpu.Count / 2]);
+    }
+
+    /// <summary>The bare program's frame: the same letterbox, the recorded quads, raylib's own shader and blending.</summary>
+    private static void Bare(List<RecordedQuad> quads, RColor background)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var box = new Letterbox(w, h);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y, (int)(Letterbox.CanvasWidth * box.Scale), (int)(Letterbox.CanvasHeight * box.Scale));
+        Raylib.ClearBackground(background);
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            Rlgl.SetTexture(q.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Extra sprites over the field, projectile-sized, in random sorting orders and sort values, all in view.</summary>
+    private static void AddSprites(World world, GameContent content, int count)
+    {
+        var keys = content.Sprites.All.Keys.Where(k => k.StartsWith("unit_", StringComparison.Ordinal) || k.StartsWith("boss_", StringComparison.Ordinal)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        var random = new Random(11);
+        var root = new GameObject("Bench sprites");
+        var cam = world.FindFirst<Camera>();
+        float halfH = cam.orthographicSize, halfW = halfH * 16f / 9f;
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("s" + i, root.transform);
+            go.transform.position = new Vector3(random.NextSingle() * 2f * halfW - halfW, random.NextSingle() * 2f * halfH - halfH, 0f);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = content.Sprite(keys[random.Next(keys.Length)]);
+            // about the size of a projectile or an effect: 0.4 world units (43 canvas pixels) tall
+            float scale = 0.4f / sr.sprite.WorldSize.Y;
+            go.transform.localScale = new Vector3(scale, scale, 1f);
+            sr.sortingOrder = random.Next(-9, 10);
+            sr.sortValue = random.NextSingle();
+        }
+    }
+}
