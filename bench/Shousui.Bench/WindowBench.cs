@@ -227,7 +227,9 @@ public static class WindowBench
 
         var quads = new List<RecordedQuad>();
         QuadWriter.Recording = quads;
+        long runsBefore = QuadWriter.RunsFlushed;
         host.RunFrame(Host.FixedStep);
+        long runs = QuadWriter.RunsFlushed - runsBefore;
         QuadWriter.Recording = null;
         var view = host.Frame;
         var background = view.Background;
@@ -240,9 +242,11 @@ public static class WindowBench
             game.Add(Pass(() => { world.Time.Scale = 0f; host.RunFrame(Host.FixedStep); }));
             bare.Add(Pass(() => Bare(quads, bg)));
         }
+        int draws = 0;
+        for (int i = 0; i < quads.Count; i++) if (i == 0 || quads[i].Texture != quads[i - 1].Texture) draws++;
         var g = Median(game);
         var b = Median(bare);
-        Console.WriteLine($"{label,-22} {quads.Count,5} quads   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
+        Console.WriteLine($"{label,-22} {quads.Count,5} quads, {draws,4} texture runs as sent, {runs,4} as drawn   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
                           $"bare {b.Fps,6:0.0} fps {b.Cpu * 1000,6:0.00} ms CPU/frame   game/bare frame rate {g.Fps / b.Fps:0.000}, CPU {g.Cpu / b.Cpu:0.00}x");
     }
 

@@ -46,6 +46,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Action<string> log, out string error)
     {
         error = null;
+        // the glyphs are rasterised and outlined (or read from the cache) while the window opens
+        var fontClock = System.Diagnostics.Stopwatch.StartNew();
+        var atlas = Task.Run(() => FontAtlas.Build(fontPath, new RasterCache(RasterCache.DefaultFolder())));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, Title);
         if (!Raylib.IsWindowReady())
@@ -58,15 +61,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.SetTargetFPS(60);
 
         FontAtlas font;
-        var fontClock = System.Diagnostics.Stopwatch.StartNew();
-        try { font = new FontAtlas(fontPath); }
+        try { font = new FontAtlas(atlas.GetAwaiter().GetResult()); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             // the display is fine: this is a fault of the content, and said as one
             Raylib.CloseWindow();
             throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
-        log($"font: {font.GlyphCount} glyphs in {fontClock.ElapsedMilliseconds} ms");
+        log($"font: {font.GlyphCount} glyphs ready {fontClock.ElapsedMilliseconds} ms after the window was asked for{(font.FromCache ? " (from the cache)" : "")}");
         var textures = new SpriteTextures();
         RaylibRenderer renderer;
         try { renderer = new RaylibRenderer(textures, font, log); }

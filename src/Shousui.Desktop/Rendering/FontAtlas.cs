@@ -26,7 +26,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private const int Padding = 7;
     private const int AtlasWidth = 2048;
 
-    private struct Glyph
+    internal struct Glyph
     {
         /// <summary>Quad relative to the pen position on the baseline-top line, in atlas pixels (padding included).</summary>
         public float X, Y, W, H;
@@ -41,9 +41,67 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly int fallback;
     private Texture2D texture;
 
-    public FontAtlas(string path)
+    /// <summary>Builds and uploads the atlas of the font at <paramref name="path"/> (no cache).</summary>
+    public FontAtlas(string path) : this(Build(path, null)) { }
+
+    /// <summary>Uploads an atlas built by <see cref="Build"/> (on the window's thread).</summary>
+    public FontAtlas(FontAtlasData data)
+    {
+        glyphs = data.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            int cp = data.Codepoints[i];
+            if (cp is >= 0 and < 65536) { if (bmp[cp] == 0) bmp[cp] = (ushort)(i + 1); }
+            else astral.TryAdd(cp, i);
+        }
+        fallback = Index('?', -1);
+        if (fallback < 0) fallback = 0;
+        GlyphCount = glyphs.Length;
+        FromCache = data.FromCache;
+
+        // red = outline coverage, green and blue white, alpha = glyph coverage
+        var pixels = new byte[data.Width * data.Height * 4];
+        var ra = data.Coverage;
+        for (int i = 0, j = 0; i < pixels.Length; i += 4, j += 2)
+        {
+            pixels[i] = ra[j];
+            pixels[i + 1] = 255;
+            pixels[i + 2] = 255;
+            pixels[i + 3] = ra[j + 1];
+        }
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) throw new InvalidDataException("the font atlas could not be uploaded");
+        var tex = texture;
+        Raylib.GenTextureMipmaps(&tex);
+        texture = tex;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    public int GlyphCount { get; }
+    public uint TextureId => texture.Id;
+    /// <summary>Whether the atlas came from the cache instead of being built.</summary>
+    public bool FromCache { get; }
+
+    /// <summary>
+    /// Rasterises every glyph of the font and bakes the outlines: CPU work only, so it runs while
+    /// the window opens. Reads the result from <paramref name="cache"/> when that holds one made
+    /// from the same font file, and keeps it there otherwise.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a font raylib can read.</exception>
+    public static FontAtlasData Build(string path, RasterCache cache)
     {
         var data = File.ReadAllBytes(path);
+        var hash = cache == null ? null : RasterCache.Hash(data);
+        if (cache != null)
+        {
+            var cached = FontAtlasData.Read(cache.TryReadBlob(CacheKey, hash));
+            if (cached != null) return cached;
+        }
         var codepoints = OpenTypeCmap.ReadCodepoints(data);
         if (codepoints.Length == 0) throw new InvalidDataException($"{Path.GetFileName(path)} maps no characters");
 
@@ -54,7 +112,8 @@ public sealed unsafe class FontAtlas : IDisposable
         if (infos == null) throw new InvalidDataException($"raylib could not load the font {Path.GetFileName(path)}");
 
         int n = codepoints.Length;
-        glyphs = new Glyph[n];
+        var glyphs = new Glyph[n];
+        var values = new int[n];
         var images = new byte[n][];
         var sizes = new (int W, int H)[n];
         try
@@ -76,26 +135,22 @@ public sealed unsafe class FontAtlas : IDisposable
                 glyphs[i].W = w + 2 * Padding;
                 glyphs[i].H = h + 2 * Padding;
                 glyphs[i].Visible = w > 0 && h > 0;
-                int cp = info.Value;
-                if (cp is >= 0 and < 65536) { if (bmp[cp] == 0) bmp[cp] = (ushort)(i + 1); }
-                else astral.TryAdd(cp, i);
+                values[i] = info.Value;
             }
         }
         finally
         {
             Raylib.UnloadFontData(infos, n);
         }
-        fallback = Index('?', -1);
-        if (fallback < 0) fallback = 0;
-        GlyphCount = n;
-        texture = BuildAtlas(images, sizes);
+        var atlas = BuildAtlas(glyphs, values, images, sizes);
+        cache?.WriteBlob(CacheKey, hash, atlas.Write());
+        return atlas;
     }
 
-    public int GlyphCount { get; }
-    public uint TextureId => texture.Id;
-    public int AtlasHeight => texture.Height;
+    // the layout of the baked atlas goes into the name, so a change of it never reads an old one
+    private static readonly string CacheKey = $"font-{BaseSize}-{Padding}-{OutlineWidth:0.000}";
 
-    private Texture2D BuildAtlas(byte[][] images, (int W, int H)[] sizes)
+    private static FontAtlasData BuildAtlas(Glyph[] glyphs, int[] values, byte[][] images, (int W, int H)[] sizes)
     {
         int n = images.Length;
         // shelves of glyphs sorted tallest first
@@ -113,12 +168,10 @@ public sealed unsafe class FontAtlas : IDisposable
             x += cw;
             shelf = Math.Max(shelf, ch);
         }
-        int height = 1;
-        while (height < y + shelf) height *= 2;
+        int height = Math.Max(1, y + shelf);
 
-        // red = outline coverage, green and blue white, alpha = glyph coverage
-        var pixels = new byte[AtlasWidth * height * 4];
-        for (int p = 0; p < pixels.Length; p += 4) { pixels[p + 1] = 255; pixels[p + 2] = 255; }
+        // two bytes a pixel: outline coverage, glyph coverage
+        var ra = new byte[AtlasWidth * height * 2];
         var kernel = OutlineKernel();
         Parallel.For(0, n, i =>
         {
@@ -128,7 +181,7 @@ public sealed unsafe class FontAtlas : IDisposable
             var src = images[i];
             for (int gy = 0; gy < h; gy++)
                 for (int gx = 0; gx < w; gx++)
-                    pixels[((cy + Padding + gy) * AtlasWidth + cx + Padding + gx) * 4 + 3] = src[gy * w + gx];
+                    ra[((cy + Padding + gy) * AtlasWidth + cx + Padding + gx) * 2 + 1] = src[gy * w + gx];
             for (int py = 0; py < ch; py++)
             {
                 for (int px = 0; px < cw; px++)
@@ -141,7 +194,7 @@ public sealed unsafe class FontAtlas : IDisposable
                         float v = src[sy * w + sx] * weight;
                         if (v > best) best = v;
                     }
-                    pixels[((cy + py) * AtlasWidth + cx + px) * 4] = (byte)MathF.Min(255f, best + 0.5f);
+                    ra[((cy + py) * AtlasWidth + cx + px) * 2] = (byte)MathF.Min(255f, best + 0.5f);
                 }
             }
             ref var g = ref glyphs[i];
@@ -150,18 +203,7 @@ public sealed unsafe class FontAtlas : IDisposable
             g.U1 = (cx + cw) / (float)AtlasWidth;
             g.V1 = (cy + ch) / (float)height;
         });
-
-        Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (tex.Id == 0) throw new InvalidDataException("the font atlas could not be uploaded");
-        Raylib.GenTextureMipmaps(&tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return new FontAtlasData(glyphs, values, AtlasWidth, height, ra, fromCache: false);
     }
 
     /// <summary>Offsets within reach of the outline, each with how much of its pixel the round outline covers.</summary>
@@ -249,5 +291,79 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
         texture = default;
+    }
+}
+
+/// <summary>A font atlas built on the CPU and not yet uploaded: glyph metrics and two bytes a pixel (outline, glyph).</summary>
+public sealed class FontAtlasData
+{
+    internal FontAtlasData(FontAtlas.Glyph[] glyphs, int[] codepoints, int width, int height, byte[] coverage, bool fromCache)
+    {
+        Glyphs = glyphs;
+        Codepoints = codepoints;
+        Width = width;
+        Height = height;
+        Coverage = coverage;
+        FromCache = fromCache;
+    }
+
+    internal FontAtlas.Glyph[] Glyphs { get; }
+    internal int[] Codepoints { get; }
+    public int Width { get; }
+    public int Height { get; }
+    internal byte[] Coverage { get; }
+    public bool FromCache { get; }
+
+    internal byte[] Write()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream))
+        {
+            w.Write(Glyphs.Length);
+            w.Write(Width);
+            w.Write(Height);
+            for (int i = 0; i < Glyphs.Length; i++)
+            {
+                var g = Glyphs[i];
+                w.Write(Codepoints[i]);
+                w.Write(g.X); w.Write(g.Y); w.Write(g.W); w.Write(g.H);
+                w.Write(g.U0); w.Write(g.V0); w.Write(g.U1); w.Write(g.V1);
+                w.Write(g.Advance);
+                w.Write(g.Visible);
+            }
+            w.Write(Coverage);
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>The atlas in <paramref name="bytes"/>, or null when they do not hold a whole one.</summary>
+    internal static FontAtlasData Read(byte[] bytes)
+    {
+        if (bytes == null) return null;
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, writable: false));
+            int n = r.ReadInt32(), width = r.ReadInt32(), height = r.ReadInt32();
+            if (n <= 0 || n > 65536 || width <= 0 || width > 8192 || height <= 0 || height > 8192) return null;
+            if (bytes.Length != 12 + n * (4 + 9 * 4 + 1) + width * height * 2) return null;
+            var glyphs = new FontAtlas.Glyph[n];
+            var codepoints = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                codepoints[i] = r.ReadInt32();
+                glyphs[i] = new FontAtlas.Glyph
+                {
+                    X = r.ReadSingle(), Y = r.ReadSingle(), W = r.ReadSingle(), H = r.ReadSingle(),
+                    U0 = r.ReadSingle(), V0 = r.ReadSingle(), U1 = r.ReadSingle(), V1 = r.ReadSingle(),
+                    Advance = r.ReadSingle(), Visible = r.ReadBoolean(),
+                };
+            }
+            var coverage = r.ReadBytes(width * height * 2);
+            return new FontAtlasData(glyphs, codepoints, width, height, coverage, fromCache: true);
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
     }
 }

@@ -13,8 +13,9 @@ public struct RecordedQuad
 }
 
 /// <summary>
-/// Writes textured quads straight into raylib's vertex batch, which draws consecutive quads of one
-/// texture in a single call. Every quad carries a small per-vertex value in the normal slot that
+/// Collects a frame's textured quads and hands them to raylib's vertex batch, which draws
+/// consecutive quads of one texture in a single call; a quad joins an earlier run of its texture
+/// when nothing between overlaps it, so the frame needs fewer calls and looks no different. Every quad carries a small per-vertex value in the normal slot that
 /// the drawing shader reads: the sprite's white flash, or for glyphs the outline's colour and
 /// strength. Quads that are not rotated are cut to the visible part of the canvas first, so a
 /// background several screens wide costs only the screen it covers.
@@ -74,22 +75,86 @@ public static class QuadWriter
             || MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= view.Y
             || MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= view.W) return;
 
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(extra.X, extra.Y, extra.Z);
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
         Recording?.Add(new RecordedQuad
         {
             Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color,
         });
+
+        float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        if (count == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        int index = count++;
+        pending[index] = new Pending { Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color, Extra = extra, Next = -1 };
+
+        // Join the latest run of the same texture if nothing drawn after that run overlaps this
+        // quad: moving it there changes no pixel, and saves a draw call.
+        for (int r = runCount - 1; r >= 0 && r >= runCount - LookBack; r--)
+        {
+            ref var run = ref runs[r];
+            if (run.Texture == texture)
+            {
+                pending[run.Last].Next = index;
+                run.Last = index;
+                run.MinX = MathF.Min(run.MinX, minX); run.MinY = MathF.Min(run.MinY, minY);
+                run.MaxX = MathF.Max(run.MaxX, maxX); run.MaxY = MathF.Max(run.MaxY, maxY);
+                return;
+            }
+            if (run.MinX < maxX && minX < run.MaxX && run.MinY < maxY && minY < run.MaxY) break;
+        }
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Run { Texture = texture, First = index, Last = index, MinX = minX, MinY = minY, MaxX = maxX, MaxY = maxY };
     }
+
+    /// <summary>Sends every quad written since the last flush to raylib, run by run. Call before anything draws past this writer, and at the end of a frame.</summary>
+    public static void Flush()
+    {
+        for (int r = 0; r < runCount; r++)
+        {
+            Rlgl.SetTexture(runs[r].Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = runs[r].First; i >= 0; i = pending[i].Next)
+            {
+                ref var q = ref pending[i];
+                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+                Rlgl.Normal3f(q.Extra.X, q.Extra.Y, q.Extra.Z);
+                Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+                Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+                Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+                Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        RunsFlushed += runCount;
+        count = 0;
+        runCount = 0;
+    }
+
+    /// <summary>Runs of one texture sent to raylib so far (each at most one draw call).</summary>
+    public static long RunsFlushed { get; private set; }
+
+    private struct Pending
+    {
+        public uint Texture;
+        public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
+        public Color Color;
+        public Vector3 Extra;
+        public int Next;
+    }
+
+    private struct Run
+    {
+        public uint Texture;
+        public int First, Last;
+        public float MinX, MinY, MaxX, MaxY;
+    }
+
+    // how many runs back a quad may move; bounds the cost per quad
+    private const int LookBack = 16;
+    private static Pending[] pending = new Pending[1024];
+    private static int count;
+    private static Run[] runs = new Run[256];
+    private static int runCount;
 
     // raylib scales every normal to unit length, so the values ride in its direction: the
     // shader divides x and y by z to get them back, and the sign of z tells the two kinds apart.

@@ -110,6 +110,65 @@ public sealed class RasterCache
         }
     }
 
+    private const uint BlobMagic = 0x42535348; // "HSSB"
+
+    /// <summary>
+    /// Other prepared data kept like the pictures (the font's glyph atlas): one file per key and
+    /// source hash, used only when its header, length and checksum agree. Null when there is none.
+    /// </summary>
+    public byte[] TryReadBlob(string key, byte[] hash)
+    {
+        var path = Path.Combine(Folder, $"{key}-{Convert.ToHexString(hash, 0, 16).ToLowerInvariant()}.bin");
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < HeaderSize) return null;
+            var header = bytes.AsSpan(0, HeaderSize);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != BlobMagic) return null;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion) return null;
+            long length = BinaryPrimitives.ReadInt64LittleEndian(header[8..]);
+            if (length != bytes.Length - HeaderSize) return null;
+            if (!header.Slice(16, 32).SequenceEqual(hash)) return null;
+            var payload = bytes.AsSpan(HeaderSize);
+            if (Checksum(payload) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return null;
+            return payload.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public bool WriteBlob(string key, byte[] hash, byte[] payload)
+    {
+        var path = Path.Combine(Folder, $"{key}-{Convert.ToHexString(hash, 0, 16).ToLowerInvariant()}.bin");
+        var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var header = new byte[HeaderSize];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, BlobMagic);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), FormatVersion);
+            BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(8), payload.Length);
+            hash.AsSpan(0, 32).CopyTo(header.AsSpan(16));
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(48), Checksum(payload));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(header);
+                file.Write(payload);
+            }
+            File.Move(temp, path, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(Folder, key + "-*.bin"))
+                if (old != path && Path.GetFileName(old).Length == Path.GetFileName(path).Length) File.Delete(old);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            return false;
+        }
+    }
+
     /// <summary>A fast 64-bit checksum of the pixels (not a defence against tampering, only against damage).</summary>
     public static ulong Checksum(ReadOnlySpan<byte> data)
     {

@@ -73,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginShaderMode(shader);
         font.Draw(name, 150f, new Vector2(Letterbox.CanvasWidth / 2, Letterbox.CanvasHeight / 2), new Vector2(-500, -120), new Vector2(1000, 240), 0.5f, 0f,
                   new RColor(0xF6, 0xC3, 0x43, 0xFF), new RColor(0x5A, 0x0A, 0x12, 0xFF));
+        QuadWriter.Flush();
         Raylib.EndShaderMode();
         Raylib.EndMode2D();
         Raylib.EndDrawing();
@@ -116,6 +117,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawWorld(frame);
         effects.End();
         DrawUi(frame);
+        QuadWriter.Flush();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode2D();
@@ -135,6 +137,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ref readonly var item = ref items[i];
             if (item.Kind != WorldDrawKind.Sprite)
             {
+                QuadWriter.Flush(); // effects draw through raylib directly, in order with what came before
                 effects.Draw(item);
                 continue;
             }
