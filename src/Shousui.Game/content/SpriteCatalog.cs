@@ -120,29 +120,44 @@ public sealed class SpriteCatalog
         return result;
     }
 
+    /// <summary>
+    /// The picture's size from its svg element, after reading the whole file: a picture that is
+    /// not well-formed would fail to rasterise later and be left out of the game without a word.
+    /// </summary>
     private static (float, float) ReadSize(string path)
     {
         var display = "content/sprites/" + Path.GetFileName(path);
+        float w = 0, h = 0;
+        bool sized = false, seenRoot = false;
         try
         {
             using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             while (reader.Read())
             {
-                if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg") break;
-                float w = ParseLength(reader.GetAttribute("width"));
-                float h = ParseLength(reader.GetAttribute("height"));
-                if (w > 0 && h > 0) return (w, h);
+                if (reader.NodeType != XmlNodeType.Element || seenRoot) continue;
+                seenRoot = true;
+                if (reader.LocalName != "svg") throw new ContentException(display, null, null, $"is not SVG: its first element is <{reader.LocalName}>");
+                w = ParseLength(reader.GetAttribute("width"));
+                h = ParseLength(reader.GetAttribute("height"));
+                sized = w > 0 && h > 0;
                 var vb = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (vb is { Length: 4 }) return (ParseLength(vb[2]), ParseLength(vb[3]));
-                break;
+                if (!sized && vb is { Length: 4 })
+                {
+                    (w, h) = (ParseLength(vb[2]), ParseLength(vb[3]));
+                    sized = w > 0 && h > 0;
+                }
             }
         }
         catch (XmlException e)
         {
             throw new ContentException(display, null, null, $"is not valid SVG ({e.Message})");
         }
-        throw new ContentException(display, null, "width", "the svg element needs a width and a height");
+        catch (IOException e)
+        {
+            throw new ContentException(display, null, null, $"cannot be read ({e.Message})");
+        }
+        if (!sized) throw new ContentException(display, null, "width", "the svg element needs a width and a height");
+        return (w, h);
     }
 
     private static float ParseLength(string text)

@@ -72,6 +72,9 @@ public class BrokenContentTests
         new("a picture listed twice", "sprites/manifest.json", RepeatFirst, "content/sprites/manifest.json", "bg_back", null, "appears twice"),
         new("a manifest that is a list", "sprites/manifest.json", Set("[]"), "content/sprites/manifest.json", null, null, "must be an object"),
         new("a picture that is not SVG", "sprites/ui_lock.svg", Set("<svg width="), "content/sprites/ui_lock.svg", null, null, "not valid SVG"),
+        new("a picture cut short after its header", "sprites/ui_lock.svg", Set("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><g><rect width=\"9\" height=\"9\"></g"),
+            "content/sprites/ui_lock.svg", null, null, "not valid SVG"),
+        new("a picture without a size", "sprites/ui_lock.svg", Set("<svg xmlns=\"http://www.w3.org/2000/svg\"/>"), "content/sprites/ui_lock.svg", null, "width", "width and a height"),
         // sounds
         new("sounds folder missing", "sounds", Remove, "content/sounds", null, null, "folder is missing"),
         new("effects file missing", "sounds/sfx.json", Remove, "content/sounds/sfx.json", null, null, "not found"),
