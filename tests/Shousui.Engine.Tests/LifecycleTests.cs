@@ -184,4 +184,56 @@ public class LifecycleTests : EngineTest
         Assert.Contains("step good", Journal.Lines);
         Assert.Contains(world.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("broken step"));
     }
+
+    private sealed class PictureOnStart : Behaviour
+    {
+        public static readonly Sprite Picture = new("late", 10, 10);
+        protected override void Start() => GetComponent<SpriteRenderer>().sprite = Picture;
+    }
+
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void An_object_made_during_a_frame_is_drawn_first_as_its_start_left_it()
+    {
+        var maker = MakeProbe("maker");
+        run.Frames(1);
+        maker.onStep = p =>
+        {
+            if (p.steps != 2) return;
+            var go = Make("late");
+            go.AddComponent<SpriteRenderer>();
+            go.AddComponent<PictureOnStart>();
+        };
+        run.Frames(1);
+        var drawn = run.Platform.LastFrame.World;
+        Assert.Contains(drawn, item => item.Renderer.sprite == PictureOnStart.Picture);
+    }
+
+    [Fact]
+    public void The_step_list_follows_objects_as_they_sleep_wake_and_go()
+    {
+        var a = MakeProbe("a");
+        var b = MakeProbe("b");
+        var c = MakeProbe("c");
+        // a behaviour without a per-frame step of its own is never on the list
+        Make("quiet").AddComponent<Quiet>();
+        run.Frames(1);
+        Assert.Equal(3, world.SteppingCount);
+
+        b.gameObject.SetActive(false);
+        Destroy(c.gameObject);
+        Journal.Clear();
+        run.Frames(1);
+        Assert.Equal(new[] { "step a", "destroy c" }, Journal.Lines);
+        Assert.Equal(1, world.SteppingCount);
+
+        b.gameObject.SetActive(true);
+        Journal.Clear();
+        run.Frames(1);
+        Assert.Equal(new[] { "step a", "step b" }, Journal.Lines);
+        Assert.Equal(2, world.SteppingCount);
+    }
+
+    private static void Destroy(GameObject go) => GameObject.Destroy(go);
 }

@@ -45,8 +45,9 @@ public class SceneTests : EngineTest
         };
         run.Frames(2);
         Assert.Equal("title", activeLater);
-        // the rest of the frame still ran in the old scene, then the new one was built
-        Assert.Equal(new[] { "step title-a", "step title-b", "destroy title-a", "destroy title-b", "wake battle-a" },
+        // the rest of the frame still ran in the old scene, then the new one was built and started
+        // before the frame was drawn
+        Assert.Equal(new[] { "step title-a", "step title-b", "destroy title-a", "destroy title-b", "wake battle-a", "start battle-a" },
             Journal.Lines.SkipWhile(l => l != "step title-a").Skip(2).ToArray());
         Assert.Equal("battle", Scenes.Active);
         Assert.False(world.Scenes.HasPendingLoad);

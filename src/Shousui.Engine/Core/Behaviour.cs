@@ -12,6 +12,9 @@ public abstract class Behaviour : Component
     internal bool woken;
     internal bool started;
     internal bool startQueued;
+    // on the world's step list (listed) and meant to be stepped (wantsStep: started, awake, not gone)
+    internal bool listed;
+    internal bool wantsStep;
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

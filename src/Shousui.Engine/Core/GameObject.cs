@@ -63,6 +63,7 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value) return;
         activeSelf = value;
         if (value) World.Current.OnActivated(this);
+        else World.Current.OnDeactivated(this);
     }
 
     public IReadOnlyList<Component> Components => components;

@@ -21,7 +21,11 @@ public sealed class World
 
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> startQueue = new();
-    private readonly List<Behaviour> stepBuffer = new();
+    // Every started behaviour that has a per-frame step, in start order. Kept up to date as
+    // behaviours start, sleep, wake and go, so a frame walks only what is live instead of the tree.
+    private readonly List<Behaviour> stepping = new();
+    private bool steppingStale;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> stepsEveryFrame = new();
     private readonly List<Behaviour> startBuffer = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<Component> wakeBuffer = new();
@@ -112,8 +116,53 @@ public sealed class World
 
     internal void OnActivated(GameObject go)
     {
-        if (buildDepth > 0 || !go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy) return;
+        Relist(go, true);
+        if (buildDepth > 0) return;
         WakeTree(go);
+    }
+
+    internal void OnDeactivated(GameObject go) => Relist(go, false);
+
+    /// <summary>Puts the started behaviours below <paramref name="go"/> back on the step list, or takes them off.</summary>
+    private void Relist(GameObject go, bool active)
+    {
+        if (go.IsDestroyed) return;
+        if (active && !go.activeSelf) return;
+        var cs = go.components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Behaviour b && b.started) SetStepping(b, active);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) Relist(kids[i].gameObject, active);
+    }
+
+    private void SetStepping(Behaviour b, bool on)
+    {
+        if (on && !StepsEveryFrame(b.GetType())) return;
+        b.wantsStep = on;
+        if (!on) { steppingStale = true; return; }
+        if (b.listed) return;
+        b.listed = true;
+        stepping.Add(b);
+    }
+
+    /// <summary>Whether a kind of behaviour has a per-frame step of its own (the base one does nothing).</summary>
+    private static bool StepsEveryFrame(Type type)
+        => stepsEveryFrame.GetOrAdd(type, static t =>
+        {
+            var m = t.GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Behaviour);
+        });
+
+    /// <summary>Behaviours on the step list (for tests and benchmarks).</summary>
+    public int SteppingCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < stepping.Count; i++) if (stepping[i].wantsStep && !stepping[i].IsDestroyed) n++;
+            return n;
+        }
     }
 
     /// <summary>Wakes every unwoken behaviour below <paramref name="top"/> (null: the whole world) in scene order.</summary>
@@ -206,7 +255,11 @@ public sealed class World
             if (c.destroyed) continue;
             c.destroyRequested = true;
             c.destroyed = true;
-            if (c is Behaviour b && b.woken) SafeCall(b, b.OnDestroy);
+            if (c is Behaviour b)
+            {
+                if (b.listed) steppingStale = true;
+                if (b.woken) SafeCall(b, b.OnDestroy);
+            }
         }
         go.destroyed = true;
         Scheduler.Forget(go);
@@ -220,7 +273,11 @@ public sealed class World
     {
         c.destroyed = true;
         c.gameObject?.components.Remove(c);
-        if (c is Behaviour b && b.woken) SafeCall(b, b.OnDestroy);
+        if (c is Behaviour b)
+        {
+            if (b.listed) steppingStale = true;
+            if (b.woken) SafeCall(b, b.OnDestroy);
+        }
         Scheduler.ForgetOwner(c);
         Tweens.ForgetOwner(c);
     }
@@ -257,6 +314,7 @@ public sealed class World
                 if (!b.gameObject.ActiveInHierarchy) { startQueue.Add(b); continue; }
                 b.startQueued = false;
                 b.started = true;
+                SetStepping(b, true);
                 SafeCall(b, b.Start);
             }
             // behaviours that stay inactive wait in the queue; stop once only those remain
@@ -269,28 +327,39 @@ public sealed class World
 
     internal void RunSteps()
     {
-        stepBuffer.Clear();
-        for (int i = 0; i < roots.Count; i++) CollectStepping(roots[i]);
-        for (int i = 0; i < stepBuffer.Count; i++)
+        // behaviours started during this frame's steps (none: starts run before) or re-listed by a
+        // step wait for the next frame
+        int count = stepping.Count;
+        for (int i = 0; i < count; i++)
         {
-            var b = stepBuffer[i];
-            if (!b.IsAlive() || !b.gameObject.ActiveInHierarchy) continue;
+            var b = stepping[i];
+            if (!b.wantsStep || b.IsDestroyed || b.gameObject.IsDestroyed) { steppingStale = true; continue; }
+            if (!b.gameObject.ActiveInHierarchy) continue;
             // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
             try { b.Step(); }
             catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
         }
-        stepBuffer.Clear();
+        if (steppingStale) CompactStepping();
     }
 
-    private void CollectStepping(GameObject go)
+    private void CompactStepping()
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
-        var cs = go.components;
-        for (int i = 0; i < cs.Count; i++)
-            if (cs[i] is Behaviour b && b.started) stepBuffer.Add(b);
-        var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) CollectStepping(kids[i].gameObject);
+        steppingStale = false;
+        int w = 0;
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            var b = stepping[i];
+            if (b.wantsStep && !b.IsDestroyed && !b.gameObject.IsDestroyed) stepping[w++] = b;
+            else b.listed = false;
+        }
+        stepping.RemoveRange(w, stepping.Count - w);
     }
+
+    /// <summary>
+    /// Starts what was made or woken since the frame's starts ran (objects created late in the frame,
+    /// a scene loaded at its end), so nothing is drawn or can take a press before its scene-start step.
+    /// </summary>
+    public void StartPending() => RunStarts();
 
     /// <summary>One whole frame after input: starts, steps, routines, delayed calls, tweens, end of frame.</summary>
     public void RunFrame()
@@ -302,6 +371,7 @@ public sealed class World
         Tweens.Run(Time);
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
+        RunStarts();
     }
 
     /// <summary>An exception in one component is logged and does not stop the frame.</summary>

@@ -131,6 +131,8 @@ public sealed class Host
         world.ScreenWidth = step.ScreenWidth;
         world.ScreenHeight = step.ScreenHeight;
         world.Input = step.Input;
+        // a scene loaded before the first step has woken but not started; it must not be shown yet
+        world.StartPending();
         // presses are judged against what the player saw: the last presented frame, refreshed so
         // that widgets changed since then (moved, hidden, destroyed) are taken as they are now. A
         // pointer that is away and idle reaches nothing, so the refresh is spared.
@@ -146,6 +148,8 @@ public sealed class Host
 
     private void Present()
     {
+        // nothing is drawn before its scene-start step, also when no step ran since it was made
+        World.StartPending();
         collector.Collect(World, Frame);
         Platform.Present(Frame);
     }

@@ -9,16 +9,37 @@ public sealed class Scheduler
 {
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
-    private static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+    // finished calls wait here to be reused, so a fighter's repeated attack poses allocate nothing
+    private readonly Stack<DelayedCall> spare = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<Behaviour>> operations = new();
 
     private sealed class DelayedCall
     {
         public Behaviour Owner;
         public string Name;
-        public MethodInfo Method;
+        public Action<Behaviour> Operation;
         public float Remaining;
         public bool Cancelled;
         public long Frame;
+    }
+
+    /// <summary>
+    /// The parameterless operation <paramref name="name"/> of <paramref name="type"/> as a call that
+    /// takes its object, made once per kind and name (the most derived override is the one found).
+    /// </summary>
+    private static Action<Behaviour> Operation(Type type, string name)
+        => operations.GetOrAdd((type, name), static key =>
+        {
+            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m == null || m.ReturnType != typeof(void)) return null;
+            var make = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
+            return (Action<Behaviour>)make.Invoke(null, new object[] { m });
+        });
+
+    private static Action<Behaviour> OpenCall<T>(MethodInfo m) where T : Behaviour
+    {
+        var call = (Action<T>)m.CreateDelegate(typeof(Action<T>));
+        return b => call((T)b);
     }
 
     public int RoutineCount => routines.Count;
@@ -45,18 +66,20 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string name, float delay)
     {
-        var type = owner.GetType();
-        if (!methodCache.TryGetValue((type, name), out var m))
-        {
-            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            methodCache[(type, name)] = m;
-        }
-        if (m == null)
+        var op = Operation(owner.GetType(), name);
+        if (op == null)
         {
             Log.Error($"Delayed call of unknown operation \"{name}\" on {owner}");
             return;
         }
-        calls.Add(new DelayedCall { Owner = owner, Name = name, Method = m, Remaining = delay, Frame = World.Current.Time.FrameCount });
+        var call = spare.Count > 0 ? spare.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Operation = op;
+        call.Remaining = delay;
+        call.Cancelled = false;
+        call.Frame = World.Current.Time.FrameCount;
+        calls.Add(call);
     }
 
     internal void CancelInvoke(Behaviour owner, string name)
@@ -128,9 +151,19 @@ public sealed class Scheduler
             c.Remaining -= time.Delta;
             if (c.Remaining > 0) continue;
             c.Cancelled = true;
-            World.Current.SafeCall(c.Owner, () => c.Method.Invoke(c.Owner, null));
+            try { c.Operation(c.Owner); }
+            catch (Exception e) { Log.Error($"{c.Owner}: {e}"); }
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        int w = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled) { calls[w++] = c; continue; }
+            c.Owner = null;
+            c.Operation = null;
+            spare.Push(c);
+        }
+        calls.RemoveRange(w, calls.Count - w);
     }
 
     internal void Forget(GameObject go)
