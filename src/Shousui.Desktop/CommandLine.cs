@@ -27,11 +27,13 @@ public sealed class CommandLine
     public string Replay { get; private set; }
     /// <summary>A bot that plays while the player watches (see <see cref="Shousui.Game.Bots.Bot.Kinds"/>).</summary>
     public string Bot { get; private set; }
+    /// <summary>The scene to open first instead of the main menu (for trying a match straight away).</summary>
+    public string Scene { get; private set; }
     public bool Help { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose]\n" +
+        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose] [--scene NAME]\n" +
         "               [--bot careful|slow|random] [--record FILE] [--replay FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -96,6 +98,9 @@ public sealed class CommandLine
                     break;
                 case "--verbose":
                     result.Verbose = true;
+                    break;
+                case "--scene":
+                    result.Scene = Value();
                     break;
                 case "--help" or "-h":
                     result.Help = true;

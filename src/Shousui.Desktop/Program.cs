@@ -24,6 +24,11 @@ public static class Program
             Console.Error.WriteLine($"Shousui: {options.Error} (try --help)");
             return ExitBadArguments;
         }
+        if (options.Scene != null && !GameBoot.IsScene(options.Scene))
+        {
+            Console.Error.WriteLine($"Shousui: no scene named \"{options.Scene}\" (the scenes are {GameBoot.MainMenuScene} and {GameBoot.GameScene})");
+            return ExitBadArguments;
+        }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -161,7 +166,7 @@ public static class Program
             platform.FirstFramePresented += () =>
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
             var host = new Host(world, platform);
-            session.Boot(world, host, content, GameBoot.MainMenuScene);
+            session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
             if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
 
             int frames = 0;

@@ -12,6 +12,7 @@ public static partial class ContentChecks
         CheckBalance(content.Balance);
         CheckTexts(content.Texts);
         CheckAudio(content);
+        CheckEnemies(content.Enemies, content.Images);
     }
 
     public static void CheckWaves(Wave_Data_table waves)

@@ -19,15 +19,26 @@ public sealed class GameContent
     public Reading_Data_Table Readings { get; private set; } = new();
     /// <summary>The word puzzle's tuning (stock size, palette size, refresh cooldown).</summary>
     public Composition_Data Composition { get; private set; }
-    public Wave_Data_table Waves { get; private set; }
-    public Game_Data_Table Balance { get; private set; }
+    public Wave_Data_table Waves { get; set; }
+    public Game_Data_Table Balance { get; set; }
     public Audio_Data_Table Audio { get; private set; }
     /// <summary>Named lists of alternative clips (may be empty).</summary>
     public List<Audio_Data> AudioLists { get; private set; } = new();
     /// <summary>Battle tables; read when present.</summary>
-    public Character_Data_Table Units { get; private set; } = new();
-    public Enemy_Data_Table Enemies { get; private set; } = new();
+    public Character_Data_Table Units { get; set; } = new();
+    public Enemy_Data_Table Enemies { get; set; } = new();
     public List<Character_Image> Images { get; private set; } = new();
+    /// <summary>Animator controllers by name (the file name in content/animations).</summary>
+    public Dictionary<string, Shousui.Engine.Animation.AnimatorController> Animators { get; private set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The controller named <paramref name="name"/>, or none.</summary>
+    public Shousui.Engine.Animation.AnimatorController Animator(string name) => Animators.TryGetValue(name, out var a) ? a : null;
+
+    /// <summary>
+    /// A variant of this content for a test or a tool: a shallow copy whose tables can be replaced
+    /// (assign new tables; the copy shares every table it does not replace).
+    /// </summary>
+    public GameContent Variant() => (GameContent)MemberwiseClone();
 
     public Shousui.Engine.Sprite Sprite(string key) => Sprites.Get(key);
 
@@ -68,6 +79,15 @@ public sealed class GameContent
         if (File.Exists(Table("units.json"))) content.Units = Read<Character_Data_Table>("units.json");
         if (File.Exists(Table("enemies.json"))) content.Enemies = Read<Enemy_Data_Table>("enemies.json");
         if (File.Exists(Table("images.json"))) content.Images = Read<ImagesFile>("images.json").images;
+
+        var animations = Path.Combine(folder, "animations");
+        if (Directory.Exists(animations))
+            foreach (var path in Directory.GetFiles(animations, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                content.Animators[name] = TableReader.ReadFile<Shousui.Engine.Animation.AnimatorController>(
+                    path, "content/animations/" + Path.GetFileName(path), content.Sprites.Get, content.Clip);
+            }
 
         ContentChecks.CheckAll(content);
         ContentChecks.CheckComposition(content.Texts, content.Composition);

@@ -17,6 +17,8 @@ public static class GameBoot
     /// <summary>The content the scenes of this thread's world are built from.</summary>
     public static GameContent Content => content;
 
+    public static bool IsScene(string name) => name == MainMenuScene || name == GameScene;
+
     public static void Start(World world, GameContent content, string firstScene = MainMenuScene)
     {
         GameBoot.content = content;

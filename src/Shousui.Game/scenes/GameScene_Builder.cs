@@ -27,7 +27,7 @@ public static class GameScene_Builder
         var match = managers.AddComponent<Game_manager>();
         match.wave_data = content.Waves;
         match.game_table = content.Balance;
-        managers.AddComponent<Battal_Manager>();
+        var battle = managers.AddComponent<Battal_Manager>();
         var audio = managers.AddComponent<Audio_Manager>();
         var background = managers.AddComponent<Background_Manager>();
         background.Backroot_back = back;
@@ -35,6 +35,8 @@ public static class GameScene_Builder
         background.Backroot_font = front;
         var textManager = managers.AddComponent<Text_Manager>();
         managers.AddComponent<Back_Key>();
+
+        Battlefield_Builder.Build(content, battle);
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();

@@ -11,7 +11,7 @@ public class ContentCheckTests
     {
         var source = GameContent.FindFolder();
         var dir = Path.Combine(Path.GetTempPath(), "shousui-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var sub in new[] { "tables", "sprites" })
+        foreach (var sub in new[] { "tables", "sprites", "animations" })
         {
             Directory.CreateDirectory(Path.Combine(dir, sub));
             foreach (var f in Directory.GetFiles(Path.Combine(source, sub)))
@@ -39,7 +39,18 @@ public class ContentCheckTests
         { "waves.json", Waves(startTime: "\"eight\"", wave: "{\"wave_number\":1,\"Wave_time\":30,\"Wave_enemy_Count\":3,\"Enemy_shoot_weight\":5}"), new[] { "waves.json", "Start_Time" } },
         { "waves.json", Waves(startTime: "8", wave: "{\"wave_number\":1,\"Wave_time\":30,\"Wave_enemy_Count\":3}"), new[] { "waves.json", "Wave_list[0]", "Enemy_shoot_weight" } },
         { "texts.json", "{\"Text_list\":[]}", new[] { "texts.json", "Text_list" } },
+        { "enemies.json", "{\"Enemy_list\":[]}", new[] { "enemies.json", "Enemy_list" } },
+        { "enemies.json", Enemies(Enemy("Purrow", shoot: false, speed: "1")), new[] { "enemies.json", "ranged" } },
+        { "enemies.json", Enemies(Enemy("Sevrin", shoot: true, speed: "1")), new[] { "enemies.json", "melee" } },
+        { "enemies.json", Enemies(Enemy("Purrow", shoot: false, speed: "0"), Enemy("Sevrin", shoot: true, speed: "1")), new[] { "enemies.json", "Enemy_list[0] Purrow", "Speed" } },
+        { "enemies.json", Enemies(Enemy("Frostmar", shoot: false, speed: "1"), Enemy("Sevrin", shoot: true, speed: "1")), new[] { "images.json", "Frostmar" } },
     };
+
+    private static string Enemy(string type, bool shoot, string speed) =>
+        "{\"type\":\"" + type + "\",\"is_shoot\":" + (shoot ? "true" : "false") + ",\"Damage\":5,\"body_damage\":5,\"health\":40," +
+        "\"attack_speed\":2,\"Speed\":" + speed + ",\"Spawn_All_weight\":1,\"Spawn_shoot_weight\":1,\"Spawn_fight_weight\":1}";
+
+    private static string Enemies(params string[] entries) => "{\"Enemy_list\":[" + string.Join(",", entries) + "]}";
 
     private static string Waves(string startTime, string wave) =>
         "{\"Start_Time\":" + startTime + ",\"Release_time\":10,\"Boss_time\":180,\"Wave_list\":[" + wave + "]}";

@@ -18,6 +18,14 @@ public class MatchStateTests
         return h;
     }
 
+    /// <summary>Bosses on the field: entering the boss phase makes exactly one.</summary>
+    private static int Bosses()
+    {
+        var found = new List<Character_Boss>();
+        World.Current.FindAll(found);
+        return found.Count;
+    }
+
     [Fact]
     public void Three_waves_run_every_phase_in_order_and_the_boss_timeout_loses()
     {
@@ -43,7 +51,7 @@ public class MatchStateTests
         Assert.Equal(new[] { 0, 1, 2 }, waveInBattle);
         Assert.Equal(3, gm.Cur_Wave_number);
         Assert.Equal(3, h.Log.Count("wave_add"));
-        Assert.Equal(1, h.Log.Count("Spawn_Boss"));
+        Assert.Equal(1, Bosses());
         Assert.Equal(game_state.Boss, gm.cur_state);
 
         // the end panel shows the defeat
@@ -113,7 +121,8 @@ public class MatchStateTests
         float bossLeft = gm.Cur_time;
         gm.Change_state(game_state.Boss);
         Assert.Equal(bossLeft, gm.Cur_time);
-        Assert.Equal(1, h.Log.Count("Spawn_Boss"));
+        Assert.Equal(1, Bosses());
+        Assert.True(Battal_Manager.Instance.Cur_Boss.IsAlive());
     }
 
     [Theory]

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Shousui.Engine.Animation;
+
+/// <summary>
+/// Plays the named states of its controller on a figure: every frame it sets the target's pose to
+/// its rest pose plus the current state's motion, and shows the state's sprite frame. A switch
+/// names the state and where in it to begin (normalised time); a cross-fade eases from the pose
+/// the figure had over the transition. Runs on scaled time, so a paused match holds every pose.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public AnimatorController controller;
+    /// <summary>The transform that moves (the figure); the animator's own when not set.</summary>
+    public Transform target;
+    /// <summary>Where sprite frames are shown; frames are skipped without one.</summary>
+    public SpriteRenderer frameRenderer;
+    public float speed = 1f;
+    /// <summary>1 for a figure facing right, −1 for one facing left: x motion and leaning follow the facing.</summary>
+    public float facing = 1f;
+
+    private AnimatorState current;
+    private float time;
+    private bool hasRest;
+    // the transform whose rest pose is held: a target set after wake-up takes its own
+    private Transform restOf;
+    private Vector3 restPosition;
+    private float restRotation;
+    private Vector3 restScale;
+
+    // the pose at the moment of a cross-fade, blended out over the transition
+    private float fadeLeft, fadeLength;
+    private Pose fadeFrom;
+
+    private struct Pose
+    {
+        public float X, Y, Rotation, ScaleX, ScaleY;
+    }
+
+    /// <summary>Name of the state playing, or none.</summary>
+    public string CurrentState => current?.name;
+
+    /// <summary>How far the current state has played: 0 to 1 in its first pass, more for a loop that came round.</summary>
+    public float NormalizedTime => current == null || current.length <= 0 ? 0 : time / current.length;
+
+    protected internal override void Wake() => CaptureRest();
+
+    private Transform Target => target ?? transform;
+
+    private void CaptureRest()
+    {
+        var t = Target;
+        if (t == null || (hasRest && restOf == t)) return;
+        hasRest = true;
+        restOf = t;
+        restPosition = t.localPosition;
+        restRotation = t.localRotation;
+        restScale = t.localScale;
+    }
+
+    /// <summary>Switches to <paramref name="state"/> at once. Layers other than 0 are not used by this game.</summary>
+    public void Play(string state, int layer = 0, float normalizedTime = 0f) => CrossFade(state, 0f, layer, normalizedTime);
+
+    /// <summary>Switches to <paramref name="state"/>, blending from the present pose over <paramref name="transition"/> seconds.</summary>
+    public void CrossFade(string state, float transition, int layer = 0, float normalizedTime = 0f)
+    {
+        CaptureRest();
+        var next = controller?.Find(state);
+        if (next == null)
+        {
+            Log.Error($"{this}: no animator state \"{state}\"");
+            return;
+        }
+        if (transition > 0 && current != null)
+        {
+            fadeFrom = Evaluate(current, NormalizedTime);
+            fadeLength = fadeLeft = transition;
+        }
+        else fadeLeft = 0;
+        current = next;
+        time = normalizedTime * next.length;
+        Apply();
+    }
+
+    protected internal override void Step()
+    {
+        if (current == null) return;
+        float dt = Clock.Delta * speed;
+        time += dt;
+        if (fadeLeft > 0) fadeLeft -= dt;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        CaptureRest();
+        var t = Target;
+        if (t == null || !hasRest) return;
+        float n = NormalizedTime;
+        // a one-shot state holds its last pose (just short of 1, where the waves would wrap round)
+        if (!current.loop && n >= 1f) n = 0.99999f;
+        var pose = Evaluate(current, n);
+        if (fadeLeft > 0 && fadeLength > 0)
+        {
+            float k = fadeLeft / fadeLength;
+            pose.X += (fadeFrom.X - pose.X) * k;
+            pose.Y += (fadeFrom.Y - pose.Y) * k;
+            pose.Rotation += (fadeFrom.Rotation - pose.Rotation) * k;
+            pose.ScaleX += (fadeFrom.ScaleX - pose.ScaleX) * k;
+            pose.ScaleY += (fadeFrom.ScaleY - pose.ScaleY) * k;
+        }
+        t.localPosition = new Vector3(restPosition.X + pose.X, restPosition.Y + pose.Y, restPosition.Z);
+        t.localRotation = restRotation + pose.Rotation;
+        t.localScale = new Vector3(restScale.X * (1f + pose.ScaleX), restScale.Y * (1f + pose.ScaleY), restScale.Z);
+
+        var frames = current.frames;
+        if (frames.Count > 0 && frameRenderer != null)
+        {
+            float u = current.loop ? n - MathF.Floor(n) : Math.Min(n, 0.9999f);
+            frameRenderer.sprite = frames[Math.Clamp((int)(u * frames.Count), 0, frames.Count - 1)];
+        }
+    }
+
+    private Pose Evaluate(AnimatorState state, float n)
+    {
+        var pose = new Pose();
+        var channels = state.motion;
+        for (int i = 0; i < channels.Count; i++)
+        {
+            var c = channels[i];
+            float v = c.Evaluate(n);
+            switch (c.property)
+            {
+                case MotionProperty.X: pose.X += v * facing; break;
+                case MotionProperty.Y: pose.Y += v; break;
+                case MotionProperty.Rotation: pose.Rotation += v * facing; break;
+                case MotionProperty.ScaleX: pose.ScaleX += v; break;
+                case MotionProperty.ScaleY: pose.ScaleY += v; break;
+            }
+        }
+        return pose;
+    }
+}

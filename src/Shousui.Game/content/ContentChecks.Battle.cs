@@ -1,0 +1,35 @@
+namespace Shousui.Game.Content;
+
+public static partial class ContentChecks
+{
+    /// <summary>
+    /// The enemy table: at least one entry, sound numbers, a ranged and a melee kind that can be
+    /// drawn, and for every kind a picture entry with an enemy figure.
+    /// </summary>
+    public static void CheckEnemies(Enemy_Data_Table enemies, List<Character_Image> images)
+    {
+        const string file = "content/tables/enemies.json";
+        var list = enemies.Enemy_list;
+        if (list.Count == 0) throw new ContentException(file, null, "Enemy_list", "must hold at least one enemy kind");
+        bool melee = false, ranged = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var entry = $"Enemy_list[{i}] {e.type}";
+            if (!(e.health > 0)) throw new ContentException(file, entry, "health", "must be above 0");
+            if (!(e.Speed > 0)) throw new ContentException(file, entry, "Speed", "must be above 0");
+            if (e.is_shoot && !(e.attack_speed > 0)) throw new ContentException(file, entry, "attack_speed", "must be above 0 for a ranged enemy");
+            if (e.body_damage < 0) throw new ContentException(file, entry, "body_damage", "must not be negative");
+            if (e.Spawn_All_weight < 0) throw new ContentException(file, entry, "Spawn_All_weight", "must not be negative");
+            if (e.Spawn_fight_weight < 0) throw new ContentException(file, entry, "Spawn_fight_weight", "must not be negative");
+            if (e.Spawn_shoot_weight < 0) throw new ContentException(file, entry, "Spawn_shoot_weight", "must not be negative");
+            if (e.is_shoot && e.Spawn_shoot_weight > 0) ranged = true;
+            if (!e.is_shoot && e.Spawn_fight_weight > 0) melee = true;
+            var image = Character_Image.Find(images, e.type);
+            if (image?.normal_idle == null || image.enemy_idle == null)
+                throw new ContentException("content/tables/images.json", e.type.ToString(), "enemy_idle", "every enemy kind needs an entry with its player and enemy figures");
+        }
+        if (!melee) throw new ContentException(file, null, "Enemy_list", "needs a melee kind (is_shoot false) with a Spawn_fight_weight above 0");
+        if (!ranged) throw new ContentException(file, null, "Enemy_list", "needs a ranged kind (is_shoot true) with a Spawn_shoot_weight above 0");
+    }
+}
