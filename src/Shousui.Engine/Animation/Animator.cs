@@ -21,6 +21,9 @@ public sealed class Animator : Behaviour
 
     private AnimatorState current;
     private float time;
+    // state time up to which events have fired; just below the start point when a state is entered,
+    // so an event at the very start fires too
+    private float eventsUpTo;
     private bool hasRest;
     // the transform whose rest pose is held: a target set after wake-up takes its own
     private Transform restOf;
@@ -79,6 +82,7 @@ public sealed class Animator : Behaviour
         else fadeLeft = 0;
         current = next;
         time = normalizedTime * next.length;
+        eventsUpTo = time - 1e-6f;
         Apply();
     }
 
@@ -89,6 +93,15 @@ public sealed class Animator : Behaviour
         time += dt;
         if (fadeLeft > 0) fadeLeft -= dt;
         Apply();
+        var events = controller.events;
+        if (events.Count > 0 && time > eventsUpTo)
+        {
+            // an event may switch the state; the next step then fires the new state's events
+            var state = current;
+            float from = eventsUpTo;
+            eventsUpTo = time;
+            AnimationEvents.Fire(gameObject, events, state.name, from, time, state.loop ? state.length : 0f);
+        }
     }
 
     private void Apply()

@@ -7,6 +7,8 @@ namespace Shousui.Engine.Animation;
 public sealed class AnimatorController
 {
     public List<AnimatorState> states = new();
+    /// <summary>Authored events: at a time into a state, a function is called on the animator's object.</summary>
+    public List<AnimationEvent> events = new();
 
     /// <summary>The first state named <paramref name="name"/>, or none.</summary>
     public AnimatorState Find(string name)
