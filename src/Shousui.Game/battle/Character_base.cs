@@ -14,10 +14,8 @@ namespace Shousui.Game;
 /// </summary>
 public class Character_base : Behaviour
 {
-    /// <summary>Sorting order of a figure standing at height 0; lower figures get higher orders.</summary>
+    /// <summary>Sorting order of every figure; among figures their height on the field decides.</summary>
     public const int Figure_order = 1000;
-    /// <summary>Orders per world unit of height, so figures a hundredth of a unit apart still sort.</summary>
-    public const float Order_per_unit = 100f;
 
     public Character_Data Data;
     public float attack_damage;
@@ -163,7 +161,7 @@ public class Character_base : Behaviour
     private void Keep_depth()
     {
         if (modle_sprite == null) return;
-        modle_sprite.sortingOrder = Figure_order - (int)MathF.Round(transform.position.Y * Order_per_unit);
+        modle_sprite.sortValue = -transform.position.Y;
     }
 
     public virtual void Loop_Idle()

@@ -3,8 +3,8 @@ namespace Shousui.Game.Content;
 public static partial class ContentChecks
 {
     /// <summary>
-    /// The enemy table: at least one entry, sound numbers, a ranged and a melee kind that can be
-    /// drawn, and for every kind a picture entry with an enemy figure.
+    /// The enemy table as a whole (each field's range is checked as it is read): at least one entry,
+    /// a ranged and a melee kind that can be drawn, and for every kind a picture entry with an enemy figure.
     /// </summary>
     public static void CheckEnemies(Enemy_Data_Table enemies, List<Character_Image> images)
     {
@@ -15,14 +15,6 @@ public static partial class ContentChecks
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            var entry = $"Enemy_list[{i}] {e.type}";
-            if (!(e.health > 0)) throw new ContentException(file, entry, "health", "must be above 0");
-            if (!(e.Speed > 0)) throw new ContentException(file, entry, "Speed", "must be above 0");
-            if (e.is_shoot && !(e.attack_speed > 0)) throw new ContentException(file, entry, "attack_speed", "must be above 0 for a ranged enemy");
-            if (e.body_damage < 0) throw new ContentException(file, entry, "body_damage", "must not be negative");
-            if (e.Spawn_All_weight < 0) throw new ContentException(file, entry, "Spawn_All_weight", "must not be negative");
-            if (e.Spawn_fight_weight < 0) throw new ContentException(file, entry, "Spawn_fight_weight", "must not be negative");
-            if (e.Spawn_shoot_weight < 0) throw new ContentException(file, entry, "Spawn_shoot_weight", "must not be negative");
             if (e.is_shoot && e.Spawn_shoot_weight > 0) ranged = true;
             if (!e.is_shoot && e.Spawn_fight_weight > 0) melee = true;
             var image = Character_Image.Find(images, e.type);

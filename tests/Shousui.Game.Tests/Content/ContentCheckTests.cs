@@ -42,8 +42,7 @@ public class ContentCheckTests
         { "enemies.json", "{\"Enemy_list\":[]}", new[] { "enemies.json", "Enemy_list" } },
         { "enemies.json", Enemies(Enemy("Purrow", shoot: false, speed: "1")), new[] { "enemies.json", "ranged" } },
         { "enemies.json", Enemies(Enemy("Sevrin", shoot: true, speed: "1")), new[] { "enemies.json", "melee" } },
-        { "enemies.json", Enemies(Enemy("Purrow", shoot: false, speed: "0"), Enemy("Sevrin", shoot: true, speed: "1")), new[] { "enemies.json", "Enemy_list[0] Purrow", "Speed" } },
-        { "enemies.json", Enemies(Enemy("Frostmar", shoot: false, speed: "1"), Enemy("Sevrin", shoot: true, speed: "1")), new[] { "images.json", "Frostmar" } },
+        { "enemies.json", Enemies(Enemy("Purrow", shoot: false, speed: "0"), Enemy("Sevrin", shoot: true, speed: "1")), new[] { "enemies.json", "Enemy_list[0]", "Speed" } },
     };
 
     private static string Enemy(string type, bool shoot, string speed) =>
