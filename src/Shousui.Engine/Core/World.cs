@@ -361,6 +361,17 @@ public sealed class World
     /// </summary>
     public void StartPending() => RunStarts();
 
+    /// <summary>Whether an active behaviour is woken but not started yet (it must not be drawn).</summary>
+    public bool HasPendingStarts
+    {
+        get
+        {
+            for (int i = 0; i < startQueue.Count; i++)
+                if (startQueue[i].IsAlive() && startQueue[i].gameObject.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
+
     /// <summary>One whole frame after input: starts, steps, routines, delayed calls, tweens, end of frame.</summary>
     public void RunFrame()
     {

@@ -148,8 +148,9 @@ public sealed class Host
 
     private void Present()
     {
-        // nothing is drawn before its scene-start step, also when no step ran since it was made
-        World.StartPending();
+        // nothing is drawn before its scene-start step: a scene loaded before the first step waits
+        // for that step (starting it here would make the match depend on the frame rate)
+        if (World.HasPendingStarts) { Platform.Present(Frame); return; }
         collector.Collect(World, Frame);
         Platform.Present(Frame);
     }
