@@ -10,6 +10,7 @@ public static class Program
     {
         ["sound"] = SoundBankBench.Run,
         ["match"] = MatchFrameBench.Run,
+        ["sim"] = SimBench.Run,
         ["window"] = WindowBench.Run,
     };
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -15,6 +16,9 @@ public static class Templates
 {
     // shared by every world, so worlds on other threads may fill it at the same time
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldCopier> copierCache = new();
+
+    private delegate void FieldCopier(Component source, Component target, Dictionary<object, object> map);
 
     /// <summary>
     /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). A copy of a
@@ -105,10 +109,51 @@ public static class Templates
     }
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+        => copierCache.GetOrAdd(source.GetType(), BuildCopier)(source, target, map);
+
+    /// <summary>
+    /// A compiled copy of every field of a component kind, made once per kind: plain values are
+    /// assigned, references go through <see cref="MapValue"/>. Reflection's get and set per field
+    /// boxed every value and made copying (a stock fill, a pool miss, a spawn) the dearest part of
+    /// a busy frame. Read-only fields cannot be assigned by a compiled expression and still go
+    /// through reflection.
+    /// </summary>
+    private static FieldCopier BuildCopier(Type type)
     {
-        foreach (var f in FieldsOf(source.GetType()))
-            f.SetValue(target, MapValue(f.GetValue(source), map));
+        var source = Expression.Parameter(typeof(Component), "source");
+        var target = Expression.Parameter(typeof(Component), "target");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var s = Expression.Variable(type, "s");
+        var t = Expression.Variable(type, "t");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(source, type)),
+            Expression.Assign(t, Expression.Convert(target, type)),
+        };
+        var mapValue = typeof(Templates).GetMethod(nameof(MapValue), BindingFlags.NonPublic | BindingFlags.Static);
+        var setByReflection = typeof(Templates).GetMethod(nameof(SetByReflection), BindingFlags.NonPublic | BindingFlags.Static);
+        foreach (var f in FieldsOf(type))
+        {
+            if (f.IsInitOnly)
+            {
+                body.Add(Expression.Call(setByReflection, Expression.Constant(f), source, target, map));
+                continue;
+            }
+            var from = Expression.Field(s, f);
+            Expression value = f.FieldType.IsValueType && !HoldsReferences(f.FieldType)
+                ? from
+                : Expression.Convert(Expression.Call(mapValue, Expression.Convert(from, typeof(object)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(t, f), value));
+        }
+        return Expression.Lambda<FieldCopier>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
     }
+
+    private static bool HoldsReferences(Type valueType)
+        => (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))
+            .MakeGenericMethod(valueType).Invoke(null, null);
+
+    private static void SetByReflection(FieldInfo f, Component source, Component target, Dictionary<object, object> map)
+        => f.SetValue(target, MapValue(f.GetValue(source), map));
 
     private static object MapValue(object value, Dictionary<object, object> map)
     {
