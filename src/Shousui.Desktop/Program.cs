@@ -98,6 +98,9 @@ public static class Program
             // the labels the scenes will show, against the font, while the window opens
             var unreadable = FontCheck.MissingIn(folder, SceneTexts.Collect(loaded));
             if (unreadable != null) throw unreadable;
+            // building them also asked for every picture they show by name
+            var missing = loaded.Missing_Pictures.FirstOrDefault();
+            if (missing != null) throw new ContentException("content/sprites", missing, null, $"{missing}.svg is missing, and a scene shows it");
             return (loaded, clock.ElapsedMilliseconds);
         });
         return Run(world, folder, loading, pictures, options, session);

@@ -31,6 +31,8 @@ public sealed class BrokenContentRunTests : IDisposable
         { "character not in the font", "content/tables/texts.json: Text_list[0].Text_info: \"春联龘\" has the character '龘'" },
         { "waves table missing", "content/tables/waves.json: file is missing" },
         { "stock of a hundred million", "content/tables/composition.json: Slot_Count: 100000000 tiles do not fit" },
+        // gone from the folder and from the manifest: only the scenes know they show it
+        { "a UI picture and its manifest entry", "content/sprites: ui_panel: ui_panel.svg is missing, and a scene shows it" },
     };
 
     private void Break(string what, string content)
@@ -48,6 +50,10 @@ public sealed class BrokenContentRunTests : IDisposable
             case "character not in the font": EditJson(Path.Combine(content, "tables", "texts.json"), n => n["Text_list"][0]["Text_info"] = "春联龘"); break;
             case "waves table missing": File.Delete(Path.Combine(content, "tables", "waves.json")); break;
             case "stock of a hundred million": EditJson(Path.Combine(content, "tables", "composition.json"), n => n["Slot_Count"] = 100_000_000); break;
+            case "a UI picture and its manifest entry":
+                File.Delete(Path.Combine(content, "sprites", "ui_panel.svg"));
+                EditJson(Path.Combine(content, "sprites", "manifest.json"), n => n.AsObject().Remove("ui_panel"));
+                break;
             default: throw new ArgumentException(what);
         }
     }

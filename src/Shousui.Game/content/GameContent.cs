@@ -40,7 +40,19 @@ public sealed class GameContent
     /// </summary>
     public GameContent Variant() => (GameContent)MemberwiseClone();
 
-    public Shousui.Engine.Sprite Sprite(string key) => Sprites.Get(key);
+    /// <summary>The picture of that name, or null (the caller draws a flat colour); a name asked for in vain is remembered.</summary>
+    public Shousui.Engine.Sprite Sprite(string key)
+    {
+        var sprite = Sprites.Get(key);
+        if (sprite == null && key != null) askedInVain.TryAdd(key, 0);
+        return sprite;
+    }
+
+    // scenes are built on more than one thread (the label check builds them on the loading thread)
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> askedInVain = new(StringComparer.Ordinal);
+
+    /// <summary>Picture names that a scene asked for and content/sprites does not have.</summary>
+    public IReadOnlyCollection<string> Missing_Pictures => askedInVain.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
 
     public AudioClip Clip(string key) => key != null && Clips.TryGetValue(key, out var c) ? c : null;
 

@@ -167,5 +167,7 @@ public class SceneTextsTests
         Assert.All(labels, l => Assert.False(string.IsNullOrEmpty(l.Path)));
         // built, not started: no settings file appeared anywhere
         Assert.Equal(before, Directory.GetFiles(Path.GetTempPath(), "AchiveData*"));
+        // and every picture the scenes ask for by name is there
+        Assert.Empty(GameHarness.Content.Missing_Pictures);
     }
 }
