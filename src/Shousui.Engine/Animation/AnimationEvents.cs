@@ -30,6 +30,10 @@ public static class AnimationEvents
     /// above 0 the state repeats every that many seconds and its events fire on each pass.
     /// </summary>
     public static void Fire(GameObject target, List<AnimationEvent> events, string state, float from, float to, float loopLength = 0f)
+        => Fire(target, events, state, from, to, loopLength, null);
+
+    /// <summary>As above, for <paramref name="player"/>'s state: an event that switches it away ends the old state's events.</summary>
+    public static void Fire(GameObject target, List<AnimationEvent> events, string state, float from, float to, float loopLength, Animator player)
     {
         if (events == null || events.Count == 0 || !(to > from)) return;
         SortByTime(events);
@@ -38,7 +42,9 @@ public static class AnimationEvents
             for (int i = 0; i < events.Count; i++)
             {
                 var e = events[i];
-                if (e.state == state && e.time > from && e.time <= to) Send(target, e.function);
+                if (e.state != state || e.time <= from || e.time > to) continue;
+                Send(target, e.function);
+                if (Switched(player, state)) return;
             }
             return;
         }
@@ -53,10 +59,15 @@ public static class AnimationEvents
                 var e = events[i];
                 if (e.state != state || e.time >= loopLength) continue;
                 float at = offset + e.time;
-                if (at > from && at <= to) Send(target, e.function);
+                if (at <= from || at > to) continue;
+                Send(target, e.function);
+                if (Switched(player, state)) return;
             }
         }
     }
+
+    private static bool Switched(Animator player, string state)
+        => player != null && (!player.IsAlive() || !string.Equals(player.CurrentState, state, StringComparison.Ordinal));
 
     /// <summary>True when <paramref name="events"/> holds an event of <paramref name="state"/>.</summary>
     public static bool Has(List<AnimationEvent> events, string state)

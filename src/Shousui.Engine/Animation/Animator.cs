@@ -23,7 +23,7 @@ public sealed class Animator : Behaviour
     private float time;
     // state time up to which events have fired; just below the start point when a state is entered,
     // so an event at the very start fires too
-    private float eventsUpTo;
+    private float eventTime;
     private bool hasRest;
     // the transform whose rest pose is held: a target set after wake-up takes its own
     private Transform restOf;
@@ -47,6 +47,12 @@ public sealed class Animator : Behaviour
     public float NormalizedTime => current == null || current.length <= 0 ? 0 : time / current.length;
 
     protected internal override void Wake() => CaptureRest();
+
+    protected internal override void Start()
+    {
+        var entry = controller?.entry;
+        if (current == null && !string.IsNullOrEmpty(entry)) Play(entry);
+    }
 
     private Transform Target => target ?? transform;
 
@@ -82,7 +88,7 @@ public sealed class Animator : Behaviour
         else fadeLeft = 0;
         current = next;
         time = normalizedTime * next.length;
-        eventsUpTo = time - 1e-6f;
+        eventTime = time - 1e-6f;
         Apply();
     }
 
@@ -92,16 +98,26 @@ public sealed class Animator : Behaviour
         float dt = Clock.Delta * speed;
         time += dt;
         if (fadeLeft > 0) fadeLeft -= dt;
-        Apply();
-        var events = controller.events;
-        if (events.Count > 0 && time > eventsUpTo)
+        var playing = current;
+        var events = controller?.events;
+        if (events != null && events.Count > 0 && time > eventTime)
         {
-            // an event may switch the state; the next step then fires the new state's events
-            var state = current;
-            float from = eventsUpTo;
-            eventsUpTo = time;
-            AnimationEvents.Fire(gameObject, events, state.name, from, time, state.loop ? state.length : 0f);
+            float from = eventTime;
+            eventTime = time;
+            AnimationEvents.Fire(gameObject, events, playing.name, from, time, playing.loop ? playing.length : 0f, this);
+            // an event may have switched the state (or ended the object): the new state carries on from there
+            if (current != playing || !this.IsAlive()) return;
         }
+        if (!playing.loop && time >= playing.length)
+        {
+            var exit = controller.ExitOf(playing.name);
+            if (exit != null)
+            {
+                CrossFade(exit, 0f, 0, 0f);
+                return;
+            }
+        }
+        Apply();
     }
 
     private void Apply()

@@ -7,8 +7,20 @@ namespace Shousui.Engine.Animation;
 public sealed class AnimatorController
 {
     public List<AnimatorState> states = new();
-    /// <summary>Authored events: at a time into a state, a function is called on the animator's object.</summary>
-    public List<AnimationEvent> events = new();
+    /// <summary>The state an animator enters by itself when it starts; none when empty.</summary>
+    [Optional] public string entry = "";
+    /// <summary>Where a one-shot state goes once it has played through (a state without one holds its last pose).</summary>
+    [Optional] public List<AnimatorExit> exits = new();
+    /// <summary>Calls fired at authored times of the states (see <see cref="AnimationEvents"/>).</summary>
+    [Optional] public List<AnimationEvent> events = new();
+
+    /// <summary>The state that follows <paramref name="state"/> when it has played through, or none.</summary>
+    public string ExitOf(string state)
+    {
+        for (int i = 0; i < exits.Count; i++)
+            if (string.Equals(exits[i].from, state, StringComparison.Ordinal)) return exits[i].to;
+        return null;
+    }
 
     /// <summary>The first state named <paramref name="name"/>, or none.</summary>
     public AnimatorState Find(string name)
@@ -89,4 +101,11 @@ public sealed class MotionChannel
     }
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);
+}
+
+/// <summary>A one-shot state <see cref="from"/> hands over to <see cref="to"/> when it has played through.</summary>
+public sealed class AnimatorExit
+{
+    public string from;
+    public string to;
 }

@@ -121,7 +121,11 @@ public sealed class TableReader
         }
         foreach (var f in fields)
         {
-            if (!e.TryGetProperty(f.Name, out var value)) throw Fail(entry, f.Name, "missing field");
+            if (!e.TryGetProperty(f.Name, out var value))
+            {
+                if (f.IsDefined(typeof(OptionalAttribute), false)) continue;
+                throw Fail(entry, f.Name, "missing field");
+            }
             var read = ReadValue(f.FieldType, value, entry, f.Name);
             var problem = TableRules.Check(type, f.Name, read);
             if (problem != null) throw Fail(entry, f.Name, problem);
