@@ -79,8 +79,3 @@ public class Character_Enemy : Character_base
 
     public override void Retrun_pool() => GameObject.Destroy(gameObject);
 }
-
-/// <summary>The boss of the match.</summary>
-public class Character_Boss : Character_Enemy
-{
-}

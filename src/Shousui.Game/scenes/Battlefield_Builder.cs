@@ -43,7 +43,34 @@ public static class Battlefield_Builder
         battle.C_image = content.Images;
         battle.Spawn_CD = new Vector2(10, 10);
         battle.enemy_prefab = Fighter<Character_Enemy>(content, "Enemy", "enemy_Purrow", -1f);
-        battle.Boss_prefab = Fighter<Character_Boss>(content, "Boss", "boss_Frostmar", -1f);
+        battle.Boss_prefab = Boss(content);
+    }
+
+    /// <summary>Above every fighter, bar and effect: the defeated boss thaws in front of the whole field.</summary>
+    public const int Boss_defeat_order = 3000;
+
+    /// <summary>
+    /// The boss: a fighter with its own animations (it drops in, and its landing sets it up), its three
+    /// figures and its attack picture, a wide bar, and a sorting group that keeps figure, bar and shadow
+    /// together at its depth on the field.
+    /// </summary>
+    private static Character_Boss Boss(GameContent content)
+    {
+        var boss = Fighter<Character_Boss>(content, "Boss", "boss_Frostmar", -1f);
+        boss.an.controller = content.Animator("boss");
+        boss.Data = new Character_Data { type = Character_type.Frostmar };
+        boss.attack_sprite = content.Sprite("boss_Frostmar_attack");
+        boss.level_2_skin = content.Sprite("boss_Frostmar_phase2");
+        boss.level_3_skin = content.Sprite("boss_Frostmar_defeated");
+        boss.sorting_group = boss.gameObject.AddComponent<SortingGroup>();
+        boss.sorting_group.sortingOrder = Character_base.Figure_order - (int)MathF.Round(Boss_point.Y * Character_base.Order_per_unit);
+        boss.defeat_sorting_order = Boss_defeat_order;
+        // a wide bar at its feet: over its head it would sit under the HUD's wave dial
+        var bar = boss.health_root;
+        const float width = 2.6f;
+        bar.localScale = new Vector3(width, 1.6f, 1f);
+        bar.localPosition = new Vector3(-0.42f * width, -0.3f, 0);
+        return boss;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 at)
