@@ -37,6 +37,11 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
 
     /// <summary>The group that draws the figure, its bar and its shadow as one piece.</summary>
     public SortingGroup sorting_group;
+    /// <summary>
+    /// The attack picture of the second phase. Without it the second-phase figure would flash back to its
+    /// first-phase colours at every attack, and in the second phase it attacks nearly all the time.
+    /// </summary>
+    public Sprite level_2_attack;
     /// <summary>Order the defeated boss is drawn at: above every fighter, so it thaws in front of the field.</summary>
     public int defeat_sorting_order = 3;
 
@@ -130,6 +135,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
         var table = Game_manager.Instance.game_table;
         // the figure itself changes when the frost animation fires its skin event, or at the end of the next attack pose
         idle_sprite = level_2_skin;
+        if (level_2_attack != null) attack_sprite = level_2_attack;
         level_1 = false;
         level_2 = true;
         Skill_Health = Max_health * table.spawn_skill_health_2;

@@ -62,6 +62,7 @@ public static class Battlefield_Builder
         boss.attack_sprite = content.Sprite("boss_Frostmar_attack");
         boss.level_2_skin = content.Sprite("boss_Frostmar_phase2");
         boss.level_3_skin = content.Sprite("boss_Frostmar_defeated");
+        boss.level_2_attack = content.Sprite("boss_Frostmar_phase2_attack");
         boss.sorting_group = boss.gameObject.AddComponent<SortingGroup>();
         boss.sorting_group.sortingOrder = Character_base.Figure_order - (int)MathF.Round(Boss_point.Y * Character_base.Order_per_unit);
         boss.defeat_sorting_order = Boss_defeat_order;

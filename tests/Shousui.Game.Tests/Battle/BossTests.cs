@@ -109,6 +109,8 @@ public class BossTests
         Assert.Equal(339f, boss.fill_Health);
         Assert.Equal(200f, boss.Skill_Health);
         Assert.Equal(attack_type.双冰锥, boss.attack_mode.bullet_type);
+        Assert.Same(boss.level_2_skin, boss.idle_sprite);
+        Assert.Same(boss.level_2_attack, boss.attack_sprite);
         Assert.Equal(2f, boss.Attack_CD);
         Assert.Equal(3f, boss.attack_mode.attack_Cur_cd);
         Assert.NotNull(boss.boss_attack);
