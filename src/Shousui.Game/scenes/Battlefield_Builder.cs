@@ -64,7 +64,9 @@ public static class Battlefield_Builder
         boss.level_3_skin = content.Sprite("boss_Frostmar_defeated");
         boss.level_2_attack = content.Sprite("boss_Frostmar_phase2_attack");
         boss.sorting_group = boss.gameObject.AddComponent<SortingGroup>();
-        boss.sorting_group.sortingOrder = Character_base.Figure_order - (int)MathF.Round(Boss_point.Y * Character_base.Order_per_unit);
+        // among the figures by its height, as theirs are
+        boss.sorting_group.sortingOrder = Character_base.Figure_order;
+        boss.sorting_group.sortValue = -Boss_point.Y;
         boss.defeat_sorting_order = Boss_defeat_order;
         // a wide bar at its feet: over its head it would sit under the HUD's wave dial
         var bar = boss.health_root;
