@@ -82,37 +82,19 @@ public static class QuadWriter
 
         float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
         float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-        if (count == pending.Length) Array.Resize(ref pending, pending.Length * 2);
-        int index = count++;
-        pending[index] = new Pending { Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color, Extra = extra, Next = -1 };
-
-        // Join the latest run of the same texture if nothing drawn after that run overlaps this
-        // quad: moving it there changes no pixel, and saves a draw call.
-        for (int r = runCount - 1; r >= 0 && r >= runCount - LookBack; r--)
-        {
-            ref var run = ref runs[r];
-            if (run.Texture == texture)
-            {
-                pending[run.Last].Next = index;
-                run.Last = index;
-                run.MinX = MathF.Min(run.MinX, minX); run.MinY = MathF.Min(run.MinY, minY);
-                run.MaxX = MathF.Max(run.MaxX, maxX); run.MaxY = MathF.Max(run.MaxY, maxY);
-                return;
-            }
-            if (run.MinX < maxX && minX < run.MaxX && run.MinY < maxY && minY < run.MaxY) break;
-        }
-        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Texture = texture, First = index, Last = index, MinX = minX, MinY = minY, MaxX = maxX, MaxY = maxY };
+        int index = Runs.Add(texture, minX, minY, maxX, maxY);
+        if (index == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        pending[index] = new Pending { P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color, Extra = extra };
     }
 
     /// <summary>Sends every quad written since the last flush to raylib, run by run. Call before anything draws past this writer, and at the end of a frame.</summary>
     public static void Flush()
     {
-        for (int r = 0; r < runCount; r++)
+        for (int r = 0; r < Runs.RunCount; r++)
         {
-            Rlgl.SetTexture(runs[r].Texture);
+            Rlgl.SetTexture(Runs.TextureOf(r));
             Rlgl.Begin(DrawMode.Quads);
-            for (int i = runs[r].First; i >= 0; i = pending[i].Next)
+            for (int i = Runs.First(r); i >= 0; i = Runs.Next(i))
             {
                 ref var q = ref pending[i];
                 Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
@@ -125,9 +107,8 @@ public static class QuadWriter
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
-        RunsFlushed += runCount;
-        count = 0;
-        runCount = 0;
+        RunsFlushed += Runs.RunCount;
+        Runs.Clear();
     }
 
     /// <summary>Runs of one texture sent to raylib so far (each at most one draw call).</summary>
@@ -135,26 +116,13 @@ public static class QuadWriter
 
     private struct Pending
     {
-        public uint Texture;
         public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
         public Color Color;
         public Vector3 Extra;
-        public int Next;
     }
 
-    private struct Run
-    {
-        public uint Texture;
-        public int First, Last;
-        public float MinX, MinY, MaxX, MaxY;
-    }
-
-    // how many runs back a quad may move; bounds the cost per quad
-    private const int LookBack = 16;
+    private static readonly TextureRuns Runs = new();
     private static Pending[] pending = new Pending[1024];
-    private static int count;
-    private static Run[] runs = new Run[256];
-    private static int runCount;
 
     // raylib scales every normal to unit length, so the values ride in its direction: the
     // shader divides x and y by z to get them back, and the sign of z tells the two kinds apart.

@@ -135,8 +135,9 @@ public sealed class Host
         world.StartPending();
         // presses are judged against what the player saw: the last presented frame, refreshed so
         // that widgets changed since then (moved, hidden, destroyed) are taken as they are now. A
-        // pointer that is away and idle reaches nothing, so the refresh is spared.
-        if (InputMerge.NeedsTargets(step.Input)) collector.Collect(world, Frame);
+        // pointer that is away and idle reaches nothing, so the refresh is spared. Presses reach
+        // widgets only, so only they are refreshed; the world is collected once, for drawing.
+        if (InputMerge.NeedsTargets(step.Input)) collector.CollectWidgets(world, Frame);
         world.Pointer.Route(step.Input, Frame);
         world.RunFrame();
         if (world.Time.TargetFrameRate != lastTargetFps)

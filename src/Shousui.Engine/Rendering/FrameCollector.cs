@@ -43,6 +43,30 @@ public sealed class FrameCollector
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
     }
 
+    /// <summary>
+    /// Refreshes only the widgets of <paramref name="list"/> (for routing presses between two drawn
+    /// frames): its world items stay as last drawn, unsorted work is skipped.
+    /// </summary>
+    public void CollectWidgets(World world, DrawList list)
+    {
+        list.Ui.Clear();
+        canvases.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
+        for (int i = 0; i < canvases.Count; i++)
+            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
+    }
+
+    private void FindCanvases(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null) { canvases.Add(canvas); return; }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) FindCanvases(kids[i].gameObject);
+    }
+
     private void CollectWorld(GameObject go, DrawList list)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
