@@ -101,6 +101,8 @@ public sealed class CommandLine
                     break;
                 case "--scene":
                     result.Scene = Value();
+                    if (result.Scene != null && !Shousui.Game.GameBoot.IsScene(result.Scene))
+                        result.Error ??= $"no scene named \"{result.Scene}\" (the scenes are {Shousui.Game.GameBoot.MainMenuScene} and {Shousui.Game.GameBoot.GameScene})";
                     break;
                 case "--help" or "-h":
                     result.Help = true;

@@ -24,11 +24,6 @@ public static class Program
             Console.Error.WriteLine($"Shousui: {options.Error} (try --help)");
             return ExitBadArguments;
         }
-        if (options.Scene != null && !GameBoot.IsScene(options.Scene))
-        {
-            Console.Error.WriteLine($"Shousui: no scene named \"{options.Scene}\" (the scenes are {GameBoot.MainMenuScene} and {GameBoot.GameScene})");
-            return ExitBadArguments;
-        }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);

@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var line = CommandLine.Parse(new[] { "--data-dir", "saves", "--seed", "-42", "--frames", "120", "--screenshot", "out/last.PNG", "--log", "run.log", "--verbose" });
+        var line = CommandLine.Parse(new[] { "--data-dir", "saves", "--seed", "-42", "--frames", "120", "--screenshot", "out/last.PNG", "--log", "run.log", "--verbose", "--scene", "Game" });
         Assert.Null(line.Error);
         Assert.Equal("saves", line.DataDir);
         Assert.Equal(-42, line.Seed);
@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/last.PNG", line.Screenshot);
         Assert.Equal("run.log", line.LogFile);
         Assert.True(line.Verbose);
+        Assert.Equal("Game", line.Scene);
     }
 
     [Theory]
@@ -25,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("of at least 1", "--frames", "0")]
     [InlineData("whole number", "--frames", "99999999999")]
     [InlineData("must end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("no scene named \"Battle\"", "--scene", "Battle")]
     public void RejectsWithAMessageNamingTheProblem(string expected, params string[] args)
     {
         var line = CommandLine.Parse(args);
