@@ -12,6 +12,7 @@ public static class Program
         ["match"] = MatchFrameBench.Run,
         ["sim"] = SimBench.Run,
         ["window"] = WindowBench.Run,
+        ["battlefield"] = BattlefieldBench.Run,
     };
 
     public static int Main(string[] args)

@@ -99,7 +99,9 @@ public sealed class Transform : Component
             position = worldPos;
             rotation = worldRot;
         }
+        // under an inactive parent it sleeps, under an active one it wakes: the step list follows
         if (gameObject.ActiveInHierarchy) world.OnActivated(gameObject);
+        else world.OnDeactivated(gameObject);
     }
 
     public int GetSiblingIndex() => parent == null ? World.Current.RootIndex(gameObject) : parent.children.IndexOf(this);

@@ -333,8 +333,8 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var b = stepping[i];
+            // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
             if (!b.wantsStep || b.IsDestroyed || b.gameObject.IsDestroyed) { steppingStale = true; continue; }
-            if (!b.gameObject.ActiveInHierarchy) continue;
             // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
             try { b.Step(); }
             catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
