@@ -13,6 +13,7 @@ public static class Program
         ["sim"] = SimBench.Run,
         ["window"] = WindowBench.Run,
         ["battlefield"] = BattlefieldBench.Run,
+        ["sort"] = WindowBench.SortCost,
     };
 
     public static int Main(string[] args)

@@ -65,7 +65,7 @@ public static class WindowBench
     }
 
     /// <summary>The draw list's sort on random orders, against the insertion sort it replaced, in the same run.</summary>
-    private static void SortCost()
+    public static void SortCost()
     {
         foreach (int n in new[] { 1000, 10000 })
         {
@@ -74,19 +74,19 @@ public static class WindowBench
             for (int i = 0; i < n; i++)
                 source[i] = new WorldDrawItem { SortingOrder = random.Next(-50, 50), SortValue = random.NextSingle() * 10f, Sequence = i };
             var list = new List<WorldDrawItem>(source);
-            WorldDrawItem[] scratch = null;
+            var sorter = new WorldDrawSorter();
             double merge = Median(21, () =>
             {
                 list.Clear();
                 list.AddRange(source);
                 long t = Stopwatch.GetTimestamp();
-                StableSort.Sort(list, ref scratch, default(WorldDrawOrder));
+                sorter.Sort(list);
                 return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             });
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             list.Clear();
             list.AddRange(source);
-            StableSort.Sort(list, ref scratch, default(WorldDrawOrder));
+            sorter.Sort(list);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             double insertion = Median(n > 2000 ? 3 : 11, () =>
             {

@@ -58,6 +58,35 @@ public class DrawOrderTests : EngineTest
     }
 
     [Fact]
+    public void Draw_items_sort_by_order_then_value_then_scene_order_whatever_the_numbers()
+    {
+        float[] values = { 0f, -0f, 1.5f, -1.5f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, -float.Epsilon, 1e30f, -1e30f };
+        int[] orders = { 0, -1, 1, int.MinValue, int.MaxValue, 7 };
+        var random = new Random(9);
+        var items = new List<WorldDrawItem>();
+        for (int i = 0; i < 3000; i++)
+            items.Add(new WorldDrawItem
+            {
+                SortingOrder = orders[random.Next(orders.Length)],
+                LocalOrder = orders[random.Next(orders.Length)],
+                SortValue = random.Next(3) == 0 ? random.NextSingle() : values[random.Next(values.Length)],
+                Sequence = i,
+            });
+        // float's own comparison (NaN first, -0 equal to 0) and LINQ's stable order say what is right
+        var byOrder = items.OrderBy(x => x.SortingOrder).ThenBy(x => x.SortValue).Select(x => x.Sequence).ToList();
+        var byLocal = items.OrderBy(x => x.LocalOrder).ThenBy(x => x.SortValue).Select(x => x.Sequence).ToList();
+
+        var sorter = new WorldDrawSorter();
+        var a = new List<WorldDrawItem>(items);
+        sorter.Sort(a);
+        var b = new List<WorldDrawItem>(items);
+        sorter.Sort(b, byLocalOrder: true);
+
+        Assert.Equal(byOrder, a.Select(x => x.Sequence));
+        Assert.Equal(byLocal, b.Select(x => x.Sequence));
+    }
+
+    [Fact]
     public void World_draws_by_sorting_order_then_sort_value_then_scene_order()
     {
         var sprite = new Sprite("s", 10, 10);

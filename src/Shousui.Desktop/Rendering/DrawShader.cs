@@ -12,6 +12,8 @@ namespace Shousui.Desktop.Rendering;
 /// </summary>
 public static unsafe class DrawShader
 {
+    // The per-quad values are unpacked once per vertex, not once per pixel: they are the same on
+    // all four corners, so they travel flat.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,12 +23,29 @@ public static unsafe class DrawShader
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out vec3 fragExtra;
+        flat out float fragGlyph;
+        flat out float fragFlash;
+        flat out vec4 fragOutline;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragExtra = vertexNormal;
+            fragGlyph = 0.0;
+            fragFlash = 0.0;
+            fragOutline = vec4(0.0);
+            if (vertexNormal.z > 0.0)
+            {
+                fragFlash = clamp(vertexNormal.x / vertexNormal.z, 0.0, 1.0);
+            }
+            else if (vertexNormal.z < 0.0)
+            {
+                fragGlyph = 1.0;
+                float rg = floor(vertexNormal.x / -vertexNormal.z + 0.5);
+                float ba = floor(vertexNormal.y / -vertexNormal.z + 0.5);
+                float g = floor(rg / 256.0);
+                float a = floor(ba / 256.0);
+                fragOutline = vec4(rg - g * 256.0, g, ba - a * 256.0, a) / 255.0;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,33 +54,24 @@ public static unsafe class DrawShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in vec3 fragExtra;
+        flat in float fragGlyph;
+        flat in float fragFlash;
+        flat in vec4 fragOutline;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            if (fragExtra.z > 0.0)
+            if (fragGlyph < 0.5)
             {
                 vec4 c = texel * fragColor;
-                c.rgb = mix(c.rgb, vec3(1.0), clamp(fragExtra.x / fragExtra.z, 0.0, 1.0));
-                finalColor = c;
+                finalColor = vec4(mix(c.rgb, vec3(1.0), fragFlash), c.a);
                 return;
             }
-            if (fragExtra.z == 0.0)
-            {
-                finalColor = texel * fragColor;
-                return;
-            }
-            float rg = floor(fragExtra.x / -fragExtra.z + 0.5);
-            float ba = floor(fragExtra.y / -fragExtra.z + 0.5);
-            float g = floor(rg / 256.0);
-            float a = floor(ba / 256.0);
-            vec4 outline = vec4(rg - g * 256.0, g, ba - a * 256.0, a) / 255.0;
             float fill = texel.a * fragColor.a;
-            float edge = texel.r * outline.a * (1.0 - fill);
+            float edge = texel.r * fragOutline.a * (1.0 - fill);
             float alpha = fill + edge;
-            vec3 rgb = alpha > 0.0 ? (fragColor.rgb * fill + outline.rgb * edge) / alpha : fragColor.rgb;
+            vec3 rgb = alpha > 0.0 ? (fragColor.rgb * fill + fragOutline.rgb * edge) / alpha : fragColor.rgb;
             finalColor = vec4(rgb, alpha);
         }
         """;

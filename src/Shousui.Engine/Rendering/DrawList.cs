@@ -39,15 +39,6 @@ public readonly struct WorldDrawOrder : IOrder<WorldDrawItem>
     }
 }
 
-/// <summary>The order inside one sorting group: by the items' own orders, then sort values, then scene order.</summary>
-public readonly struct GroupDrawOrder : IOrder<WorldDrawItem>
-{
-    public int Compare(in WorldDrawItem a, in WorldDrawItem b)
-    {
-        if (a.LocalOrder != b.LocalOrder) return a.LocalOrder < b.LocalOrder ? -1 : 1;
-        return a.SortValue.CompareTo(b.SortValue);
-    }
-}
 
 /// <summary>One widget to draw this frame, resolved to canvas pixels.</summary>
 public struct UiDrawItem

@@ -13,7 +13,7 @@ public sealed class FrameCollector
     private readonly List<Canvas> canvases = new();
     private int sequence;
 
-    private WorldDrawItem[] worldScratch;
+    private readonly WorldDrawSorter sorter = new();
     private Canvas[] canvasScratch;
 
     private readonly struct CanvasOrder : IOrder<Canvas>
@@ -37,7 +37,7 @@ public sealed class FrameCollector
         canvases.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], list);
-        StableSort.Sort(list.World, ref worldScratch, default(WorldDrawOrder));
+        sorter.Sort(list.World);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
@@ -128,7 +128,7 @@ public sealed class FrameCollector
     private void CloseGroup(List<WorldDrawItem> items, int start, SortingGroup group)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[start..];
-        StableSort.Sort(span, ref worldScratch, default(GroupDrawOrder));
+        sorter.Sort(span, byLocalOrder: true);
         for (int i = 0; i < span.Length; i++)
         {
             span[i].SortingOrder = group.sortingOrder;
