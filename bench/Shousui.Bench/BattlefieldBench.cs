@@ -20,17 +20,34 @@ public static class BattlefieldBench
     {
         var content = GameContent.Load(GameContent.FindFolder());
         var empty = Measure(content, 0);
-        Console.WriteLine($"battlefield, empty field: simulation {empty.Sim:0.0000} ms/frame, with draw list {empty.Frame:0.0000} ms/frame, {empty.Bytes:0.0} bytes/frame");
+        Console.WriteLine($"battlefield, empty field: simulation {empty.Sim:0.0000} ms/frame ({empty.Cpu:0.0000} ms of thread CPU), with draw list {empty.Frame:0.0000} ms/frame, {empty.Bytes:0.0} bytes/frame");
         foreach (int n in new[] { 300, 3000 })
         {
             var r = Measure(content, n);
-            Console.WriteLine($"battlefield, {n} enemies: simulation {r.Sim:0.0000} ms/frame ({r.Sim - empty.Sim:0.0000} over the empty field, " +
-                              $"{(r.Sim - empty.Sim) * 1000 / n:0.000} us per enemy), with draw list {r.Frame:0.0000} ms/frame, {r.Bytes:0.0} bytes/frame, " +
+            Console.WriteLine($"battlefield, {n} enemies: simulation {r.Sim:0.0000} ms/frame ({r.Cpu:0.0000} ms of thread CPU, {(r.Cpu - empty.Cpu) * 1000 / n:0.000} us per enemy), " +
+                              $"with draw list {r.Frame:0.0000} ms/frame, {r.Bytes:0.0} bytes/frame, " +
                               $"{r.Collections} gen-0 collections");
         }
     }
 
-    private readonly record struct Result(double Sim, double Frame, double Bytes, int Collections);
+    private readonly record struct Result(double Sim, double Cpu, double Frame, double Bytes, int Collections);
+
+    // the machine may be shared: CPU time of this thread counts only the time it really ran
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private static double Thread_cpu_ms()
+    {
+        const int ClockThreadCpuTime = 3;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ClockThreadCpuTime, out var t) != 0) return double.NaN;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
 
     private static Result Measure(GameContent content, int count)
     {
@@ -68,11 +85,11 @@ public static class BattlefieldBench
 
         int frames = count >= 3000 ? 600 : 2000;
         // simulation only: the steps, no draw list
-        double sim = Timed(frames, f => { Hit(enemies, f); host.Step(1f / 60f); }, out long simBytes, out int gc);
+        double sim = Timed(frames, f => { Hit(enemies, f); host.Step(1f / 60f); }, out long simBytes, out int gc, out double cpu);
         // a whole drawn frame: the step and the draw list the window would draw
-        double whole = Timed(frames / 2, f => { Hit(enemies, f); host.RunFrame(1f / 60f); }, out _, out _);
+        double whole = Timed(frames / 2, f => { Hit(enemies, f); host.RunFrame(1f / 60f); }, out _, out _, out _);
         Directory.Delete(world.PersistentDataPath, true);
-        return new Result(sim, whole, simBytes / (double)frames, gc);
+        return new Result(sim, cpu, whole, simBytes / (double)frames, gc);
     }
 
     /// <summary>Every enemy takes a hit once every ten frames, a tenth of them each frame.</summary>
@@ -81,14 +98,16 @@ public static class BattlefieldBench
         for (int i = frame % 10; i < enemies.Count; i += 10) enemies[i].On_hurt(0.01f);
     }
 
-    private static double Timed(int frames, Action<int> frame, out long bytes, out int collections)
+    private static double Timed(int frames, Action<int> frame, out long bytes, out int collections, out double cpuPerFrame)
     {
         for (int i = 0; i < 60; i++) frame(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gc = GC.CollectionCount(0);
+        double cpu = Thread_cpu_ms();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame(i);
         clock.Stop();
+        cpuPerFrame = (Thread_cpu_ms() - cpu) / frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         collections = GC.CollectionCount(0) - gc;
         return clock.Elapsed.TotalMilliseconds / frames;
