@@ -90,18 +90,14 @@ public static class Program
         {
             var clock = Stopwatch.StartNew();
             var loaded = GameContent.Load(folder);
-            // the labels the scenes will show, against the font, while the window opens
-            var unreadable = FontCheck.MissingIn(folder, SceneTexts.Collect(loaded));
-            if (unreadable != null) throw unreadable;
-            // building them also asked for every picture they show by name
-            var missing = loaded.Missing_Pictures.FirstOrDefault();
-            if (missing != null) throw new ContentException("content/sprites", missing, null, $"{missing}.svg is missing, and a scene shows it");
-            return (loaded, clock.ElapsedMilliseconds);
+            // the scenes' labels and pictures, checked while the window opens
+            var note = FontCheck.CheckScenes(folder, loaded);
+            return (loaded, clock.ElapsedMilliseconds, note);
         });
         return Run(world, folder, loading, pictures, options, session);
     }
 
-    private static int Run(World world, string folder, Task<(GameContent, long)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
+    private static int Run(World world, string folder, Task<(GameContent, long, string)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var clock = Stopwatch.StartNew();
@@ -139,7 +135,8 @@ public static class Program
         GameContent content;
         try
         {
-            var (loaded, ms) = loading.GetAwaiter().GetResult();
+            var (loaded, ms, note) = loading.GetAwaiter().GetResult();
+            if (note != null) Info(world, note);
             content = loaded;
             Info(world, $"content: loaded in {ms} ms");
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Shousui.Game.Content;
 
 namespace Shousui.Desktop.Text;
 
@@ -48,8 +49,26 @@ public static class FontCheck
         return null;
     }
 
+    /// <summary>
+    /// Builds both scenes without running them (<see cref="SceneTexts"/>) and refuses, as a
+    /// <see cref="ContentException"/>, the first label the font cannot draw and the first picture
+    /// a scene asks for that is not there. A dry build that fails for reasons of its own leaves the
+    /// check out rather than the game: the returned note says so (null when all was checked).
+    /// </summary>
+    public static string CheckScenes(string contentFolder, GameContent content)
+    {
+        List<(string, string, string)> labels;
+        try { labels = SceneTexts.Collect(content); }
+        catch (Exception e) when (e is not ContentException) { return $"content: labels not checked ({e.GetType().Name}: {e.Message})"; }
+        var unreadable = MissingIn(contentFolder, labels);
+        if (unreadable != null) throw unreadable;
+        var missing = content.Missing_Pictures.FirstOrDefault();
+        if (missing != null) throw new ContentException("content/sprites", missing, null, $"{missing}.svg is missing, and a scene shows it");
+        return null;
+    }
+
     /// <summary>Null when the font draws every one of <paramref name="labels"/>, else the first it cannot, as a refusal naming scene, object and field.</summary>
-    public static Shousui.Game.Content.ContentException MissingIn(string contentFolder, IEnumerable<(string Scene, string Path, string Text)> labels)
+    public static ContentException MissingIn(string contentFolder, IEnumerable<(string Scene, string Path, string Text)> labels)
     {
         int[] font;
         try { font = OpenTypeCmap.ReadCodepoints(FontPath(contentFolder)); }

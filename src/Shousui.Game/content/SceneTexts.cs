@@ -22,11 +22,11 @@ public static class SceneTexts
         world.PersistentDataPath = scratch.FullName;
         try
         {
-            world.Scenes.Register(GameBoot.MainMenuScene, () => MainMenuScene_Builder.Build(content));
-            world.Scenes.Register(GameBoot.GameScene, () => GameScene_Builder.Build(content));
+            // the same start as a real run, so the builders find what they find there
+            GameBoot.Start(world, content, GameBoot.MainMenuScene);
             foreach (var scene in new[] { GameBoot.MainMenuScene, GameBoot.GameScene })
             {
-                world.Scenes.LoadNow(scene);
+                if (world.Scenes.ActiveScene != scene) world.Scenes.LoadNow(scene);
                 var texts = new List<UiText>();
                 for (int i = 0; i < world.Roots.Count; i++) world.Roots[i].GetComponentsInChildren(texts, includeInactive: true);
                 foreach (var t in texts)
