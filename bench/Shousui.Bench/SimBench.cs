@@ -10,6 +10,8 @@ namespace Shousui.Bench;
 /// How fast whole matches simulate on one core: bot matches played to their end on this thread,
 /// as the simulator plays them, against a reference taken in the same run: the same scene stepped
 /// as long with nobody at the pointer (no words, no units), so a busy machine shows in both.
+/// Speeds are given per wall second and per CPU second of the process (the bench runs on one
+/// thread, so the latter is one core's worth, whatever the neighbours on the machine do).
 /// </summary>
 public static class SimBench
 {
@@ -22,18 +24,23 @@ public static class SimBench
             HeadlessMatch.Play(content, "careful", 100, dir); // warm-up: compile what a match runs
             foreach (var bot in new[] { "careful", "random" })
             {
-                var speeds = new List<double>();
+                var wall = new List<double>();
+                var cpu = new List<double>();
                 var idle = new List<double>();
                 for (int seed = 1; seed <= 5; seed++)
                 {
+                    var before = Process.GetCurrentProcess().TotalProcessorTime;
                     var r = HeadlessMatch.Play(content, bot, seed, dir, reloadAtEnd: false);
-                    speeds.Add(r.GameSeconds / r.WallSeconds);
+                    var used = (Process.GetCurrentProcess().TotalProcessorTime - before).TotalSeconds;
+                    wall.Add(r.GameSeconds / r.WallSeconds);
+                    cpu.Add(r.GameSeconds / used);
                     idle.Add(Idle(content, seed, r.Steps, dir));
                 }
-                speeds.Sort();
+                wall.Sort();
+                cpu.Sort();
                 idle.Sort();
-                Console.WriteLine($"whole {bot} match on one core: median {speeds[2]:0} x real time (range {speeds[0]:0} to {speeds[4]:0}); " +
-                                  $"the same steps with nobody playing: {idle[2]:0} x; ratio {speeds[2] / idle[2]:0.00}");
+                Console.WriteLine($"whole {bot} match on one core (5 seeds): median {cpu[2]:0} x real time per CPU second (range {cpu[0]:0} to {cpu[4]:0}), " +
+                                  $"{wall[2]:0} x per wall second; the same steps with nobody playing: {idle[2]:0} x per CPU second; ratio {cpu[2] / idle[2]:0.00}");
             }
         }
         finally
@@ -48,8 +55,8 @@ public static class SimBench
         world.PersistentDataPath = dir;
         var host = new Host(world, new SimulationPlatform());
         GameBoot.Start(world, content, GameBoot.GameScene);
-        var clock = Stopwatch.StartNew();
+        var before = Process.GetCurrentProcess().TotalProcessorTime;
         for (long i = 0; i < steps; i++) host.Step();
-        return world.Time.ScaledTime / clock.Elapsed.TotalSeconds;
+        return world.Time.ScaledTime / (Process.GetCurrentProcess().TotalProcessorTime - before).TotalSeconds;
     }
 }

@@ -70,6 +70,7 @@ public static class Program
     private static int Matches(SimOptions o, GameContent content)
     {
         var results = new MatchResult[o.Matches];
+        var cpuSeconds = new double[o.Matches];
         var scratch = Directory.CreateTempSubdirectory("shousui-sim-").FullName;
         var folders = new ConcurrentDictionary<int, string>();
         var wall = Stopwatch.StartNew();
@@ -86,7 +87,9 @@ public static class Program
                         // each thread keeps its own data folder: the saved settings are written during a match
                         var dir = folders.GetOrAdd(Environment.CurrentManagedThreadId, id =>
                             Directory.CreateDirectory(Path.Combine(scratch, "t" + id)).FullName);
+                        double cpu = ThreadClock.Seconds();
                         results[i] = HeadlessMatch.Play(content, o.Bot, unchecked(o.Seed + i), dir);
+                        cpuSeconds[i] = ThreadClock.Seconds() - cpu;
                         task.Increment(1);
                     });
                 });
@@ -97,7 +100,7 @@ public static class Program
         }
         wall.Stop();
 
-        var summary = Summary.Of(o.Bot, o.Seed, o.Jobs, content.Waves.Wave_list.Count, results, wall.Elapsed.TotalSeconds);
+        var summary = Summary.Of(o.Bot, o.Seed, o.Jobs, content.Waves.Wave_list.Count, results, wall.Elapsed.TotalSeconds, cpuSeconds);
         Report.Print(summary);
         Directory.CreateDirectory(o.Out);
         var json = Path.Combine(o.Out, "results.json");

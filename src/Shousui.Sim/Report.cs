@@ -26,7 +26,8 @@ public static class Report
             t.AddRow("  summoned per match: " + Markup.Escape(kind), Num(n, "0.00"));
         t.AddRow("median match length", Num(s.MedianGameSeconds) + " game s");
         t.AddRow("median presses per match", Num(s.MedianPresses, "0"));
-        t.AddRow("simulated s per wall s, one core", Num(s.SimSecondsPerWallSecondPerCore, "0"));
+        t.AddRow("simulated s per CPU s of one core", double.IsNaN(s.SimSecondsPerCpuSecond) ? "not measured here" : Num(s.SimSecondsPerCpuSecond, "0"));
+        t.AddRow("simulated s per wall s, one match", Num(s.SimSecondsPerWallSecondPerCore, "0"));
         t.AddRow($"simulated s per wall s, {s.Jobs} jobs", Num(s.SimSecondsPerWallSecond, "0"));
         t.AddRow("wall time", Num(s.WallSeconds, "0.0") + " s");
         t.AddRow("error lines", s.ErrorLines == 0 ? "[green]0[/]" : $"[red]{s.ErrorLines}[/] in {s.MatchesWithErrors} matches");

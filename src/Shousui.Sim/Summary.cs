@@ -24,6 +24,8 @@ public sealed class Summary
     public double MedianPresses { get; set; }
     /// <summary>Game seconds simulated per wall second by one core (match time over the match's own wall time).</summary>
     public double SimSecondsPerWallSecondPerCore { get; set; }
+    /// <summary>Game seconds simulated per CPU second of the thread that played the match (one core's worth, whatever the neighbours do).</summary>
+    public double SimSecondsPerCpuSecond { get; set; }
     /// <summary>Game seconds simulated per wall second by the whole run on all its jobs.</summary>
     public double SimSecondsPerWallSecond { get; set; }
     public double WallSeconds { get; set; }
@@ -35,7 +37,7 @@ public sealed class Summary
     public int ReloadsOffBaseline { get; set; }
     public List<MatchResult> Results { get; set; } = new();
 
-    public static Summary Of(string bot, int seed, int jobs, int waves, IReadOnlyList<MatchResult> results, double wallSeconds)
+    public static Summary Of(string bot, int seed, int jobs, int waves, IReadOnlyList<MatchResult> results, double wallSeconds, IReadOnlyList<double> cpuSeconds = null)
     {
         var s = new Summary { Bot = bot, FirstSeed = seed, Matches = results.Count, Jobs = jobs, Waves = waves, WallSeconds = wallSeconds };
         foreach (MatchEnd e in Enum.GetValues<MatchEnd>()) s.Ends[Name(e)] = 0;
@@ -69,6 +71,9 @@ public sealed class Summary
         s.MedianPresses = Median(presses);
         s.SimSecondsPerWallSecondPerCore = wall > 0 ? game / wall : 0;
         s.SimSecondsPerWallSecond = wallSeconds > 0 ? game / wallSeconds : 0;
+        double cpu = 0;
+        if (cpuSeconds != null) foreach (var c in cpuSeconds) cpu += c;
+        s.SimSecondsPerCpuSecond = cpu > 0 ? game / cpu : double.NaN;
         s.Results.AddRange(results);
         return s;
     }

@@ -29,7 +29,8 @@ public static class Templates
     public static GameObject Copy(GameObject template, Transform parent = null)
     {
         var world = World.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // sized for a small tree (a button, a projectile) so that it rarely grows
+        var map = new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
         world.BeginBuild();
         GameObject copy;
         try
@@ -109,7 +110,12 @@ public static class Templates
     }
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-        => copierCache.GetOrAdd(source.GetType(), BuildCopier)(source, target, map);
+    {
+        var type = source.GetType();
+        // looked up before adding: GetOrAdd with a method group would make a delegate on every call
+        if (!copierCache.TryGetValue(type, out var copier)) copier = copierCache.GetOrAdd(type, BuildCopier(type));
+        copier(source, target, map);
+    }
 
     /// <summary>
     /// A compiled copy of every field of a component kind, made once per kind: plain values are

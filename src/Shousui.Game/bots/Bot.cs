@@ -6,19 +6,15 @@ using Shousui.Engine.UI;
 namespace Shousui.Game.Bots;
 
 /// <summary>
-/// A player made of code. It plays through the same press path as a person: it moves the pointer
-/// over a widget, presses and releases it a step later, so the press is routed, refused, heard and
-/// recorded exactly like a mouse click. Between presses it waits a human while, drawn from its own
+/// A player made of code. It plays through the same press path as a person: its press is pointer
+/// input (down and up over a widget) that the host routes, so it is refused, heard and recorded
+/// exactly like a mouse click. Between presses it waits a human while, drawn from its own
 /// seeded source; the game's random source is never touched, so a bot only changes a match through
 /// what it presses.
 /// </summary>
 public abstract class Bot : IInputDriver
 {
-    private enum Hand { Away, Over, Down }
-
     private readonly IRandomGenerator rng;
-    private Hand hand;
-    private UiButton target;
     private float wait;
 
     protected Bot(int seed, float minDelay, float maxDelay)
@@ -57,55 +53,26 @@ public abstract class Bot : IInputDriver
     public void Drive(World world, ref StepInput step)
     {
         ref var input = ref step.Input;
-        switch (hand)
-        {
-            case Hand.Over:
-                // the widget was looked at a step ago; it may have gone or moved since
-                if (target.IsAlive() && target.AcceptsPointer)
-                {
-                    Point(ref input, Centre(target));
-                    input.Held = true;
-                    input.PressedThisFrame = true;
-                    hand = Hand.Down;
-                }
-                else
-                {
-                    Away(ref input);
-                    LetGo(0.1f);
-                }
-                return;
-            case Hand.Down:
-                Point(ref input, target.IsAlive() ? Centre(target) : input.Pointer);
-                input.ReleasedThisFrame = true;
-                Presses++;
-                LetGo(NextDelay());
-                return;
-        }
-
         Away(ref input);
         wait -= Host.FixedStep;
         if (wait > 0) return;
-        target = Choose(world);
-        if (target == null)
+        var target = Choose(world);
+        if (target == null || !target.AcceptsPointer)
         {
             wait = 0.1f;
             return;
         }
+        // a quick click: down and up within one step, as a mouse gives when both fall between two steps
         Point(ref input, Centre(target));
-        hand = Hand.Over;
+        input.PressedThisFrame = true;
+        input.ReleasedThisFrame = true;
+        Presses++;
+        wait = NextDelay();
     }
 
     private float NextDelay()
     {
-        // the press itself takes three steps: over, down, up
-        return rng.NextFloat(MinDelay, MaxDelay) - 2 * Host.FixedStep;
-    }
-
-    private void LetGo(float rest)
-    {
-        hand = Hand.Away;
-        target = null;
-        wait = rest;
+        return rng.NextFloat(MinDelay, MaxDelay);
     }
 
     private static void Point(ref InputState input, Vector2 at)
@@ -126,8 +93,13 @@ public abstract class Bot : IInputDriver
         input.ReleasedThisFrame = false;
     }
 
+    /// <summary>
+    /// Where the button is drawn: its row is laid out first, as a drawn frame would lay it out, since
+    /// a button made since the last drawn frame (a fresh fill) has not been placed yet.
+    /// </summary>
     private static Vector2 Centre(UiButton button)
     {
+        for (var t = button.transform.Parent; t != null; t = t.Parent) t.gameObject.GetComponent<HorizontalLayout>()?.Arrange();
         var rect = button.GetComponent<RectTransform>();
         if (rect == null) return new Vector2(-1, -1);
         var r = rect.CanvasRect;
