@@ -148,12 +148,13 @@ def make(kind, attack):
     # facing left: mirrored about the picture's middle; the attack leans in towards the base
     body = ET.SubElement(out, f"{{{SVG}}}g")
     if attack:
-        body.set("transform", "translate(-6,0) rotate(-9 80 152)")
+        # a little smaller, so the lean and the frost burst stay inside the picture
+        body.set("transform", "translate(3.4,12.8) scale(0.92) rotate(-9 80 152)")
     turned = ET.SubElement(body, f"{{{SVG}}}g", transform="translate(160,0) scale(-1,1)")
     ET.SubElement(turned, f"{{{SVG}}}use", href="#fig", filter="url(#haze)")
     turned.append(fig)
     if attack:
-        burst = ET.SubElement(out, f"{{{SVG}}}g", transform="translate(14,92)")
+        burst = ET.SubElement(out, f"{{{SVG}}}g", transform="translate(20,96)")
         for k in range(7):
             a = math.radians(150 + k * 10 - 30)
             length = 18 if k % 2 else 26
@@ -185,7 +186,9 @@ def shadows():
 
 
 if __name__ == "__main__":
-    kinds = sorted(f[5:-4] for f in os.listdir(SPRITES) if f.startswith("unit_") and f.endswith(".svg"))
+    # the eighteen fighting kinds (unit_KIND.svg); other unit pictures (a second figure) have no enemy
+    kinds = ["Purrow", "Brakka", "Sevrin", "Saffra", "Quillo", "Nurrel", "Gobbin", "Twinlet", "Zestra",
+             "Rushko", "Vantor", "Lorrik", "Pulvo", "Corvane", "Dribba", "Frytin", "Waddix", "Cubbo"]
     for kind in kinds:
         make(kind, False)
         make(kind, True)
