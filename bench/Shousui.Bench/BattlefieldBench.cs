@@ -101,15 +101,16 @@ public static class BattlefieldBench
     private static double Timed(int frames, Action<int> frame, out long bytes, out int collections, out double cpuPerFrame)
     {
         for (int i = 0; i < 60; i++) frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // the clocks are read without making objects, so the bytes counted are the frames' own
         int gc = GC.CollectionCount(0);
         double cpu = Thread_cpu_ms();
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) frame(i);
-        clock.Stop();
-        cpuPerFrame = (Thread_cpu_ms() - cpu) / frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        cpuPerFrame = (Thread_cpu_ms() - cpu) / frames;
         collections = GC.CollectionCount(0) - gc;
-        return clock.Elapsed.TotalMilliseconds / frames;
+        return elapsed.TotalMilliseconds / frames;
     }
 }
