@@ -88,8 +88,12 @@ public sealed class plater_Stock : Behaviour
         if (!Text_button_list.Contains(btn)) return;
         if (Count_Cur > 0) Count_Cur--;
         if (reset && btn.Orinal_btn.IsAlive()) btn.Orinal_btn.Rest_text_value();
-        Stock.Remove_record(Cur_Text_list, btn.Text_value);
-        Text_button_list.Remove(btn);
+        // the two lists run side by side: take the component at the button's own place, not the
+        // first equal record (two buttons can hold the same record)
+        int at = Text_button_list.IndexOf(btn);
+        if (at < Cur_Text_list.Count && ReferenceEquals(Cur_Text_list[at], btn.Text_value)) Cur_Text_list.RemoveAt(at);
+        else Stock.Remove_record(Cur_Text_list, btn.Text_value);
+        Text_button_list.RemoveAt(at);
         GameObject.Destroy(btn.gameObject);
     }
 
