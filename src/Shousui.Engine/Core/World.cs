@@ -74,15 +74,17 @@ public sealed class World
 
     // ---- object bookkeeping -------------------------------------------------------------
 
+    // The flag says whether the object is in the root list, so a pooled projectile taken to the
+    // root and back does not search a list of thousands each way.
     internal void AttachRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (!go.attached) roots.Add(go);
         go.attached = true;
     }
 
     internal void DetachRoot(GameObject go)
     {
-        roots.Remove(go);
+        if (go.attached) roots.Remove(go);
         go.attached = false;
     }
 
