@@ -14,6 +14,7 @@ public static class Program
         ["window"] = WindowBench.Run,
         ["battlefield"] = BattlefieldBench.Run,
         ["sort"] = WindowBench.SortCost,
+        ["stress"] = StressBench.Run,
     };
 
     public static int Main(string[] args)

@@ -29,11 +29,13 @@ public sealed class CommandLine
     public string Bot { get; private set; }
     /// <summary>The scene to open first instead of the main menu (for trying a match straight away).</summary>
     public string Scene { get; private set; }
+    /// <summary>Log the battlefield's units, enemies and base health whenever they change.</summary>
+    public bool FieldLog { get; private set; }
     public bool Help { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose] [--scene NAME]\n" +
+        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose] [--scene NAME] [--field-log]\n" +
         "               [--bot careful|slow|random] [--record FILE] [--replay FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -103,6 +105,9 @@ public sealed class CommandLine
                     result.Scene = Value();
                     if (result.Scene != null && !Shousui.Game.GameBoot.IsScene(result.Scene))
                         result.Error ??= $"no scene named \"{result.Scene}\" (the scenes are {Shousui.Game.GameBoot.MainMenuScene} and {Shousui.Game.GameBoot.GameScene})";
+                    break;
+                case "--field-log":
+                    result.FieldLog = true;
                     break;
                 case "--help" or "-h":
                     result.Help = true;

@@ -164,6 +164,7 @@ public static class Program
             session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
             if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
 
+            var field = options.FieldLog ? new FieldReport() : null;
             int frames = 0;
             // managed allocations of steady frames: counted from a second after the last scene load,
             // since building a scene allocates and a steady frame should not
@@ -177,6 +178,7 @@ public static class Program
                 // for; the first frame has no measured time yet, so it runs one step
                 host.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
                 frames++;
+                field?.Frame(world);
                 if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;
                 if (options.Steps > 0 && host.Steps >= options.Steps) break;

@@ -20,15 +20,23 @@ public class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
-    public void A_burst_at_zero_shows_on_the_frame_it_is_played_and_later_bursts_come_on_time()
+    public void A_burst_at_zero_goes_off_at_the_next_step_where_the_emitter_then_stands_and_later_bursts_come_on_time()
     {
         var e = Emitter();
+        e.simulationSpace = ParticleSpace.World;
+        e.speedMin = e.speedMax = 0f;
         e.duration = 1f;
         e.lifetimeMin = e.lifetimeMax = 5f;
         e.bursts.Add(new ParticleBurst(0f, 6));
         e.bursts.Add(new ParticleBurst(0.5f, 3));
         e.Play();
+        Assert.Equal(0, e.ParticleCount);
+        // a pooled effect is started, then put in its place
+        e.transform.position = new Vector3(4, 2, 0);
+        e.Advance(0f);
         Assert.Equal(6, e.ParticleCount);
+        e.GetParticle(0, out var at, out _, out _, out _);
+        Assert.Equal(new Vector2(4, 2), at);
         e.Advance(0.25f);
         Assert.Equal(6, e.ParticleCount);
         e.Advance(0.25f);
@@ -47,6 +55,7 @@ public class ParticleEmitterTests : EngineTest
         e.lifetimeMin = e.lifetimeMax = 10f;
         e.bursts.Add(new ParticleBurst(0f, 2));
         e.Play();
+        e.Advance(0f);
         for (int i = 0; i < 4; i++) e.Advance(0.25f);
         // cycles began at 0, 0.5 and 1.0
         Assert.Equal(6, e.ParticleCount);
@@ -74,6 +83,7 @@ public class ParticleEmitterTests : EngineTest
         e.lifetimeMin = e.lifetimeMax = 0.5f;
         e.bursts.Add(new ParticleBurst(0f, 10));
         e.Play();
+        e.Advance(0f);
         Assert.Equal(4, e.ParticleCount);
         e.Advance(0.25f);
         Assert.True(e.IsAlive);
@@ -130,6 +140,7 @@ public class ParticleEmitterTests : EngineTest
         source.bursts.Add(new ParticleBurst(0f, 5));
         var a = Templates.Copy(template).GetComponent<ParticleEmitter>();
         var b = Templates.Copy(template).GetComponent<ParticleEmitter>();
+        run.Frames(1);
         Assert.Equal(5, a.ParticleCount);
         a.Clear();
         Assert.Equal(0, a.ParticleCount);

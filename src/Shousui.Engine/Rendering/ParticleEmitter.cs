@@ -32,6 +32,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 {
     private Buffer buffer;
     private bool playing;
+    private bool startPending;
     private float cycleTime;
     private float rateCarry;
     private uint randomState;
@@ -86,12 +87,38 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         playing = true;
         cycleTime = 0f;
         rateCarry = 0f;
-        // bursts at time 0 go off at once, so an effect shows on the frame it is started
-        EmitBursts(-1f, 0f);
+        // bursts at time 0 go off at the next step, from wherever the emitter stands by then: a
+        // pooled effect is started before it is moved to its place
+        startPending = true;
+    }
+
+    /// <summary>Restarts this emitter and every emitter below its object, as one effect made of several layers.</summary>
+    public void PlayWithChildren(bool clear)
+    {
+        PlayTree(gameObject, clear);
+    }
+
+    private static void PlayTree(GameObject go, bool clear)
+    {
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is ParticleEmitter e && !e.IsDestroyed)
+            {
+                if (clear) e.Clear();
+                e.Play();
+            }
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) PlayTree(kids[i].gameObject, clear);
     }
 
     /// <summary>Stops emitting; the particles in flight live out their lives.</summary>
-    public void Stop() => playing = false;
+    public void Stop()
+    {
+        playing = false;
+        startPending = false;
+    }
 
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => Own().count = 0;
@@ -133,6 +160,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             i++;
         }
         if (!playing) return;
+        if (startPending)
+        {
+            startPending = false;
+            EmitBursts(-1f, 0f);
+        }
         float before = cycleTime;
         cycleTime += dt;
         if (rateOverTime > 0)

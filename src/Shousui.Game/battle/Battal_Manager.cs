@@ -33,6 +33,14 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
     public Transform Boss_root;
     public Character_Boss Cur_Boss;
     public Character_Boss Boss_prefab;
+    public Bullet_base bullet_prefab;
+    public Bullet_base Ice_bullet_prefab;
+    public Bullet_base Spawn_bullet_prefab;
+    public Bullet_base Redpackage_bullet_prefab;
+    public Bullet_base Yanbao_bullet_prefab;
+    public Bullet_base Bianpao_bullet_prefab;
+    public Bullet_base bullet_enemy_prefab;
+    public Character_Attack Character_prefab;
     public List<Character_base> cur_attack_list = new();
     public List<Transform> attack_point = new();
     public List<Enemy_Weight> All_enemy_weigt = new();
@@ -259,32 +267,48 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
 
     // ---- summoning ---------------------------------------------------------------------------------
 
-    /// <summary>Summons a unit of <paramref name="type"/>, or levels up the one already on the field.</summary>
+    /// <summary>Summons a unit of <paramref name="type"/> on the first free attack point at level 1, or levels up the one already on the field.</summary>
     public void Spawn_Charater(Character_type type)
     {
         Log.Info("Spawn_Charater" + type);
-        Character_base onField = null;
+        Character_Attack onField = null;
         for (int i = 0; i < cur_attack_list.Count; i++)
         {
-            var unit = cur_attack_list[i];
-            if (unit.IsAlive() && unit.Data.type == type) { onField = unit; break; }
+            if (cur_attack_list[i] is Character_Attack unit && unit.IsAlive() && unit.Data.type == type) { onField = unit; break; }
         }
+        var audio = Audio_Manager.Instance;
         if (onField == null)
         {
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.梗角色, "梗角色_角色召唤");
+            audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_角色召唤");
+            var unit = Templates.Copy(Character_prefab, Free_attack_point());
+            unit.inite_character(Character_Table.Find(type));
+            unit.transform.localPosition = Vector3.Zero;
+            cur_attack_list.Add(unit);
             if (ArchiveData_manager.Instance.IsAlive()) ArchiveData_manager.Instance.Set_Unlock_character(type);
         }
         else
         {
             Log.Info("uplv");
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.梗角色, "梗角色_升级");
+            audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_升级");
+            onField.Up_lv_action();
         }
         int kind = (int)type;
         if (kind >= 0 && kind < SummonVoices.Length)
         {
             var lines = SummonVoices[kind];
             var line = lines.Length == 1 ? lines[0] : lines[Rng.Range(0, lines.Length)];
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.召唤, line);
+            audio.Play_vxf_audio(Audio_Type.召唤, line);
         }
+    }
+
+    /// <summary>The first attack point without any child object (none when all are taken); a dying unit still holds its point.</summary>
+    private Transform Free_attack_point()
+    {
+        for (int i = 0; i < attack_point.Count; i++)
+        {
+            var p = attack_point[i];
+            if (p.IsAlive() && p.ChildCount == 0) return p;
+        }
+        return null;
     }
 }

@@ -39,6 +39,8 @@ public sealed class GameContent
     /// (assign new tables; the copy shares every table it does not replace).
     /// </summary>
     public GameContent Variant() => (GameContent)MemberwiseClone();
+    /// <summary>The skill dispatcher's splash, chain, slow and burn numbers.</summary>
+    public Attack_Settings Attacks { get; private set; } = new();
 
     /// <summary>The picture of that name, or null (the caller draws a flat colour); a name asked for in vain is remembered.</summary>
     public Shousui.Engine.Sprite Sprite(string key)
@@ -91,6 +93,9 @@ public sealed class GameContent
         if (File.Exists(Table("units.json"))) content.Units = Read<Character_Data_Table>("units.json");
         if (File.Exists(Table("enemies.json"))) content.Enemies = Read<Enemy_Data_Table>("enemies.json");
         if (File.Exists(Table("images.json"))) content.Images = Read<ImagesFile>("images.json").images;
+        content.Attacks = Read<Attack_Settings>("attacks.json");
+
+        ContentChecks.CheckUnits(content.Units);
 
         var animations = Path.Combine(folder, "animations");
         if (Directory.Exists(animations))

@@ -38,6 +38,14 @@ public static class TableRules
         [(typeof(Character_Data), nameof(Character_Data.attack_speed))] = Above0,
         [(typeof(Character_Data), nameof(Character_Data.type))] = NotBoss,
 
+        [(typeof(Attack_Settings), nameof(Attack_Settings.Range_attack_range))] = AtLeast0,
+        [(typeof(Attack_Settings), nameof(Attack_Settings.Lightning_Count))] = AtLeast0,
+        [(typeof(Attack_Settings), nameof(Attack_Settings.Slow_Value))] = AtLeast0,
+        [(typeof(Attack_Settings), nameof(Attack_Settings.Slow_Time))] = AtLeast0,
+        // a burn ticks every fire_cd seconds: zero would tick on every frame
+        [(typeof(Attack_Settings), nameof(Attack_Settings.fire_cd))] = Above0,
+        [(typeof(Attack_Settings), nameof(Attack_Settings.fire_time))] = AtLeast0,
+
         [(typeof(Enemy_Data), nameof(Enemy_Data.Damage))] = AtLeast0,
         [(typeof(Enemy_Data), nameof(Enemy_Data.body_damage))] = AtLeast0,
         [(typeof(Enemy_Data), nameof(Enemy_Data.health))] = Above0,

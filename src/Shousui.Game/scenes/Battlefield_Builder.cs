@@ -16,7 +16,8 @@ public static class Battlefield_Builder
     public static readonly float[] Lanes = { 1.3f, 0.0f };
     public static readonly float[] Unit_rows = { 1.95f, 0.65f, -0.65f };
     /// <summary>Columns of attack points, nearest the enemies first.</summary>
-    public static readonly float[] Unit_columns = { -4.4f, -5.5f, -6.6f, -7.7f };
+    // six columns of three: a point for every kind a word can summon, so none has to stand at the origin
+    public static readonly float[] Unit_columns = { -3.2f, -4.2f, -5.2f, -6.2f, -7.2f, -8.2f };
     public static readonly Vector3 Base_point = new(-8.4f, 0.65f, 0);
     public const float Spawn_x = 9.6f;
     public static readonly Vector3 Boss_point = new(6.2f, 0.4f, 0);

@@ -37,6 +37,7 @@ public static class GameScene_Builder
         managers.AddComponent<Back_Key>();
 
         Battlefield_Builder.Build(content, battle);
+        Attack_Builder.Build(content, managers, battle);
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();

@@ -13,10 +13,11 @@ public sealed class BattleFixture : IDisposable
 {
     public static readonly Vector3 Left_lane = new(0, 0, 0);
 
-    public BattleFixture(Enemy_Data_Table enemies = null, Wave_Data_table waves = null, int seed = 1)
+    public BattleFixture(Enemy_Data_Table enemies = null, Wave_Data_table waves = null, int seed = 1, Character_Data_Table units = null)
     {
         var content = GameHarness.Content.Variant();
         if (enemies != null) content.Enemies = enemies;
+        if (units != null) content.Units = units;
         content.Waves = waves ?? GameHarness.Waves(1000, 10, 100, 30);
         H = new GameHarness(GameBoot.GameScene, seed, content: content);
         H.Frames(1);

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Game;
+using Shousui.Game.Content;
+
+namespace Shousui.Bench;
+
+/// <summary>
+/// The busiest field the game can make: every unit kind on the field at level 5, 300 enemies, and
+/// projectiles and hit effects kept at 1,500 alive. The units fire by themselves; the bench tops the
+/// shots and effects up each frame from the pool, as a crowded fight would. Reports simulation time
+/// per frame and managed bytes allocated per frame after a warm-up. The same field drawn in a real
+/// window is <see cref="Build"/> used by the desktop's stress frame.
+/// </summary>
+public static class StressBench
+{
+    public const int Enemies = 300;
+    public static int Flying = int.TryParse(Environment.GetEnvironmentVariable("STRESS_FLYING"), out var f) ? f : 1500;
+
+    public static void Run()
+    {
+        var content = GameContent.Load(GameContent.FindFolder());
+        var world = World.Create(11);
+        world.PersistentDataPath = Path.Combine(Path.GetTempPath(), "shousui-stress-" + Environment.ProcessId);
+        Directory.CreateDirectory(world.PersistentDataPath);
+        // no pointer over the game: a step then does the simulation only (with a pointer it also
+        // refreshes the draw list to route presses, which the draw list figure below shows)
+        var host = new Host(world, new NoPointerPlatform());
+        var field = Build(world, host, content);
+
+        for (int i = 0; i < 600; i++) { field.Top_up(); host.RunFrame(Host.FixedStep); } // warm-up: pools grow to their working size
+        Console.WriteLine($"stress field: {field.Units} units, {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects alive");
+        const int frames = 3000;
+        var sim = new double[frames];
+        var collect = new double[frames];
+        var collector = new FrameCollector();
+        var list = new DrawList();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            field.Top_up();
+            host.Step(Host.FixedStep);
+            sim[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = Stopwatch.GetTimestamp();
+            collector.Collect(world, list);
+            collect[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(sim);
+        Array.Sort(collect);
+        Console.WriteLine($"stress simulation step ({frames} frames): median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms, max {sim[^1]:0.000} ms");
+        Console.WriteLine($"stress draw list ({list.World.Count} world items): median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms");
+        Console.WriteLine($"stress frame: {allocated / (double)frames:0.0} managed bytes allocated per frame (step and draw list), {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
+                          $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");
+        Directory.Delete(world.PersistentDataPath, true);
+    }
+
+    /// <summary>Loads the "Game" scene in <paramref name="world"/> and fills its field.</summary>
+    public static StressField Build(World world, Host host, GameContent content)
+    {
+        // a start phase longer than any measurement: nothing spawns or sweeps the field by itself
+        var variant = content.Variant();
+        var waves = new Wave_Data_table { Start_Time = 100000, Release_time = 10, Boss_time = 100 };
+        waves.Wave_list.Add(new Wave_data { wave_number = 1, Wave_time = 30, Wave_enemy_Count = 5, Enemy_shoot_weight = 0 });
+        variant.Waves = waves;
+        GameBoot.Start(world, variant, GameBoot.GameScene);
+        host.RunFrame(Host.FixedStep);
+        host.RunFrame(Host.FixedStep);
+        var field = new StressField();
+        field.Fill();
+        host.RunFrame(Host.FixedStep);
+        return field;
+    }
+
+    /// <summary>A headless platform whose pointer is never over the game.</summary>
+    private sealed class NoPointerPlatform : IPlatform
+    {
+        public InputState PollInput() => default;
+        public Shousui.Engine.Audio.IAudioOutput Audio { get; } = new Shousui.Engine.Audio.SilentAudioOutput();
+        public int ScreenWidth => 1920;
+        public int ScreenHeight => 1080;
+        public void Present(DrawList frame) { }
+        public void SetTargetFrameRate(int fps) { }
+    }
+}
+
+/// <summary>The stress field's population, kept up without allocating.</summary>
+public sealed class StressField
+{
+    private readonly List<Character_Enemy> enemies = new();
+    private readonly List<IPool_Item> flying = new();
+    private uint state = 12345;
+    private int kind;
+
+    public int Units => Battal_Manager.Instance.cur_attack_list.Count;
+
+    private float Next01()
+    {
+        state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+        return (state >> 8) * (1f / 16777216f);
+    }
+
+    public void Fill()
+    {
+        var battle = Battal_Manager.Instance;
+        for (var t = Character_type.Purrow; t < Character_type.Frostmar; t++)
+            for (int level = 0; level < 5; level++) battle.Spawn_Charater(t);
+        for (int i = 0; i < StressBench.Enemies; i++)
+        {
+            var e = Templates.Copy(battle.enemy_prefab, battle.enemy_contain);
+            e.transform.position = new Vector3(-2f + 11f * Next01(), -0.6f + 3.4f * Next01(), 0);
+            // tough and still, so the field stays full while it is measured
+            e.Inite_Enemy(new Enemy_Data { type = (Character_type)(i % 18), health = 1e9f, Speed = 0f, attack_speed = 1f, Damage = 0f });
+            battle.Cur_enemy.Add(e);
+            enemies.Add(e);
+        }
+    }
+
+    public int Count_enemies() => Battal_Manager.Instance.Cur_enemy.Count;
+
+    public int Count_flying()
+    {
+        int n = 0;
+        for (int i = 0; i < flying.Count; i++)
+            if (flying[i].IsAlive() && flying[i].gameObject.ActiveSelf) n++;
+        return n;
+    }
+
+    /// <summary>Brings the projectiles and effects alive back up to the target with shots from the units and hit effects on enemies.</summary>
+    public void Top_up()
+    {
+        var battle = Battal_Manager.Instance;
+        var skills = Attack_Manager.Instance;
+        var pool = PoolManager.instatnce;
+        // forget what has gone back to the pool; its slot is reused
+        for (int i = flying.Count - 1; i >= 0; i--)
+            if (!flying[i].IsAlive() || !flying[i].gameObject.ActiveSelf) flying.RemoveAt(i);
+        var units = battle.cur_attack_list;
+        int budget = 60; // a frame of a real fight adds dozens, not hundreds
+        while (flying.Count < StressBench.Flying && budget-- > 0)
+        {
+            var target = enemies[(int)(Next01() * enemies.Count)];
+            kind = (kind + 1) % 8;
+            IPool_Item item;
+            if (kind < 5)
+            {
+                var unit = units[(int)(Next01() * units.Count)];
+                var shot = (Bullet_base)pool.spwnObj(battle.bullet_prefab, null);
+                shot.transform.position = unit.transform.position + new Vector3(0, 0.5f, 0);
+                var image = Character_Image.Find(battle.C_image, unit.Data.type);
+                Sprite picture = image != null && image.character_bullet.Count > 0 ? image.character_bullet[0] : null;
+                shot.inite_bullet(4f, 0f, target, attack_type.单体速射, picture);
+                item = shot;
+            }
+            else
+            {
+                var template = kind switch { 5 => skills.range_vxf, 6 => skills.penetrate_vxf, _ => skills.gulpa_vxf };
+                item = pool.spwnObj(template, target.transform.position, null);
+            }
+            if (item != null) flying.Add(item);
+        }
+    }
+}
