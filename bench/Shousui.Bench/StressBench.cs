@@ -33,6 +33,7 @@ public static class StressBench
         Console.WriteLine($"stress field: {field.Units} units, {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects alive");
         const int frames = 3000;
         var sim = new double[frames];
+        var simCpu = new double[frames];
         var collect = new double[frames];
         var collector = new FrameCollector();
         var list = new DrawList();
@@ -41,8 +42,10 @@ public static class StressBench
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            double cpu0 = ThreadCpu.Milliseconds();
             field.Top_up();
             host.Step(Host.FixedStep);
+            simCpu[i] = ThreadCpu.Milliseconds() - cpu0;
             sim[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             start = Stopwatch.GetTimestamp();
             collector.Collect(world, list);
@@ -50,8 +53,10 @@ public static class StressBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(sim);
+        Array.Sort(simCpu);
         Array.Sort(collect);
-        Console.WriteLine($"stress simulation step ({frames} frames): median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms, max {sim[^1]:0.000} ms");
+        Console.WriteLine($"stress simulation step ({frames} frames): median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms, max {sim[^1]:0.000} ms of wall time; " +
+                          $"median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time");
         Console.WriteLine($"stress draw list ({list.World.Count} world items): median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms");
         Console.WriteLine($"stress frame: {allocated / (double)frames:0.0} managed bytes allocated per frame (step and draw list), {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
                           $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");
@@ -84,6 +89,34 @@ public static class StressBench
         public int ScreenHeight => 1080;
         public void Present(DrawList frame) { }
         public void SetTargetFrameRate(int fps) { }
+    }
+}
+
+/// <summary>
+/// CPU time of the calling thread. On a shared machine wall time also counts the time other
+/// processes had the core; the thread's own CPU time is what a frame of the game costs.
+/// </summary>
+internal static class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec time);
+
+    private static readonly bool Available = OperatingSystem.IsLinux();
+
+    /// <summary>Milliseconds of CPU time this thread has used, or the wall clock where that cannot be read.</summary>
+    public static double Milliseconds()
+    {
+        if (Available && ClockGetTime(ClockThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }
 

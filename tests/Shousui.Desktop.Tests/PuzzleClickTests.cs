@@ -5,13 +5,15 @@ using System.Text.Json;
 using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Tests.Support;
 using Shousui.Game;
+using SkiaSharp;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;
 
 /// <summary>
 /// A person's first word, with real X pointer events: open the match from the menu, wait for
-/// the first wave, press the tiles of a word the stock was filled with, and see it summoned.
+/// the first wave, press the tiles of a word the stock was filled with, see it summoned, see its
+/// unit appear on the first attack point in the window, and see it shoot enemies down.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PuzzleClickTests : IDisposable
@@ -26,7 +28,7 @@ public sealed class PuzzleClickTests : IDisposable
     public PuzzleClickTests(XDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void Pressing_the_tiles_of_a_word_in_the_first_wave_summons_its_unit()
+    public void Pressing_the_tiles_of_a_word_in_the_first_wave_summons_a_unit_that_shoots_enemies_down()
     {
         display.SkipIfMissing();
         var xdotool = XDisplay.FindOnPath("xdotool");
@@ -37,7 +39,7 @@ public sealed class PuzzleClickTests : IDisposable
         float startTime = ReadStartTime(Path.Combine(root, "content", "tables", "waves.json"));
 
         using var game = GameProcess.Start(
-            new[] { "--frames", "7200", "--data-dir", Path.Combine(folder, "data"), "--seed", "11", "--log", Path.Combine(folder, "game.log") },
+            new[] { "--frames", "9000", "--data-dir", Path.Combine(folder, "data"), "--seed", "11", "--log", Path.Combine(folder, "game.log"), "--field-log" },
             GameProcess.OnDisplay(display.Display));
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
@@ -64,6 +66,11 @@ public sealed class PuzzleClickTests : IDisposable
 
         // presses are refused until the first wave: wait out the start phase
         Thread.Sleep(TimeSpan.FromSeconds(startTime + 1.5));
+        // the first free attack point, where the unit will stand: its figure is about 1.6 units tall
+        var point = new Vector2(Battlefield_Builder.Unit_columns[0], Battlefield_Builder.Unit_rows[0]);
+        var from = Screen(Canvas(point + new Vector2(-0.7f, 1.5f)));
+        var to = Screen(Canvas(point + new Vector2(0.7f, 0.1f)));
+        var before = Grab(from, to);
         float rowWidth = tiles.Length * Composition_Builder.Tile_Width + (tiles.Length - 1) * Composition_Builder.Tile_Spacing;
         foreach (var i in presses)
         {
@@ -76,7 +83,70 @@ public sealed class PuzzleClickTests : IDisposable
         var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
         Assert.True(summoned != null, $"pressing {word} at tiles {string.Join(",", presses)} of {row} summoned nothing\n{game.Transcript()}");
         Assert.Contains(game.Stdout, l => l == Text_Button.Accept_audio);
+
+        // the unit has popped up on its point: that part of the window looks different now
+        Thread.Sleep(1500);
+        var after = Grab(from, to);
+        double changed = Changed(before, after);
+        Assert.True(changed > 0.2, $"only {changed:P0} of the attack point's pixels changed after the summon\n{game.Transcript()}");
+
+        // and it shoots: the enemy count falls while the base keeps its health
+        var shotDown = game.WaitForLine(_ => EnemyShotDown(game.Stdout.ToList(), summoned), TimeSpan.FromSeconds(60));
+        Assert.True(shotDown != null, $"no enemy fell to the unit\n{string.Join("\n", game.Stdout.Where(l => l.StartsWith("field: ", StringComparison.Ordinal)))}");
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Canvas pixels of a world point under the match's camera (at the origin, 5 units above and below).</summary>
+    private static Vector2 Canvas(Vector2 world)
+    {
+        const float k = Letterbox.CanvasHeight / 10f;
+        return new Vector2(Letterbox.CanvasWidth / 2 + world.X * k, Letterbox.CanvasHeight / 2 - world.Y * k);
+    }
+
+    /// <summary>A line of the field log after the summon whose enemy count is below the line before it, the base's health unchanged.</summary>
+    private static bool EnemyShotDown(List<string> lines, string summoned)
+    {
+        int start = lines.IndexOf(summoned);
+        (int units, int enemies, string health)? last = null;
+        for (int i = Math.Max(0, start); i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!l.StartsWith("field: units ", StringComparison.Ordinal)) continue;
+            // "field: units U, enemies E, base H"
+            var parts = l["field: ".Length..].Split(", ");
+            var now = (int.Parse(parts[0]["units ".Length..], CultureInfo.InvariantCulture),
+                       int.Parse(parts[1]["enemies ".Length..], CultureInfo.InvariantCulture), parts[2]);
+            if (last is { } was && now.Item1 >= 1 && now.Item2 < was.enemies && now.Item3 == was.health) return true;
+            last = now;
+        }
+        return false;
+    }
+
+    /// <summary>The screen's pixels between two points, taken from the X server the way a screenshot tool does.</summary>
+    private SKBitmap Grab(Vector2 from, Vector2 to)
+    {
+        var importTool = XDisplay.FindOnPath("import");
+        Skip.If(importTool == null, "ImageMagick's import is not installed (apt-get install imagemagick)");
+        int x = (int)MathF.Min(from.X, to.X), y = (int)MathF.Min(from.Y, to.Y);
+        int w = Math.Max(1, (int)MathF.Abs(to.X - from.X)), h = Math.Max(1, (int)MathF.Abs(to.Y - from.Y));
+        var file = Path.Combine(folder, $"grab-{Guid.NewGuid():N}.png");
+        Run(importTool, "-window", "root", "-crop", $"{w}x{h}+{x}+{y}", "+repage", file);
+        Assert.True(File.Exists(file), $"import wrote no picture of {w}x{h}+{x}+{y}");
+        return SKBitmap.Decode(file);
+    }
+
+    /// <summary>Share of pixels whose colour moved by more than a little between two grabs of the same place.</summary>
+    private static double Changed(SKBitmap a, SKBitmap b)
+    {
+        int w = Math.Min(a.Width, b.Width), h = Math.Min(a.Height, b.Height), n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60) n++;
+            }
+        return w * h == 0 ? 0 : n / (double)(w * h);
     }
 
     private static HashSet<string> ReadWords(string path)
