@@ -54,6 +54,7 @@ public static class WindowBench
             Scene(platform, content, data, "match", GameBoot.GameScene, 0);
             Scene(platform, content, data, "match + 1000 sprites", GameBoot.GameScene, 1000);
             Scene(platform, content, data, "match + 5000 sprites", GameBoot.GameScene, 5000);
+            Scene(platform, content, data, "stress field", GameBoot.GameScene, 0, stress: true);
         }
         finally
         {
@@ -212,13 +213,29 @@ public static class WindowBench
         return null;
     }
 
-    private static void Scene(RaylibPlatform platform, GameContent content, string data, string label, string scene, int extra)
+    private static void Scene(RaylibPlatform platform, GameContent content, string data, string label, string scene, int extra, bool stress = false)
     {
+        // WINDOW_BENCH_SCENE=LABEL measures that scene alone (the whole set takes long on a slow GL)
+        var only = Environment.GetEnvironmentVariable("WINDOW_BENCH_SCENE");
+        if (!string.IsNullOrEmpty(only) && only != label) return;
         var world = World.Create(7);
         world.PersistentDataPath = data;
         var host = new Host(world, platform);
-        GameBoot.Start(world, content, scene);
-        for (int i = 0; i < 120; i++) host.RunFrame(Host.FixedStep); // the scene settles (start animations)
+        if (stress)
+        {
+            // every unit kind at level 5, 300 enemies, projectiles and effects topped up to 1,500
+            var field = StressBench.Build(world, host, content);
+            for (int i = 0; i < 240; i++) { field.Top_up(); host.RunFrame(Host.FixedStep); }
+            Console.WriteLine($"stress field: {field.Units} units, {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");
+            // STRESS_SCREENSHOT=FILE.png keeps a picture of the busy frame, to judge whether it still reads
+            var shot = Environment.GetEnvironmentVariable("STRESS_SCREENSHOT");
+            if (!string.IsNullOrEmpty(shot) && platform.SaveScreenshot(shot)) Console.WriteLine($"stress field screenshot: {shot}");
+        }
+        else
+        {
+            GameBoot.Start(world, content, scene);
+            for (int i = 0; i < 120; i++) host.RunFrame(Host.FixedStep); // the scene settles (start animations)
+        }
         if (extra > 0) AddSprites(world, content, extra);
         // a fixed scene: nothing moves, but every frame still steps the world and draws it all
         world.Time.Scale = 0f;

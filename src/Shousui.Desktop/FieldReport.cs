@@ -6,24 +6,38 @@ namespace Shousui.Desktop;
 
 /// <summary>
 /// With --field-log, one log line whenever the battlefield changes what a tester watches: the
-/// units on the field, the enemies on it and the base's health ("field: units 1, enemies 3,
-/// base 100"). An enemy count that falls while the base's health stays is an enemy shot down.
+/// units on the field, the enemies on it, how many enemies have been shot down so far (left the
+/// field dying, not by reaching the base or by a wave's end) and the base's health, as
+/// "field: units 1, enemies 3, shot down 2, base 100".
 /// </summary>
 public sealed class FieldReport
 {
-    private int units = -1, enemies = -1;
+    private readonly List<Character_Enemy> before = new();
+    private int units = -1, enemies = -1, shotDown;
+    private int reportedShotDown = -1;
     private float health = float.NaN;
 
     public void Frame(World world)
     {
         var battle = Battal_Manager.Instance;
         if (!battle.IsAlive()) return;
-        int u = battle.cur_attack_list.Count, e = battle.Cur_enemy.Count;
+        var now = battle.Cur_enemy;
+        // an enemy gone from the list since the last frame that was dying was shot down
+        for (int i = 0; i < before.Count; i++)
+        {
+            var e = before[i];
+            if (e.ondead && !now.Contains(e)) shotDown++;
+        }
+        before.Clear();
+        before.AddRange(now);
+
+        int u = battle.cur_attack_list.Count, n = now.Count;
         float h = battle.Game_Cur_Health;
-        if (u == units && e == enemies && h == health) return;
+        if (u == units && n == enemies && h == health && shotDown == reportedShotDown) return;
         units = u;
-        enemies = e;
+        enemies = n;
         health = h;
-        world.Log.Write(LogLevel.Info, $"field: units {u}, enemies {e}, base {h:0.##}");
+        reportedShotDown = shotDown;
+        world.Log.Write(LogLevel.Info, $"field: units {u}, enemies {n}, shot down {shotDown}, base {h:0.##}");
     }
 }

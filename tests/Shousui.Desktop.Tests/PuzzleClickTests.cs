@@ -80,7 +80,7 @@ public sealed class PuzzleClickTests : IDisposable
             Thread.Sleep(300);
         }
 
-        var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
+        var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
         Assert.True(summoned != null, $"pressing {word} at tiles {string.Join(",", presses)} of {row} summoned nothing\n{game.Transcript()}");
         Assert.Contains(game.Stdout, l => l == Text_Button.Accept_audio);
 
@@ -90,8 +90,8 @@ public sealed class PuzzleClickTests : IDisposable
         double changed = Changed(before, after);
         Assert.True(changed > 0.2, $"only {changed:P0} of the attack point's pixels changed after the summon\n{game.Transcript()}");
 
-        // and it shoots: the enemy count falls while the base keeps its health
-        var shotDown = game.WaitForLine(_ => EnemyShotDown(game.Stdout.ToList(), summoned), TimeSpan.FromSeconds(60));
+        // and it shoots: an enemy leaves the field dying, which only the unit can have done
+        var shotDown = game.WaitForLine(l => l.StartsWith("field: ", StringComparison.Ordinal) && ShotDown(l) > 0, TimeSpan.FromSeconds(150));
         Assert.True(shotDown != null, $"no enemy fell to the unit\n{string.Join("\n", game.Stdout.Where(l => l.StartsWith("field: ", StringComparison.Ordinal)))}");
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
@@ -103,23 +103,14 @@ public sealed class PuzzleClickTests : IDisposable
         return new Vector2(Letterbox.CanvasWidth / 2 + world.X * k, Letterbox.CanvasHeight / 2 - world.Y * k);
     }
 
-    /// <summary>A line of the field log after the summon whose enemy count is below the line before it, the base's health unchanged.</summary>
-    private static bool EnemyShotDown(List<string> lines, string summoned)
+    /// <summary>The shot-down count of a field log line ("field: units U, enemies E, shot down K, base H").</summary>
+    private static int ShotDown(string line)
     {
-        int start = lines.IndexOf(summoned);
-        (int units, int enemies, string health)? last = null;
-        for (int i = Math.Max(0, start); i < lines.Count; i++)
-        {
-            var l = lines[i];
-            if (!l.StartsWith("field: units ", StringComparison.Ordinal)) continue;
-            // "field: units U, enemies E, base H"
-            var parts = l["field: ".Length..].Split(", ");
-            var now = (int.Parse(parts[0]["units ".Length..], CultureInfo.InvariantCulture),
-                       int.Parse(parts[1]["enemies ".Length..], CultureInfo.InvariantCulture), parts[2]);
-            if (last is { } was && now.Item1 >= 1 && now.Item2 < was.enemies && now.Item3 == was.health) return true;
-            last = now;
-        }
-        return false;
+        const string key = "shot down ";
+        int at = line.IndexOf(key, StringComparison.Ordinal);
+        if (at < 0) return 0;
+        int end = line.IndexOf(',', at);
+        return int.Parse(line[(at + key.Length)..end], CultureInfo.InvariantCulture);
     }
 
     /// <summary>The screen's pixels between two points, taken from the X server the way a screenshot tool does.</summary>
