@@ -29,7 +29,9 @@ public static class StressBench
         var host = new Host(world, new NoPointerPlatform());
         var field = Build(world, host, content);
 
-        for (int i = 0; i < 600; i++) { field.Top_up(); host.RunFrame(Host.FixedStep); } // warm-up: pools grow to their working size
+        // warm-up: the pools grow to their working size, and the log book (every sound writes its key)
+        // fills to its cap, after which it reuses its room
+        for (int i = 0; i < 4000; i++) { field.Top_up(); host.RunFrame(Host.FixedStep); }
         Console.WriteLine($"stress field: {field.Units} units, {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects alive");
         const int frames = 3000;
         var sim = new double[frames];
@@ -37,6 +39,7 @@ public static class StressBench
         var collect = new double[frames];
         var collector = new FrameCollector();
         var list = new DrawList();
+        collector.Collect(world, list); // its lists grow to the field's size before they are measured
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)

@@ -156,12 +156,14 @@ public static class Attack_Builder
     private static VXF_Base Row_beam(GameContent content)
     {
         var fx = Effect<VXF_Base>("Penetrate_vxf", 0.45f);
-        var beam = Flare(fx.transform, "Beam", content.Sprite("fx_beam"), Vector3.Zero, new Color(1f, 0.93f, 0.7f, 1f), Effect_order);
-        beam.scaleFrom = new Vector2(4f, 1.3f);
-        beam.scaleTo = new Vector2(4f, 0.05f);
+        var beam = Flare(fx.transform, "Beam", content.Sprite("fx_beam"), Vector3.Zero, new Color(1f, 0.85f, 0.45f, 1f), Effect_order);
+        beam.scaleFrom = new Vector2(4f, 1.6f);
+        beam.scaleTo = new Vector2(4f, 0.1f);
         beam.alphaFrom = 1f;
-        beam.alphaTo = 0.2f;
+        beam.alphaTo = 0f;
         beam.duration = 0.4f;
+        // it stays bold for most of its time and thins at the end, so the row reads as struck
+        beam.easeOut = false;
         fx.an = beam;
         var sparks = Emitter(fx.transform, "Sparks", content.Sprite("fx_spark"), new Vector3(2f, 0, 0));
         sparks.bursts.Add(new ParticleBurst(0f, 12));
@@ -247,18 +249,18 @@ public static class Attack_Builder
     {
         float life = MathF.Max(0.5f, burnTime);
         var fx = Effect<VXF_Base>("Dot_vxf", life);
-        var flames = Emitter(fx.transform, "Flames", content.Sprite("fx_flame"), new Vector3(0, 0.45f, 0));
-        flames.rateOverTime = 16f;
-        flames.bursts.Add(new ParticleBurst(0f, 4));
+        var flames = Emitter(fx.transform, "Flames", content.Sprite("fx_flame"), new Vector3(0, 0.35f, 0));
+        flames.rateOverTime = 18f;
+        flames.bursts.Add(new ParticleBurst(0f, 5));
         flames.duration = life - 0.3f;
-        flames.shapeRadius = 0.3f;
+        flames.shapeRadius = 0.32f;
         flames.angle = 90f; flames.spread = 25f;
-        flames.speedMin = 0.7f; flames.speedMax = 1.3f;
+        flames.speedMin = 0.8f; flames.speedMax = 1.4f;
         flames.lifetimeMin = 0.3f; flames.lifetimeMax = 0.5f;
-        flames.sizeMin = 0.22f; flames.sizeMax = 0.36f; flames.sizeStart = 1f; flames.sizeEnd = 0.35f;
-        flames.colorStart = new Color(1f, 0.85f, 0.35f, 1f); flames.colorEnd = new Color(0.9f, 0.15f, 0.05f, 0f);
-        flames.additive = true;
-        flames.maxParticles = 16;
+        // plain blending in strong colours: frost-pale enemies would wash additive fire out to white
+        flames.sizeMin = 0.3f; flames.sizeMax = 0.48f; flames.sizeStart = 1f; flames.sizeEnd = 0.3f;
+        flames.colorStart = new Color(1f, 0.72f, 0.15f, 1f); flames.colorEnd = new Color(0.86f, 0.12f, 0.04f, 0f);
+        flames.maxParticles = 18;
         fx.pars = flames;
         var embers = Emitter(flames.transform, "Embers", content.Sprite("fx_spark"), Vector3.Zero);
         embers.rateOverTime = 4f;
