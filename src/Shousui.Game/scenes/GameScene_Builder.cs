@@ -38,6 +38,7 @@ public static class GameScene_Builder
 
         Battlefield_Builder.Build(content, battle);
         Attack_Builder.Build(content, managers, battle);
+        Boss_Builder.Build(content, battle);
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();
