@@ -31,11 +31,15 @@ public sealed class CommandLine
     public string Scene { get; private set; }
     /// <summary>Log the battlefield's units, enemies and base health whenever they change.</summary>
     public bool FieldLog { get; private set; }
+    /// <summary>Show the testers' tools (the unit spawner) from the start; F2 in a match shows them too.</summary>
+    public bool Debug { get; private set; }
+    /// <summary>The window's size in pixels, when asked for; else it fits the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--verbose] [--scene NAME] [--field-log]\n" +
+        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
         "               [--bot careful|slow|random] [--record FILE] [--replay FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -109,6 +113,23 @@ public sealed class CommandLine
                 case "--field-log":
                     result.FieldLog = true;
                     break;
+                case "--debug":
+                    result.Debug = true;
+                    break;
+                case "--window":
+                {
+                    var text = Value();
+                    if (text == null) break;
+                    var parts = text.Split('x', 'X');
+                    if (parts.Length == 2
+                        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        && w >= Desktop.WindowSize.MinWidth && h >= Desktop.WindowSize.MinHeight && w <= 16384 && h <= 16384)
+                        result.WindowSize = (w, h);
+                    else
+                        result.Error ??= $"--window needs a size like 1280x720, at least {Desktop.WindowSize.MinWidth}x{Desktop.WindowSize.MinHeight}, not \"{text}\"";
+                    break;
+                }
                 case "--help" or "-h":
                     result.Help = true;
                     break;

@@ -90,7 +90,7 @@ public sealed class PlaySession : IDisposable
         }
         else if (options.Bot != null) host.AddDriver(Bot.Create(options.Bot, Seed));
         booting = true;
-        try { GameBoot.Start(world, content, firstScene); }
+        try { GameBoot.Start(world, content, firstScene, options.Debug); }
         finally { booting = false; }
         if (header != null)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Shousui.Desktop.Native;
 using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Text;
 using Shousui.Engine;
@@ -40,6 +41,11 @@ public static class Program
         if (sink == null)
         {
             Console.Error.WriteLine($"Shousui: cannot write the log file: {logError}");
+            return ExitFailed;
+        }
+        if (options.Screenshot != null && !CanWriteFile(options.Screenshot, out var shotError))
+        {
+            Console.Error.WriteLine($"Shousui: cannot write the screenshot {options.Screenshot}: {shotError}");
             return ExitFailed;
         }
         try
@@ -100,6 +106,8 @@ public static class Program
     private static int Run(World world, string folder, Task<(GameContent, long, string)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // without a sound card ALSA explains at length why; "running silent" says it in one line
+        if (!options.Verbose) AlsaQuiet.Install();
         var clock = Stopwatch.StartNew();
         long waited = 0;
         RaylibPlatform platform;
@@ -115,6 +123,7 @@ public static class Program
                     waited = wait.ElapsedMilliseconds;
                     return set;
                 },
+                options.WindowSize,
                 line => Info(world, line),
                 out error);
         }
@@ -209,6 +218,35 @@ public static class Program
             platform.Dispose();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// Whether a file can be written at <paramref name="path"/>, checked before the run rather than
+    /// found out after it: its folder is created if need be and a probe file written and removed.
+    /// </summary>
+    public static bool CanWriteFile(string path, out string error)
+    {
+        error = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(full))
+            {
+                error = "it is a folder";
+                return false;
+            }
+            var probe = Path.Combine(string.IsNullOrEmpty(dir) ? "." : dir, $".shousui-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 
     private static void Info(World world, string text) => world.Log.Write(LogLevel.Info, text);

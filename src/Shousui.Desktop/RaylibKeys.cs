@@ -11,14 +11,23 @@ namespace Shousui.Desktop;
 /// </summary>
 internal static class RaylibKeys
 {
-    public static KeyInput Read()
+    /// <summary>
+    /// The frame's typing, and in <paramref name="pressed"/> every key pressed (also those that type
+    /// nothing, like F2 or Escape); <paramref name="altPressed"/> when an Alt key went down in the
+    /// frame, since a fast chord (Alt+Enter) may have let it go again before the poll.
+    /// </summary>
+    public static KeyInput Read(out KeyPresses pressed, out bool altPressed)
     {
+        pressed = default;
+        altPressed = false;
         var keys = new KeyInput
         {
             Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
         };
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            pressed.Add(KeyMap.FromRaylib(key));
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) altPressed = true;
             switch (key)
             {
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: keys.Enter = true; break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shousui.Desktop.Audio;
+using Shousui.Desktop.Native;
 using Shousui.Desktop.Rendering;
 using Shousui.Engine;
 using Shousui.Engine.Audio;
@@ -43,20 +44,25 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// for <paramref name="pictures"/> if they are still being rasterised). Null with <paramref name="error"/> set when no window can be had;
     /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
-    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Action<string> log, out string error)
+    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, (int Width, int Height)? size, Action<string> log, out string error)
     {
         error = null;
         // the glyphs are rasterised and outlined (or read from the cache) while the window opens
         var fontClock = System.Diagnostics.Stopwatch.StartNew();
         var atlas = Task.Run(() => FontAtlas.Build(fontPath, new RasterCache(RasterCache.DefaultFolder())));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, Title);
+        // opened hidden, sized to the monitor, then shown: no flash of a wrongly sized window
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(size?.Width ?? 1280, size?.Height ?? 720, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (is an X server or Wayland compositor running?)";
             return null;
         }
-        Raylib.SetWindowMinSize(320, 180);
+        GlfwHooks.Install();
+        if (GlfwHooks.Problem != null) log($"input: quick clicks are read from raylib's button state only ({GlfwHooks.Problem})");
+        PlaceWindow(size, log);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Raylib.SetTargetFPS(60);
 
@@ -82,7 +88,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // something to look at while the pictures and the rest of the content are still loading
         renderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Title.Split(' ')[0]);
         log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
-        textures.Upload(pictures(), log);
+        var set = pictures();
+        textures.Upload(set, log);
+        SetIcon(set);
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio);
@@ -95,18 +103,82 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public InputState PollInput()
     {
+        var typed = RaylibKeys.Read(out var keys, out bool altPressed);
+        if (keys.Contains(Key.F11) || (keys.Contains(Key.Enter) && (altPressed || AltHeld()))) ToggleFullscreen();
+
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        bool pressed, released;
+        if (GlfwHooks.MouseHooked)
+        {
+            // every edge counts, also a press and its release within one poll
+            var (presses, releases, _) = GlfwHooks.TakeLeftButton();
+            pressed = presses > 0;
+            released = releases > 0;
+        }
+        else
+        {
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         return new InputState
         {
             Pointer = pointer,
             PointerInside = Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(pointer),
             Held = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            ReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Keys = RaylibKeys.Read(),
+            PressedThisFrame = pressed,
+            ReleasedThisFrame = released,
+            BackPressed = keys.Contains(Key.Escape),
+            Keys = typed,
+            Pressed = keys,
+            Wheel = Raylib.GetMouseWheelMove(),
         };
+    }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>Whether the window covers the whole monitor (F11 or Alt+Enter switch it).</summary>
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Borderless full screen at the desktop's own resolution rather than a video-mode change: the
+    /// switch is instant, and the canvas stays letterboxed at 16:9 inside whatever the monitor is.
+    /// </summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Sizes the window (the asked size, else one that fits the monitor's work area) and centres it there.</summary>
+    private static void PlaceWindow((int Width, int Height)? asked, Action<string> log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var area = GlfwHooks.WorkArea() ?? (0, 0, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (area.Width <= 0 || area.Height <= 0) return;
+        var size = asked ?? WindowSize.Fit(area.Width, area.Height);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - size.Width) / 2), area.Y + Math.Max(0, (area.Height - size.Height) / 2));
+        log($"window: {size.Width} x {size.Height} in a work area of {area.Width} x {area.Height}");
+    }
+
+    /// <summary>The window's icon: the picture "app_icon" when the content has it.</summary>
+    private static unsafe void SetIcon(RasterSet set)
+    {
+        for (int i = 0; i < set.Keys.Count; i++)
+        {
+            if (set.Keys[i] != "app_icon" || set.Images[i] == null) continue;
+            var picture = set.Images[i];
+            fixed (byte* p = picture.Pixels)
+            {
+                // raylib copies the pixels into the window system's icon, so they need not outlive the call
+                Raylib.SetWindowIcon(new Image
+                {
+                    Data = p,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+            return;
+        }
     }
 
     public void Present(DrawList frame)

@@ -135,6 +135,30 @@ public class PointerTests : EngineTest
     }
 
     [Fact]
+    public void Both_edges_in_one_frame_count_in_the_order_they_came()
+    {
+        var a = Button("a", 100, 100);
+        Button("b", 400, 100);
+        run.Frames(1);
+        var router = world.Pointer;
+        var frame = run.Host.Frame;
+        var inside = new System.Numerics.Vector2(150, 150);
+
+        // a quick click: down and up within one frame, the button is up at its end
+        router.Route(new InputState { Pointer = inside, PointerInside = true, PressedThisFrame = true, ReleasedThisFrame = true }, frame);
+        Assert.Equal(new[] { "a" }, presses);
+        Assert.False(a.IsHeld);
+
+        // a quick re-press: the held press ends (a second press), and a new one begins and is held
+        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true, ReleasedThisFrame = true }, frame);
+        Assert.Equal(new[] { "a", "a" }, presses);
+        Assert.True(a.IsHeld);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, ReleasedThisFrame = true }, frame);
+        Assert.Equal(new[] { "a", "a", "a" }, presses);
+    }
+
+    [Fact]
     public void A_button_destroyed_between_its_frame_and_the_press_takes_no_press()
     {
         var b = Button("doomed", 100, 100);

@@ -15,4 +15,8 @@ public struct InputState
     public bool BackPressed;
     /// <summary>What was typed this frame.</summary>
     public KeyInput Keys;
+    /// <summary>Every key pressed this frame, typing or not (F2, F11, Escape ...).</summary>
+    public KeyPresses Pressed;
+    /// <summary>Mouse wheel notches this frame; positive away from the user (up), as the platform reports them.</summary>
+    public float Wheel;
 }

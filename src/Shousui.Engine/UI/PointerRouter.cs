@@ -23,6 +23,10 @@ public sealed class PointerRouter
             hovered = under;
             hovered?.PointerEnter();
         }
+        // Both edges in one frame: a quick click (down, then up: the button is up now) or a quick
+        // re-press (up, then down: it is held now). Each edge is handed on in the order it came.
+        bool upFirst = input.PressedThisFrame && input.ReleasedThisFrame && input.Held;
+        if (upFirst) Release(input.Pointer, under);
         if (input.PressedThisFrame && under != null)
         {
             held = under;
@@ -32,13 +36,16 @@ public sealed class PointerRouter
         {
             held.PointerDrag(input.Pointer);
         }
-        if (input.ReleasedThisFrame && held != null)
-        {
-            var target = held;
-            held = null;
-            if (Alive(target)) target.PointerUp(input.Pointer, target == under);
-        }
+        if (input.ReleasedThisFrame && !upFirst) Release(input.Pointer, under);
         if (held != null && !Alive(held)) held = null;
+    }
+
+    private void Release(Vector2 pointer, IPointerTarget under)
+    {
+        if (held == null) return;
+        var target = held;
+        held = null;
+        if (Alive(target)) target.PointerUp(pointer, target == under);
     }
 
     private static bool Alive(IPointerTarget t) => t is Component c && c.IsAlive();

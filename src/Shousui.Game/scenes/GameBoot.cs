@@ -19,9 +19,15 @@ public static class GameBoot
 
     public static bool IsScene(string name) => name == MainMenuScene || name == GameScene;
 
-    public static void Start(World world, GameContent content, string firstScene = MainMenuScene)
+    [ThreadStatic] private static bool debugTools;
+
+    /// <summary>Whether the testers' tools (the unit spawner) show from the start of every match in this thread's world.</summary>
+    public static bool DebugTools => debugTools;
+
+    public static void Start(World world, GameContent content, string firstScene = MainMenuScene, bool debugTools = false)
     {
         GameBoot.content = content;
+        GameBoot.debugTools = debugTools;
         world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
         world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
         world.Scenes.LoadNow(firstScene);
