@@ -72,4 +72,32 @@ public class FixedStepTests
         run.Host.Advance(5 / 60.0);
         Assert.Equal(2, presses);
     }
+
+    private sealed class KeyWatcher : Behaviour
+    {
+        public readonly List<string> seen = new();
+        protected override void Step()
+        {
+            var input = World.Current.Input;
+            if (input.Pressed.Contains(Key.F2)) seen.Add("F2");
+            if (input.Wheel != 0) seen.Add("wheel " + input.Wheel);
+        }
+    }
+
+    [Fact]
+    public void A_key_and_wheel_notches_polled_by_frames_that_run_no_step_reach_the_next_step_once()
+    {
+        var watcher = new GameObject("watcher").AddComponent<KeyWatcher>();
+        run.Host.Advance(1 / 60.0);
+        run.Platform.PressKey(Key.F2);
+        run.Platform.Wheel(new Vector2(10, 10), 1);
+        run.Platform.Wheel(new Vector2(10, 10), 2);
+        run.Host.Advance(1 / 240.0);
+        run.Host.Advance(1 / 240.0);
+        run.Host.Advance(1 / 240.0);
+        Assert.Empty(watcher.seen);
+        run.Host.Advance(1 / 240.0);
+        run.Host.Advance(3 / 60.0);
+        Assert.Equal(new[] { "F2", "wheel 3" }, watcher.seen);
+    }
 }

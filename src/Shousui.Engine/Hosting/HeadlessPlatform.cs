@@ -49,7 +49,39 @@ public sealed class HeadlessPlatform : IPlatform
     public void PressKeys(bool enter = false, bool tab = false, int backspaces = 0)
         => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, Keys = new KeyInput { Enter = enter, Tab = tab, Backspaces = backspaces } });
 
-    public void PressBack() => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, BackPressed = true });
+    public void PressBack() => PressKey(Key.Escape);
+
+    /// <summary>A key tapped during the next frame (Escape is also the back key).</summary>
+    public void PressKey(Key key)
+    {
+        var input = new InputState { Pointer = lastPointer, PointerInside = true, BackPressed = key == Key.Escape };
+        input.Pressed.Add(key);
+        scripted.Enqueue(input);
+    }
+
+    /// <summary>A press and its release within the next frame (a touchpad tap).</summary>
+    public void QuickClick(Vector2 canvasPoint)
+    {
+        lastPointer = canvasPoint;
+        scripted.Enqueue(new InputState { Pointer = canvasPoint, PointerInside = true, PressedThisFrame = true, ReleasedThisFrame = true });
+    }
+
+    /// <summary>Mouse wheel notches over a canvas point during the next frame (positive: up).</summary>
+    public void Wheel(Vector2 canvasPoint, float notches)
+    {
+        lastPointer = canvasPoint;
+        scripted.Enqueue(new InputState { Pointer = canvasPoint, PointerInside = true, Wheel = notches });
+    }
+
+    /// <summary>A drag with the button held from one canvas point to another, over <paramref name="steps"/> frames of movement.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        scripted.Enqueue(new InputState { Pointer = from, PointerInside = true, Held = true, PressedThisFrame = true });
+        for (int i = 1; i <= steps; i++)
+            scripted.Enqueue(new InputState { Pointer = Vector2.Lerp(from, to, i / (float)steps), PointerInside = true, Held = true });
+        scripted.Enqueue(new InputState { Pointer = to, PointerInside = true, ReleasedThisFrame = true });
+        lastPointer = to;
+    }
 
     public void Present(DrawList frame)
     {

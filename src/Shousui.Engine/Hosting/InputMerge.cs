@@ -11,6 +11,8 @@ public static class InputMerge
     {
         bool pressed = pending.PressedThisFrame, released = pending.ReleasedThisFrame, back = pending.BackPressed;
         var keys = pending.Keys;
+        var pressedKeys = pending.Pressed;
+        float wheel = pending.Wheel;
         pending = later;
         pending.PressedThisFrame |= pressed;
         pending.ReleasedThisFrame |= released;
@@ -18,6 +20,8 @@ public static class InputMerge
         // typing is kept whole and in order: the earlier frame's keys first
         keys.Append(later.Keys);
         pending.Keys = keys;
+        pending.Pressed.UnionWith(pressedKeys);
+        pending.Wheel += wheel;
     }
 
     /// <summary>The same input with its one-off events taken out (for the further steps of a drawn frame).</summary>
@@ -28,6 +32,8 @@ public static class InputMerge
         s.ReleasedThisFrame = false;
         s.BackPressed = false;
         s.Keys = new KeyInput { Shift = input.Keys.Shift };
+        s.Pressed = default;
+        s.Wheel = 0;
         return s;
     }
 

@@ -43,4 +43,10 @@ public struct KeyPresses
     }
 
     public readonly bool Any => (low | high) != 0;
+
+    public void UnionWith(in KeyPresses other)
+    {
+        low |= other.low;
+        high |= other.high;
+    }
 }
