@@ -25,7 +25,8 @@ public enum Key
 /// </summary>
 public struct KeyPresses
 {
-    private ulong low, high;
+    /// <summary>The set as two bit masks over the key values (public so recordings of input keep them).</summary>
+    public ulong low, high;
 
     public void Add(Key key)
     {
