@@ -39,7 +39,7 @@ public static class WindowBench
         var content = GameContent.Load(GameContent.FindFolder());
         var pictures = SpriteTextures.Rasterize(content.Sprites.All, content.Sprites.Folder);
         var platform = RaylibPlatform.Open(Path.Combine(content.Folder, "fonts", "NotoSansSC-Shousui.otf"), () => pictures,
-                                           line => Console.WriteLine(line), out var error);
+                                           (1280, 720), line => Console.WriteLine(line), out var error);
         if (platform == null)
         {
             Console.Error.WriteLine($"window bench: {error}");
