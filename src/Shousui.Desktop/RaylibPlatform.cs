@@ -104,7 +104,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public InputState PollInput()
     {
         var typed = RaylibKeys.Read(out var keys, out bool altPressed);
-        if (keys.Contains(Key.F11) || (keys.Contains(Key.Enter) && (altPressed || AltHeld()))) ToggleFullscreen();
+        polls++;
+        // a fast chord may put Alt in one poll and Enter in the next, with Alt already let go
+        if (altPressed) altSeenAt = polls;
+        bool alt = AltHeld() || polls - altSeenAt <= 2;
+        if (keys.Contains(Key.F11) || (keys.Contains(Key.Enter) && alt)) ToggleFullscreen();
 
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
@@ -134,6 +138,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Wheel = Raylib.GetMouseWheelMove(),
         };
     }
+
+    private long polls, altSeenAt = long.MinValue / 2;
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
