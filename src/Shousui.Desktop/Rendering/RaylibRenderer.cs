@@ -58,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int x1 = (int)MathF.Round(box.Offset.X + Letterbox.CanvasWidth * box.Scale);
         int y1 = (int)MathF.Round(box.Offset.Y + Letterbox.CanvasHeight * box.Scale);
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        frameScissor = (x0, y0, x1 - x0, y1 - y0);
         DrawCanvas(frame, new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         Raylib.EndScissorMode();
         Raylib.EndDrawing();
@@ -92,6 +93,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             screenshotTarget = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.BeginTextureMode(screenshotTarget);
         Raylib.ClearBackground(RColor.Black);
+        frameScissor = null;
         DrawCanvas(lastFrame, new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f));
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(screenshotTarget.Texture);
@@ -116,7 +118,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawWorld(frame);
         effects.End();
-        DrawUi(frame);
+        DrawUi(frame, view);
         QuadWriter.Flush();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
@@ -188,13 +190,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // ---- canvas -----------------------------------------------------------------------------
 
-    private void DrawUi(DrawList frame)
+    private void DrawUi(DrawList frame, Camera2D view)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Ui);
+        bool clipping = false;
+        Vector4 clip = default;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Color.a <= 0f) continue;
+            if (item.Clipped != clipping || (clipping && item.Clip != clip))
+            {
+                clipping = item.Clipped;
+                clip = item.Clip;
+                Scissor(clipping, clip, view);
+            }
             var color = ToRaylib(item.Color);
             // the widget's rectangle relative to its pivot, before rotation
             float w = item.Size.X, h = item.Size.Y;
@@ -202,6 +212,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (item.Graphic is UiImage image) DrawImage(image, item.PivotPosition, left, top, w, h, item.ScreenRotation, color);
             else if (item.Graphic is UiText text) DrawText(text, item, left, top, w, h, color);
         }
+        if (clipping) Scissor(false, default, view);
+    }
+
+    // the letterbox's scissor of the frame being drawn into the window; none for a screenshot
+    private (int X, int Y, int W, int H)? frameScissor;
+
+    /// <summary>Clips what follows to a canvas rectangle (a scroll view's window), inside the frame's own scissor; or back to that alone.</summary>
+    private void Scissor(bool on, Vector4 clip, Camera2D view)
+    {
+        // quads wait in the writer; those before the change keep the clip they were written under
+        QuadWriter.Flush();
+        if (!on)
+        {
+            if (frameScissor is { } f) Raylib.BeginScissorMode(f.X, f.Y, f.W, f.H);
+            else Raylib.EndScissorMode();
+            return;
+        }
+        int x0 = (int)MathF.Floor(view.Offset.X + clip.X * view.Zoom), y0 = (int)MathF.Floor(view.Offset.Y + clip.Y * view.Zoom);
+        int x1 = (int)MathF.Ceiling(view.Offset.X + (clip.X + clip.Z) * view.Zoom), y1 = (int)MathF.Ceiling(view.Offset.Y + (clip.Y + clip.W) * view.Zoom);
+        if (frameScissor is { } b)
+        {
+            x0 = Math.Max(x0, b.X); y0 = Math.Max(y0, b.Y);
+            x1 = Math.Min(x1, b.X + b.W); y1 = Math.Min(y1, b.Y + b.H);
+        }
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawImage(UiImage image, Vector2 pivot, float left, float top, float w, float h, float rotation, RColor color)

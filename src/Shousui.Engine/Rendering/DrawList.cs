@@ -58,6 +58,14 @@ public struct UiDrawItem
     /// <summary>Canvas-to-widget transform, for hit tests in the widget's own unscaled rectangle.</summary>
     public Matrix3x2 Inverse;
     public Vector4 LocalRect;
+    /// <summary>Whether a <see cref="RectMask"/> above the widget clips it, to <see cref="Clip"/>.</summary>
+    public bool Clipped;
+    /// <summary>The clip in canvas pixels: (x, y, width, height); drawing and presses stay inside it.</summary>
+    public Vector4 Clip;
+
+    /// <summary>Whether a canvas point is inside the clip (always, for an unclipped widget).</summary>
+    public readonly bool InsideClip(Vector2 p)
+        => !Clipped || (p.X >= Clip.X && p.Y >= Clip.Y && p.X <= Clip.X + Clip.Z && p.Y <= Clip.Y + Clip.W);
 }
 
 /// <summary>What a frame shows: the world sprites in draw order under the camera, then the widgets in draw order.</summary>

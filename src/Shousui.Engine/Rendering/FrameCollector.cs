@@ -40,7 +40,7 @@ public sealed class FrameCollector
         sorter.Sort(list.World);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
-            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
+            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true, false, default);
     }
 
     /// <summary>
@@ -55,7 +55,7 @@ public sealed class FrameCollector
         for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
-            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true);
+            CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true, false, default);
     }
 
     private void FindCanvases(GameObject go)
@@ -137,7 +137,7 @@ public sealed class FrameCollector
         }
     }
 
-    private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable)
+    private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable, bool clipped, Vector4 clip)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var group = go.GetComponent<CanvasGroup>();
@@ -148,6 +148,7 @@ public sealed class FrameCollector
         }
         var layout = go.GetComponent<HorizontalLayout>();
         layout?.Arrange();
+        go.GetComponent<VerticalLayout>()?.Arrange();
 
         var matrix = parentMatrix;
         var rt = go.GetComponent<RectTransform>();
@@ -183,10 +184,29 @@ public sealed class FrameCollector
                     Raycastable = raycastable && graphic.raycastTarget,
                     Inverse = inverse,
                     LocalRect = rect,
+                    Clipped = clipped,
+                    Clip = clip,
                 });
+            }
+            if (go.GetComponent<RectMask>() != null)
+            {
+                // what lies below is clipped to this rectangle as it stands on screen (its bounding box)
+                var a = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
+                var b = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y), matrix);
+                var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.W), matrix);
+                var d = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), matrix);
+                var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+                var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+                if (clipped)
+                {
+                    min = Vector2.Max(min, new Vector2(clip.X, clip.Y));
+                    max = Vector2.Min(max, new Vector2(clip.X + clip.Z, clip.Y + clip.W));
+                }
+                clipped = true;
+                clip = new Vector4(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
             }
         }
         var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable);
+        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable, clipped, clip);
     }
 }

@@ -11,6 +11,11 @@ public sealed class PointerRouter
 {
     private IPointerTarget hovered;
     private IPointerTarget held;
+    private Vector2 downAt;
+    private bool dragTaken;
+
+    /// <summary>Canvas pixels a press may wander before a drag target around it takes it over as a drag.</summary>
+    public const float DragThreshold = 14f;
 
     public IPointerTarget Hovered => hovered;
 
@@ -30,12 +35,16 @@ public sealed class PointerRouter
         if (input.PressedThisFrame && under != null)
         {
             held = under;
+            downAt = input.Pointer;
+            dragTaken = held is IDragTarget;
             held.PointerDown(input.Pointer);
         }
         else if (held != null && input.Held && Alive(held))
         {
+            if (!dragTaken && Vector2.Distance(input.Pointer, downAt) > DragThreshold) HandOverToDrag();
             held.PointerDrag(input.Pointer);
         }
+        if (input.Wheel != 0 && input.PointerInside) FindWheelTarget(input.Pointer, list)?.Wheel(input.Wheel);
         if (input.ReleasedThisFrame && !upFirst) Release(input.Pointer, under);
         if (held != null && !Alive(held)) held = null;
     }
@@ -50,16 +59,61 @@ public sealed class PointerRouter
 
     private static bool Alive(IPointerTarget t) => t is Component c && c.IsAlive();
 
+    /// <summary>
+    /// A press on a button inside a scroll view that moves far becomes a drag of the view: the
+    /// button lets go without a press, and the view goes on as if pressed where the press began.
+    /// </summary>
+    private void HandOverToDrag()
+    {
+        dragTaken = true;
+        if (held is not Component c) return;
+        for (var t = c.transform.Parent; t != null; t = t.Parent)
+        {
+            var cs = t.gameObject.Components;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                if (cs[k] is not IDragTarget drag || cs[k].IsDestroyed || !drag.AcceptsPointer) continue;
+                held.PointerUp(downAt, false);
+                held = drag;
+                drag.PointerDown(downAt);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The nearest widget at or above the top-most one under <paramref name="point"/> that the wheel turns, or null.</summary>
+    public static IWheelTarget FindWheelTarget(Vector2 point, DrawList list)
+    {
+        for (int i = list.Ui.Count - 1; i >= 0; i--)
+        {
+            var item = list.Ui[i];
+            if (!Hit(item, point)) continue;
+            for (var t = item.Graphic.transform; t != null; t = t.Parent)
+            {
+                var cs = t.gameObject.Components;
+                for (int k = 0; k < cs.Count; k++)
+                    if (cs[k] is IWheelTarget target && !cs[k].IsDestroyed) return target;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    private static bool Hit(in UiDrawItem item, Vector2 point)
+    {
+        if (!item.Raycastable || item.Graphic.IsDestroyed || !item.InsideClip(point)) return false;
+        var local = Vector2.Transform(point, item.Inverse);
+        var r = item.LocalRect;
+        return local.X >= r.X && local.Y >= r.Y && local.X <= r.X + r.Z && local.Y <= r.Y + r.W;
+    }
+
     /// <summary>The widget a press at <paramref name="point"/> would reach, or null.</summary>
     public static IPointerTarget FindTarget(Vector2 point, DrawList list)
     {
         for (int i = list.Ui.Count - 1; i >= 0; i--)
         {
             var item = list.Ui[i];
-            if (!item.Raycastable || item.Graphic.IsDestroyed) continue;
-            var local = Vector2.Transform(point, item.Inverse);
-            var r = item.LocalRect;
-            if (local.X < r.X || local.Y < r.Y || local.X > r.X + r.Z || local.Y > r.Y + r.W) continue;
+            if (!Hit(item, point)) continue;
             for (var t = item.Graphic.transform; t != null; t = t.Parent)
             {
                 var cs = t.gameObject.Components;

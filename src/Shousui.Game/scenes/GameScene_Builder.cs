@@ -52,6 +52,8 @@ public static class GameScene_Builder
         hud.setting_panel = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         settingsButton.AddListener(hud.Open_setting);
         hud.confirm_panel = Panels.Confirm(content, canvas);
+        var spawner = Spawner(content, canvas);
+        managers.AddComponent<Debug_Key>().panel = spawner;
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
     }
 
@@ -164,5 +166,31 @@ public static class GameScene_Builder
         area.text_root = labelRoot.transform;
         dial.area_prefab = area;
         return dial;
+    }
+
+    /// <summary>The testers' spawner: a column of buttons, one per player kind, hidden until F2 or --debug.</summary>
+    private static GameObject Spawner(GameContent content, Transform canvas)
+    {
+        var root = Ui.Rect("Test_panel", canvas, Ui.TopLeft, new Vector2(100, 560), new Vector2(184, 920));
+        var back = root.gameObject.AddComponent<UiImage>();
+        back.color = new Color(0, 0, 0, 0.55f);
+        Ui.Text("Title", root.transform, Ui.Top, new Vector2(0, 22), new Vector2(184, 36), "调试：召唤", 26, Panels.Gold);
+        var list = Ui.Rect("Buttons", root.transform, Ui.Top, new Vector2(0, 486), new Vector2(170, 860));
+        list.gameObject.AddComponent<VerticalLayout>().spacing = 3f;
+        var manager = list.gameObject.AddComponent<Test_manager>();
+
+        var template = GameObject.CreateTemplate("Test_btn");
+        template.AddComponent<RectTransform>().Place(Ui.Top, Vector2.Zero, new Vector2(170, 44));
+        var image = template.AddComponent<UiImage>();
+        image.sprite = content.Sprite("ui_button_small");
+        image.color = image.sprite == null ? new Color(0.75f, 0.1f, 0.1f) : Color.White;
+        var button = template.AddComponent<UiButton>();
+        button.targetGraphic = image;
+        var btn = template.AddComponent<Test_btn>();
+        btn.btn = button;
+        btn.text = Ui.Label(template.transform, "", 26, Panels.Cream);
+        manager.btn_prefab = btn;
+        root.gameObject.SetActive(false);
+        return root.gameObject;
     }
 }

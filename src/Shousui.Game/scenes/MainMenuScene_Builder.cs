@@ -38,7 +38,9 @@ public static class MainMenuScene_Builder
         var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), "开始游戏", 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         start.AddListener(menu.Start_Game);
-        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 270), new Vector2(400, 116), "退出游戏", 50,
+        var guideButton = Ui.Button("Guide_btn", canvas, Ui.Center, new Vector2(0, 250), new Vector2(400, 116), "角色图鉴", 50,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 380), new Vector2(400, 116), "退出游戏", 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         quit.AddListener(menu.Exit_Game);
 
@@ -46,9 +48,16 @@ public static class MainMenuScene_Builder
         var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopRight, new Vector2(-80, 80), new Vector2(96, 96), null, 0, settingsIcon);
         settingsButton.AddListener(menu.Open_Setting_panel);
 
+        var guide = Guide_Builder.Build(content, canvas);
+        guideButton.AddListener(guide.Open_panel);
+
         var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         menu.Setting_panel = settings.gameObject;
         menu.confirme_panel = Panels.Confirm(content, canvas);
+        var back = managers.AddComponent<Menu_Back_Key>();
+        back.menu = menu;
+        back.settings = settings;
+        back.guide = guide;
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
     }
 }

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.Tweening;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game;
+
+/// <summary>
+/// The character guide: a card per unit kind in a horizontal scroll view, arrows that show where
+/// there is more to see, and a fade in and out. Cards unlock once their kind has been summoned.
+/// </summary>
+public sealed class Guide_panel : Behaviour
+{
+    public Text_Data_Table data_table;
+    public List<Guide_Card> all_card = new();
+    public List<Sprite> idle_image = new();
+    public List<Sprite> attack_image = new();
+    public UiScrollView view;
+    public UiImage right_arrow;
+    public UiImage left_arrow;
+    public float value;
+    public CanvasGroup group;
+    public Transform mask;
+    public float offset;
+
+    public const float Fade_Time = 0.2f;
+
+    private bool set_up;
+
+    protected override void Start() => Set_up();
+
+    /// <summary>
+    /// The scene-start set-up of the cards and arrows. The panel waits hidden until it is first
+    /// opened, and its own start step comes only after that frame's opening, so the opening runs
+    /// it first: the cards must know their kinds before they are asked whether they are unlocked.
+    /// </summary>
+    private void Set_up()
+    {
+        if (set_up) return;
+        set_up = true;
+        for (int i = 0; i < all_card.Count; i++)
+        {
+            var card = all_card[i];
+            card.Ower_panel = this;
+            card.inite_character((Character_type)i);
+            card.Update_State();
+        }
+        view.onValueChanged.Add(Update_scroll);
+        Update_scroll(new Vector2(view.horizontalNormalizedPosition, 0));
+    }
+
+    public void Update_scroll(Vector2 position)
+    {
+        value = position.X;
+        right_arrow.gameObject.SetActive(value < 0.8f);
+        left_arrow.gameObject.SetActive(value > 0.2f);
+    }
+
+    public Sprite Get_idle_sprite(Character_type type) => At(idle_image, type);
+
+    public Sprite Get_attack_sprite(Character_type type) => At(attack_image, type);
+
+    private static Sprite At(List<Sprite> list, Character_type type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < list.Count ? list[i] : null;
+    }
+
+    public void Open_panel()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        gameObject.SetActive(true);
+        Set_up();
+        if (Clock.Scale != 0)
+        {
+            Tweens.Complete(group);
+            Tweens.Fade(group, 1f, Fade_Time).OnComplete(() => mask.gameObject.SetActive(false));
+        }
+        else
+        {
+            group.alpha = 1f;
+            mask.gameObject.SetActive(false);
+        }
+        for (int i = 0; i < all_card.Count; i++) all_card[i].Update_State();
+    }
+
+    public void Close_panel()
+    {
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_返回关闭按钮");
+        mask.gameObject.SetActive(true);
+        if (Clock.Scale == 0)
+        {
+            group.alpha = 0f;
+            gameObject.SetActive(false);
+        }
+        else
+        {
+            Tweens.Complete(group);
+            Tweens.Fade(group, 0f, Fade_Time).OnComplete(() => gameObject.SetActive(false));
+        }
+    }
+
+    /// <summary>Plays one of the kind's summon voices; a kind without any (the boss) plays nothing.</summary>
+    public void Player_characte_audio(Character_type type)
+    {
+        var key = Summon_Voices.Pick(type);
+        if (key != null) Audio_Manager.Instance.Play_single_audio(Audio_Type.召唤, key);
+    }
+}
+
+/// <summary>One card of the guide: a unit's name, portrait and the words that summon it.</summary>
+public sealed class Guide_Card : Behaviour
+{
+    public Guide_panel Ower_panel;
+    public Transform Unlock_image;
+    public Character_Text c_text_prefab;
+    public Transform text_root;
+    public UiText Character_name;
+    public UiImage Character_mode;
+    public Character_type type;
+    public bool Unlcok;
+    /// <summary>The padlock over a locked card; taken away when it unlocks.</summary>
+    public GameObject Lock_image;
+
+    /// <summary>Seconds of real time the attack pose is held.</summary>
+    public const float Pose_Time = 1.0f;
+
+    public void inite_character(Character_type Type)
+    {
+        type = Type;
+        var table = Ower_panel.data_table;
+        for (int i = 0; i < table.Text_list.Count; i++)
+        {
+            var target = table.Text_list[i];
+            if (target.Spawn_character != type) continue;
+            var line = Templates.Copy(c_text_prefab, text_root);
+            line.gameObject.SetActive(true);
+            line.Inite_text(target.Text_info);
+        }
+        Character_name.text = type.ToString();
+        Character_mode.sprite = Ower_panel.Get_idle_sprite(type);
+        Character_mode.SetNativeSize();
+    }
+
+    public void Update_State()
+    {
+        if (Unlcok) return;
+        var save = ArchiveData_manager.Instance;
+        if (save.IsAlive() && save.Get_Character_unLock(type)) Un_Lock();
+    }
+
+    public void Un_Lock()
+    {
+        if (Unlcok) return;
+        Unlcok = true;
+        Character_mode.color = new Color(1, 1, 1, 1);
+        Unlock_image.gameObject.SetActive(true);
+        if (Lock_image != null) Lock_image.SetActive(false);
+    }
+
+    public void Click_Acrion()
+    {
+        if (!Unlcok) return;
+        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Ower_panel.Player_characte_audio(type);
+        StartRoutine(swith_modle());
+    }
+
+    /// <summary>Holds the attack pose for one second of real time, so it runs the same while the game is paused.</summary>
+    public IEnumerator swith_modle()
+    {
+        Character_mode.sprite = Ower_panel.Get_attack_sprite(type);
+        Character_mode.SetNativeSize();
+        float remaining = Pose_Time;
+        double noted = Clock.RealTime;
+        do
+        {
+            yield return null;
+            double now = Clock.RealTime;
+            remaining -= (float)(now - noted);
+            noted = now;
+        } while (remaining > 0);
+        Character_mode.sprite = Ower_panel.Get_idle_sprite(type);
+        Character_mode.SetNativeSize();
+    }
+}
+
+/// <summary>One word on a guide card.</summary>
+public sealed class Character_Text : Behaviour
+{
+    public UiText text;
+
+    public void Inite_text(string name) => text.text = name;
+}
