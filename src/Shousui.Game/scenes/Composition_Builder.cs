@@ -39,6 +39,8 @@ public static class Composition_Builder
         // the stock row
         var stockRow = Ui.Rect("Stock", root, Ui.TopLeft, new Vector2(Stock_X, Stock_Y), new Vector2(Stock_Row_Width, Tile_Height));
         stockRow.gameObject.AddComponent<HorizontalLayout>().spacing = Tile_Spacing;
+        // faded by the HUD while the tiles rest (Start and Rest), so they do not look pressable
+        hud.Tiles_group = stockRow.gameObject.AddComponent<CanvasGroup>();
         var stock = stockRow.gameObject.AddComponent<Stock>();
         stock.Slot_Count = settings.Slot_Count;
         stock.Comlite_Text_Count = settings.Comlite_Text_Count;

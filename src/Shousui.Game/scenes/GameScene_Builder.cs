@@ -9,7 +9,12 @@ namespace Shousui.Game;
 public static class GameScene_Builder
 {
     /// <summary>Labels and colours of the wave dial's sectors, cycled as the waves go by.</summary>
-    private static readonly string[] DialLabels = { "一", "二", "三", "四", "五", "六", "七", "八" };
+    private static readonly string[] Numerals = { "一", "二", "三", "四", "五", "六", "七", "八", "九", "十" };
+
+    /// <summary>The phase line by game_state value (Null, Start, Battle, Rest, Boss); the value names stay in the code and the log.</summary>
+    private static readonly string[] PhaseLabels = { "", "准备 · 共 {1} 波", "战斗 · 第 {0} / {1} 波", "休整 · 已守住 {0} / {1} 波", "首领战" };
+    /// <summary>The line over the resting tiles: Start, Rest, and (index of Boss) the rest before the boss.</summary>
+    private static readonly string[] RestLabels = { "", "准备 · {0} 秒后开战", "", "休整 · {0} 秒后下一波", "休整 · {0} 秒后首领来袭" };
     private static readonly string[] DialColors = { "#C8102E", "#E0A526", "#A50F24", "#F6C343" };
 
     public static void Build(GameContent content)
@@ -117,7 +122,11 @@ public static class GameScene_Builder
         hud.Health_text = Ui.Text("Health_text", barBack.transform, Ui.Center, Vector2.Zero, new Vector2(560, 40), "", 30, Panels.Cream);
         hud.Health_text.outline = new Color(0, 0, 0, 0.8f);
 
-        hud.Game_state_text = Ui.Text("Game_state_text", canvas, Ui.Top, new Vector2(0, 38), new Vector2(400, 56), "", 44, Panels.Cream);
+        hud.Game_state_text = Ui.Text("Game_state_text", canvas, Ui.Top, new Vector2(0, 38), new Vector2(700, 56), "", 40, Panels.Cream);
+        hud.Phase_Labels = PhaseLabels;
+        hud.Rest_Labels = RestLabels;
+        hud.Rest_text = Ui.Text("Rest_text", canvas, Ui.TopLeft, new Vector2(Composition_Builder.Stock_X, Composition_Builder.Stock_Y - 80), new Vector2(900, 56), "", 40, Panels.Gold);
+        hud.Rest_text.outline = new Color(0.3f, 0.02f, 0.02f, 1f);
         hud.Game_state_time = Ui.Text("Game_state_time", canvas, Ui.Top, new Vector2(0, 92), new Vector2(300, 56), "", 48, Color.White);
         hud.Game_state_time.outline = new Color(0, 0, 0, 0.8f);
         hud.Game_state_text.outline = new Color(0, 0, 0, 0.8f);
@@ -131,23 +140,32 @@ public static class GameScene_Builder
         hud.Ice_mask.color = new Color(1f, 1f, 1f, 0f);
         hud.Ice_mask.raycastTarget = false;
 
-        hud.wave_circle = Dial(content, canvas);
+        hud.wave_circle = Dial(content, canvas, content.Waves.Wave_list.Count);
         return settingsButton;
     }
 
-    private static Cirle_pallater Dial(GameContent content, Transform canvas)
+    private static Cirle_pallater Dial(GameContent content, Transform canvas, int waves)
     {
         var frame = Ui.Image("Wave_dial", canvas, Ui.TopRight, new Vector2(-140, 140), new Vector2(230, 230), content.Sprite("ui_dial_frame"), Color.Clear);
         frame.raycastTarget = false;
         var disc = Ui.Rect("Dial", frame.transform, Ui.Center, Vector2.Zero, new Vector2(200, 200));
         var dial = disc.gameObject.AddComponent<Cirle_pallater>();
         dial.Fill_Count = 4;
-        dial.Max_Count = DialLabels.Length;
-        for (int i = 0; i < DialLabels.Length; i++)
+        // one label per wave of the table and one for the boss, then blank sectors: the labels
+        // never wrap round to the first wave within a match (at most one relabelling per wave)
+        for (int i = 0; i < waves; i++)
         {
-            dial.Area_Text.Add("第" + DialLabels[i] + "波");
+            dial.Area_Text.Add("第" + (i < Numerals.Length ? Numerals[i] : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) + "波");
             dial.Area_Color.Add(Color.FromHex(DialColors[i % DialColors.Length]));
         }
+        dial.Area_Text.Add("首领");
+        dial.Area_Color.Add(Color.FromHex("#4A6FA5"));
+        while (dial.Area_Text.Count < waves + 1 + dial.Fill_Count)
+        {
+            dial.Area_Text.Add("");
+            dial.Area_Color.Add(Color.FromHex("#3A2A3A"));
+        }
+        dial.Max_Count = dial.Area_Text.Count;
 
         // the sector template: a wedge filled radially from the top, its label half-way round it
         var template = GameObject.CreateTemplate("Cirecle_Area");

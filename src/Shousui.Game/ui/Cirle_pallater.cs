@@ -41,6 +41,20 @@ public sealed class Cirle_pallater : Behaviour
             Area_List.Add(area);
         }
         cur_index = Fill_Count;
+        Keep_Labels_Upright();
+    }
+
+    /// <summary>Turns each label back by the turn of its sector and of the dial, so it always reads upright.</summary>
+    public void Keep_Labels_Upright()
+    {
+        float dial = transform.localRotation;
+        for (int i = 0; i < Area_List.Count; i++)
+        {
+            var area = Area_List[i];
+            if (area.text == null) continue;
+            float carried = dial + area.transform.localRotation + (area.text_root != null ? area.text_root.localRotation : 0f);
+            area.text.transform.localRotation = -carried;
+        }
     }
 
     protected override void Step()
@@ -71,6 +85,7 @@ public sealed class Cirle_pallater : Behaviour
             cur_index++;
         }
         transform.localRotation = r;
+        Keep_Labels_Upright();
     }
 }
 

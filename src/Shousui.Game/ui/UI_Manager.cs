@@ -16,27 +16,66 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     public UiText Game_state_time;
     public UiText Tip_text;
     public Cirle_pallater wave_circle;
+    /// <summary>
+    /// What the phase line shows for each <see cref="game_state"/> value: a Chinese label with the
+    /// wave count, "{0}" the wave in question and "{1}" the match's waves. Without one the phase's
+    /// own name is shown.
+    /// </summary>
+    public string[] Phase_Labels = Array.Empty<string>();
+    /// <summary>A line over the character tiles while they rest (Start and Rest); "{0}" is the seconds left.</summary>
+    public UiText Rest_text;
+    public string[] Rest_Labels = Array.Empty<string>();
+    /// <summary>Fades the character tiles while they rest, so they do not look pressable.</summary>
+    public CanvasGroup Tiles_group;
+    public float Resting_alpha = 0.45f;
 
     // the texts are formatted only when what they show changes, so the HUD builds no string per frame
     private game_state shownState = (game_state)(-1);
     private int shownSeconds = int.MinValue;
+    private int shownWave = -1;
+    private int shownRestSeconds = int.MinValue;
 
     protected override void Step() => Update_Game_state();
 
     public void Update_Game_state()
     {
         var match = Game_manager.Instance;
-        if (match.cur_state != shownState)
+        if (match.cur_state != shownState || match.Cur_Wave_number != shownWave)
         {
             shownState = match.cur_state;
-            Game_state_text.text = shownState.ToString();
+            shownWave = match.Cur_Wave_number;
+            Game_state_text.text = Phase_Text(shownState, shownWave, match.wave_data?.Wave_list.Count ?? 0);
+            shownRestSeconds = int.MinValue;
         }
         int seconds = (int)match.Cur_time;
+        bool resting = shownState is game_state.Start or game_state.Rest;
+        if (Tiles_group != null) Tiles_group.alpha = resting ? Resting_alpha : 1f;
+        if (Rest_text != null)
+        {
+            if (Rest_text.gameObject.ActiveSelf != resting) Rest_text.gameObject.SetActive(resting);
+            if (resting && seconds != shownRestSeconds)
+            {
+                shownRestSeconds = seconds;
+                int i = (int)shownState;
+                // the last rest leads to the boss
+                if (shownState == game_state.Rest && match.wave_data != null && shownWave >= match.wave_data.Wave_list.Count) i = (int)game_state.Boss;
+                Rest_text.text = i < Rest_Labels.Length ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Rest_Labels[i], seconds) : "";
+            }
+        }
         if (seconds != shownSeconds || Game_state_time.text.Length == 0)
         {
             shownSeconds = seconds;
             Game_state_time.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>The phase line: the label of the phase with the wave in it (during a wave the one being fought, in a rest the one just won).</summary>
+    public string Phase_Text(game_state state, int waveNumber, int waves)
+    {
+        int i = (int)state;
+        if (i < 0 || i >= Phase_Labels.Length || string.IsNullOrEmpty(Phase_Labels[i])) return state.ToString();
+        int wave = state == game_state.Battle ? waveNumber + 1 : waveNumber;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Phase_Labels[i], wave, waves);
     }
 
     public void Update_Health(float Cur_health, float Max_health)

@@ -23,7 +23,8 @@ public class HudTests
         Game_manager.Instance.Cur_time = left;
         UI_Manager.Instance.Update_Game_state();
         Assert.Equal(shown, UI_Manager.Instance.Game_state_time.text);
-        Assert.Equal("Start", UI_Manager.Instance.Game_state_text.text);
+        // the phase in Chinese on screen, with the match's wave count
+        Assert.Equal("准备 · 共 1 波", UI_Manager.Instance.Game_state_text.text);
     }
 
     [Fact]
@@ -31,12 +32,12 @@ public class HudTests
     {
         using var h = Match(GameHarness.Waves(3, 1, 50, 10));
         h.Frames(2);
-        Assert.Contains("Start", h.Platform.LastTexts);
+        Assert.Contains("准备 · 共 1 波", h.Platform.LastTexts);
         Assert.Contains("2", h.Platform.LastTexts);
         h.Seconds(1.5f);
         Assert.Contains("1", h.Platform.LastTexts);
         h.Seconds(2f);
-        Assert.Contains("Battle", h.Platform.LastTexts);
+        Assert.Contains("战斗 · 第 1 / 1 波", h.Platform.LastTexts);
         Assert.Contains("9", h.Platform.LastTexts);
     }
 
@@ -82,7 +83,67 @@ public class HudTests
         // first relabelling late in wave 1 (after 178 degrees), the next just before wave 2 ends
         Assert.Equal(6, dial.cur_index);
         Assert.Equal("第五波", dial.Area_List[0].text.text);
-        Assert.Equal("第六波", dial.Area_List[1].text.text);
+        // the shipped table has five waves: after the fifth comes the boss, never a sixth wave
+        Assert.Equal("首领", dial.Area_List[1].text.text);
+    }
+
+    [Fact]
+    public void Over_a_whole_match_the_dial_labels_only_the_tables_waves_and_the_boss_and_keeps_them_upright()
+    {
+        int waves = GameHarness.Content.Waves.Wave_list.Count;
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 50, Enumerable.Repeat(1.5f, waves).ToArray()));
+        var gm = Game_manager.Instance;
+        var dial = UI_Manager.Instance.wave_circle;
+        var allowed = new HashSet<string> { "首领", "" };
+        string[] numerals = { "一", "二", "三", "四", "五", "六", "七", "八", "九", "十" };
+        for (int i = 0; i < waves; i++) allowed.Add("第" + numerals[i] + "波");
+        var seen = new HashSet<string>();
+        h.FramesUntil(() =>
+        {
+            foreach (var area in dial.Area_List)
+            {
+                seen.Add(area.text.text);
+                Assert.Contains(area.text.text, allowed);
+                // the label's own turn undoes the dial's, its sector's and its carrier's
+                float total = dial.transform.localRotation + area.transform.localRotation + area.text_root.localRotation + area.text.transform.localRotation;
+                Assert.InRange(total, -0.01f, 0.01f);
+            }
+            return gm.cur_state == game_state.Boss;
+        });
+        Assert.Contains("首领", seen);
+        Assert.Contains("第" + numerals[waves - 1] + "波", seen);
+    }
+
+    [Fact]
+    public void Resting_tiles_are_faded_under_a_line_that_counts_the_seconds_down()
+    {
+        using var h = Match(GameHarness.Waves(3f, 2f, 50, 2f, 2f));
+        var gm = Game_manager.Instance;
+        var hud = UI_Manager.Instance;
+        h.Frames(2);
+        Assert.True(hud.Rest_text.gameObject.ActiveSelf);
+        Assert.Equal("准备 · 2 秒后开战", hud.Rest_text.text);
+        Assert.Equal(hud.Resting_alpha, hud.Tiles_group.alpha);
+
+        h.FramesUntil(() => gm.cur_state == game_state.Battle);
+        h.Frames(1);
+        Assert.False(hud.Rest_text.gameObject.ActiveSelf);
+        Assert.Equal(1f, hud.Tiles_group.alpha);
+        Assert.Equal("战斗 · 第 1 / 2 波", hud.Game_state_text.text);
+
+        h.FramesUntil(() => gm.cur_state == game_state.Rest);
+        h.Frames(1);
+        Assert.Equal("休整 · 1 秒后下一波", hud.Rest_text.text);
+        Assert.Equal("休整 · 已守住 1 / 2 波", hud.Game_state_text.text);
+        Assert.Equal(hud.Resting_alpha, hud.Tiles_group.alpha);
+
+        h.FramesUntil(() => gm.cur_state == game_state.Rest && gm.Cur_Wave_number == 2);
+        h.Frames(1);
+        Assert.Equal("休整 · 1 秒后首领来袭", hud.Rest_text.text);
+        h.FramesUntil(() => gm.cur_state == game_state.Boss);
+        h.Frames(1);
+        Assert.Equal("首领战", hud.Game_state_text.text);
+        Assert.False(hud.Rest_text.gameObject.ActiveSelf);
     }
 
     [Fact]
