@@ -49,6 +49,8 @@ public static class Templates
         finally
         {
             world.EndBuildQuiet();
+            // components were put on the copies directly, without the usual notice
+            world.TouchHierarchy();
         }
         if (!world.IsBuilding && copy.ActiveInHierarchy) world.WakeTree(copy);
         return copy;

@@ -109,6 +109,7 @@ public sealed class Transform : Component
     public void SetAsLastSibling()
     {
         if (parent == null) { World.Current.MoveRootLast(gameObject); return; }
+        World.Current.TouchHierarchy();
         parent.children.Remove(this);
         parent.children.Add(this);
     }

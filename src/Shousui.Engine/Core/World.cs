@@ -30,6 +30,7 @@ public sealed class World
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<Component> wakeBuffer = new();
     private int buildDepth;
+    private int hierarchyVersion;
 
     public GameTime Time { get; } = new();
     public RandomSource Random { get; }
@@ -70,6 +71,15 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>
+    /// Changes whenever the scene's shape may have changed: objects or components made or destroyed,
+    /// objects re-parented, re-ordered, activated or deactivated. Whatever is derived from a walk of
+    /// the tree (the draw list's entries) is walked again only when this moved.
+    /// </summary>
+    internal int HierarchyVersion => hierarchyVersion;
+
+    internal void TouchHierarchy() => hierarchyVersion++;
+
     public void RequestQuit() => QuitRequested = true;
 
     // ---- object bookkeeping -------------------------------------------------------------
@@ -78,12 +88,14 @@ public sealed class World
     // root and back does not search a list of thousands each way.
     internal void AttachRoot(GameObject go)
     {
+        hierarchyVersion++;
         if (!go.attached) roots.Add(go);
         go.attached = true;
     }
 
     internal void DetachRoot(GameObject go)
     {
+        hierarchyVersion++;
         if (go.attached) roots.Remove(go);
         go.attached = false;
     }
@@ -92,6 +104,7 @@ public sealed class World
 
     internal void MoveRootLast(GameObject go)
     {
+        hierarchyVersion++;
         if (roots.Remove(go)) roots.Add(go);
     }
 
@@ -111,6 +124,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        hierarchyVersion++;
         if (buildDepth > 0 || c is not Behaviour b) return;
         if (!c.gameObject.ActiveInHierarchy) return;
         WakeOne(b);
@@ -118,13 +132,18 @@ public sealed class World
 
     internal void OnActivated(GameObject go)
     {
+        hierarchyVersion++;
         if (!go.ActiveInHierarchy) return;
         Relist(go, true);
         if (buildDepth > 0) return;
         WakeTree(go);
     }
 
-    internal void OnDeactivated(GameObject go) => Relist(go, false);
+    internal void OnDeactivated(GameObject go)
+    {
+        hierarchyVersion++;
+        Relist(go, false);
+    }
 
     /// <summary>Puts the started behaviours below <paramref name="go"/> back on the step list, or takes them off.</summary>
     private void Relist(GameObject go, bool active)
@@ -212,6 +231,8 @@ public sealed class World
     {
         if (obj is null || obj.IsDestroyed) return;
         if (obj is Transform t) obj = t.gameObject;
+        // it reads as absent at once, so what is drawn changes now, not when it is flushed
+        hierarchyVersion++;
         obj.destroyRequested = true;
         if (obj is GameObject go) MarkTree(go);
         destroyQueue.Add(obj);
@@ -227,6 +248,7 @@ public sealed class World
     /// <summary>Applies the destructions asked for during the frame, in the order asked.</summary>
     internal void FlushDestroyed()
     {
+        if (destroyQueue.Count > 0) hierarchyVersion++;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];

@@ -4,9 +4,11 @@ using Shousui.Engine.UI;
 namespace Shousui.Engine;
 
 /// <summary>
-/// Walks the world once and resolves what to draw: world sprites with their world transforms,
-/// and canvases with their widgets, layouts applied, group fades and parent transforms folded in.
-/// It reuses its lists, so a steady frame allocates nothing.
+/// Resolves what to draw: world sprites with their world transforms, and canvases with their
+/// widgets, layouts applied, group fades and parent transforms folded in. The world's drawables
+/// are kept in scene order in a list that is walked again from the tree only when the scene's
+/// shape changed (something made, destroyed, re-parented, re-ordered, activated or deactivated);
+/// a steady frame reads only that list. It reuses its lists, so a steady frame allocates nothing.
 /// </summary>
 public sealed class FrameCollector
 {
@@ -16,10 +18,39 @@ public sealed class FrameCollector
     private readonly WorldDrawSorter sorter = new();
     private Canvas[] canvasScratch;
 
+    // What the last walk of the tree found, in scene order: each drawable, each sorting group as
+    // the range of drawables below it (inner groups before the group around them), each canvas.
+    private readonly List<Entry> entries = new();
+    private readonly List<GroupSpan> groups = new();
+    private readonly List<Canvas> sceneCanvases = new();
+    // where each entry's item starts in this frame's list (an empty drawable adds none)
+    private int[] itemStart = new int[64];
+    private World walkedWorld;
+    private int walkedVersion;
+
+    private readonly struct Entry
+    {
+        public readonly SpriteRenderer Sprite;
+        public readonly IWorldDrawable Drawable;
+        public readonly Transform Transform;
+
+        public Entry(SpriteRenderer sprite, IWorldDrawable drawable, Transform transform)
+        {
+            Sprite = sprite;
+            Drawable = drawable;
+            Transform = transform;
+        }
+    }
+
+    private readonly record struct GroupSpan(int Start, int End, SortingGroup Group);
+
     private readonly struct CanvasOrder : IOrder<Canvas>
     {
         public int Compare(in Canvas a, in Canvas b) => a.sortOrder.CompareTo(b.sortOrder);
     }
+
+    /// <summary>How many times the tree has been walked for the world's drawables (for tests and benchmarks).</summary>
+    public int TreeWalks { get; private set; }
 
     public void Collect(World world, DrawList list)
     {
@@ -33,11 +64,11 @@ public sealed class FrameCollector
             list.CameraSize = cam.orthographicSize;
             list.Background = cam.background;
         }
-        sequence = 0;
-        canvases.Clear();
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], list);
+        if (walkedWorld != world || walkedVersion != world.HierarchyVersion) Walk(world);
+        CollectEntries(list.World);
         sorter.Sort(list.World);
+        canvases.Clear();
+        canvases.AddRange(sceneCanvases);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true, false, default);
@@ -67,25 +98,56 @@ public sealed class FrameCollector
         for (int i = 0; i < kids.Count; i++) FindCanvases(kids[i].gameObject);
     }
 
-    private void CollectWorld(GameObject go, DrawList list)
+    private void Walk(World world)
+    {
+        TreeWalks++;
+        walkedWorld = world;
+        walkedVersion = world.HierarchyVersion;
+        entries.Clear();
+        groups.Clear();
+        sceneCanvases.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkObject(roots[i]);
+        if (itemStart.Length < entries.Count + 1) itemStart = new int[Math.Max(entries.Count + 1, itemStart.Length * 2)];
+    }
+
+    private void WalkObject(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var canvas = go.GetComponent<Canvas>();
-        if (canvas != null) { canvases.Add(canvas); return; }
-        int groupStart = list.World.Count;
+        if (canvas != null) { sceneCanvases.Add(canvas); return; }
+        int groupStart = entries.Count;
         SortingGroup group = null;
         var cs = go.Components;
         for (int c = 0; c < cs.Count; c++)
         {
             var comp = cs[c];
             if (comp.IsDestroyed) continue;
-            if (comp is SpriteRenderer sr)
+            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
+            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
+            else if (comp is SortingGroup g) group = g;
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) WalkObject(kids[i].gameObject);
+        if (group != null) groups.Add(new GroupSpan(groupStart, entries.Count, group));
+    }
+
+    /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
+    private void CollectEntries(List<WorldDrawItem> items)
+    {
+        sequence = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            itemStart[i] = items.Count;
+            var e = entries[i];
+            if (e.Sprite != null)
             {
+                var sr = e.Sprite;
                 if (sr.sprite == null) continue;
-                var t = go.transform;
+                var t = e.Transform;
                 var p = t.position;
                 var s = t.lossyScale;
-                list.World.Add(new WorldDrawItem
+                items.Add(new WorldDrawItem
                 {
                     Kind = WorldDrawKind.Sprite,
                     Renderer = sr,
@@ -98,13 +160,14 @@ public sealed class FrameCollector
                     Sequence = sequence++,
                 });
             }
-            else if (comp is IWorldDrawable d)
+            else
             {
+                var d = e.Drawable;
                 if (!d.HasContent) continue;
-                var t = go.transform;
+                var t = e.Transform;
                 var p = t.position;
                 var s = t.lossyScale;
-                list.World.Add(new WorldDrawItem
+                items.Add(new WorldDrawItem
                 {
                     Kind = d.DrawKind,
                     Drawable = d,
@@ -116,18 +179,21 @@ public sealed class FrameCollector
                     Sequence = sequence++,
                 });
             }
-            else if (comp is SortingGroup g) group = g;
         }
-        var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) CollectWorld(kids[i].gameObject, list);
-        if (group != null) CloseGroup(list.World, groupStart, group);
+        itemStart[entries.Count] = items.Count;
+        // inner groups close before the groups around them, as they would in a walk of the tree
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            CloseGroup(items, itemStart[g.Start], itemStart[g.End], g.Group);
+        }
     }
 
     // A group's items are contiguous in scene order here. Ordering them among themselves now and
     // giving them all the group's order and sort value lets the frame's stable sort keep them together.
-    private void CloseGroup(List<WorldDrawItem> items, int start, SortingGroup group)
+    private void CloseGroup(List<WorldDrawItem> items, int start, int end, SortingGroup group)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[start..];
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[start..end];
         sorter.Sort(span, byLocalOrder: true);
         for (int i = 0; i < span.Length; i++)
         {

@@ -1,0 +1,156 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+using Xunit;
+
+namespace Shousui.Engine.Tests;
+
+/// <summary>
+/// The collector keeps the world's drawables between frames instead of walking the tree each
+/// frame. A collector made fresh for every frame has nothing kept and walks; both must give the
+/// same items in the same order while the scene is reshaped at random under them.
+/// </summary>
+public class DrawListKeepingTests : EngineTest
+{
+    private static readonly Sprite Dot = new("dot", 8, 8);
+
+    private readonly List<GameObject> objects = new();
+    private Random rng;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_kept_list_draws_what_a_walk_of_the_tree_draws_while_the_scene_changes(int seed)
+    {
+        rng = new Random(seed);
+        for (int i = 0; i < 24; i++) Create();
+        run.Frames(1);
+        var kept = new FrameCollector();
+        var keptList = new DrawList();
+        kept.Collect(world, keptList);
+        int steadyFrames = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // one reshaping at a time, so that a change the kept list misses is not hidden by another
+            bool reshaped = rng.Next(3) != 0;
+            if (reshaped) Reshape();
+            // changes that do not reshape the tree are read every frame from the kept entries
+            for (int i = 0; i < 3; i++) Retouch();
+            run.Frames(1);
+
+            int walksBefore = kept.TreeWalks;
+            kept.Collect(world, keptList);
+            var walked = new DrawList();
+            new FrameCollector().Collect(world, walked);
+
+            Assert.True(walked.World.SequenceEqual(keptList.World), $"seed {seed}, frame {frame}: kept {Describe(keptList)} / walked {Describe(walked)}");
+            if (!reshaped)
+            {
+                steadyFrames++;
+                Assert.Equal(walksBefore, kept.TreeWalks);
+            }
+        }
+        Assert.True(steadyFrames > 0);
+        Assert.True(keptList.World.Count > 0);
+    }
+
+    private static string Describe(DrawList list)
+        => string.Join(",", list.World.Select(w => $"{(w.Renderer?.name ?? ((Component)w.Drawable).name)}:{w.SortingOrder}/{w.SortValue}/{w.Sequence}"));
+
+    private GameObject Pick()
+    {
+        objects.RemoveAll(o => o.IsDestroyed);
+        return objects.Count == 0 ? null : objects[rng.Next(objects.Count)];
+    }
+
+    private void Create()
+    {
+        var parent = rng.Next(3) == 0 ? null : Pick();
+        var go = Make("o" + objects.Count, parent?.transform);
+        go.transform.localPosition = new System.Numerics.Vector3(rng.Next(-5, 6), rng.Next(-5, 6), 0);
+        int kind = rng.Next(10);
+        if (kind < 5)
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = rng.Next(5) == 0 ? null : Dot;
+            sr.sortingOrder = rng.Next(-1, 2);
+            sr.sortValue = rng.Next(3);
+        }
+        else if (kind < 7)
+        {
+            var text = go.AddComponent<WorldText>();
+            text.text = rng.Next(4) == 0 ? "" : "字";
+            text.sortingOrder = rng.Next(-1, 2);
+        }
+        else if (kind < 9)
+        {
+            var g = go.AddComponent<SortingGroup>();
+            g.sortingOrder = rng.Next(-1, 2);
+            g.sortValue = rng.Next(3);
+            // a group object may draw itself too, among its own items
+            if (rng.Next(2) == 0) go.AddComponent<SpriteRenderer>().sprite = Dot;
+        }
+        else
+        {
+            // what is below a canvas is drawn by the canvas, never in the world
+            go.AddComponent<Canvas>();
+            Make("under canvas", go.transform).AddComponent<SpriteRenderer>().sprite = Dot;
+        }
+        objects.Add(go);
+    }
+
+    private void Reshape()
+    {
+        var go = Pick();
+        switch (rng.Next(7))
+        {
+            case 0:
+            case 1:
+                Create();
+                break;
+            case 2:
+                if (go != null) GameObject.Destroy(go);
+                break;
+            case 3:
+                if (go == null) break;
+                var to = rng.Next(4) == 0 ? null : Pick();
+                bool below = false;
+                for (var t = to?.transform; t != null; t = t.Parent) if (t == go.transform) below = true;
+                if (!below) go.transform.SetParent(to?.transform, rng.Next(2) == 0);
+                break;
+            case 4:
+                go?.SetActive(!go.ActiveSelf);
+                break;
+            case 5:
+                go?.transform.SetAsLastSibling();
+                break;
+            case 6:
+                var sr = go?.GetComponent<SpriteRenderer>();
+                if (sr != null) GameObject.Destroy(sr);
+                else go?.AddComponent<SpriteRenderer>().sprite = Dot;
+                break;
+        }
+    }
+
+    private void Retouch()
+    {
+        var go = Pick();
+        if (go == null) return;
+        go.transform.localPosition += new System.Numerics.Vector3(rng.Next(-1, 2), rng.Next(-1, 2), 0);
+        var sr = go.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            if (rng.Next(4) == 0) sr.sprite = sr.sprite == null ? Dot : null;
+            sr.sortingOrder = rng.Next(-1, 2);
+            sr.sortValue = rng.Next(3);
+        }
+        var text = go.GetComponent<WorldText>();
+        if (text != null && rng.Next(3) == 0) text.text = text.text.Length == 0 ? "字" : "";
+        var g = go.GetComponent<SortingGroup>();
+        if (g != null)
+        {
+            g.sortingOrder = rng.Next(-1, 2);
+            g.sortValue = rng.Next(3);
+        }
+    }
+}
