@@ -39,7 +39,20 @@ public class BrokenContentTests
 
     private const string Units = "content/tables/units.json";
 
-    public static TheoryData<Break> Breaks => new()
+    public static TheoryData<Break> Breaks
+    {
+        get
+        {
+            var all = new TheoryData<Break>();
+            foreach (var b in Always) all.Add(b);
+            // tables that only some versions of the content have, each broken where its rules say
+            if (File.Exists(Path.Combine(GameContent.FindFolder(), "tables", "attacks.json")))
+                all.Add(new("a burn that never ticks", "tables/attacks.json", Json(n => n["fire_cd"] = 0), "content/tables/attacks.json", null, "fire_cd", "above 0"));
+            return all;
+        }
+    }
+
+    private static readonly Break[] Always =
     {
         // tables
         new("waves table missing", "tables/waves.json", Remove, "content/tables/waves.json", null, null, "file is missing"),
@@ -130,7 +143,10 @@ public class BrokenContentTests
             "Wave_data.wave_number", "Game_Data_Table.bianpao_range", "Game_Data_Table.change_level_health", "Character_Data.Speed",
             "Char_Data.Parent_id", "Char_Data.Char_id", "Text_Data.Text_id",
         };
-        foreach (var type in new[] { typeof(Wave_Data_table), typeof(Wave_data), typeof(Game_Data_Table), typeof(Character_Data), typeof(Enemy_Data), typeof(Composition_Data), typeof(Text_Data), typeof(Char_Data) })
+        var types = new List<Type> { typeof(Wave_Data_table), typeof(Wave_data), typeof(Game_Data_Table), typeof(Character_Data), typeof(Enemy_Data), typeof(Composition_Data), typeof(Text_Data), typeof(Char_Data) };
+        // the attack effects' numbers, once that table is part of the game
+        if (typeof(Text_Data).Assembly.GetType("Shousui.Game.Attack_Settings") is { } attacks) types.Add(attacks);
+        foreach (var type in types)
             foreach (var f in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
                 if (f.FieldType == typeof(float) || f.FieldType == typeof(int))
                     Assert.True(TableRules.Has(type, f.Name) || neverRead.Contains(type.Name + "." + f.Name), $"{type.Name}.{f.Name} has no rule");
