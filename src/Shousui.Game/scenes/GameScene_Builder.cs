@@ -82,18 +82,18 @@ public static class GameScene_Builder
     private static void Word_Banner_Builder(GameContent content, Transform canvas)
     {
         // the banner lives on an object that stays active, so it is registered from the start; its panel comes and goes
-        var holder = Ui.Rect("Word_banner", canvas, Ui.Top, new Vector2(0, 330), new Vector2(760, 270));
+        var holder = Ui.Rect("Word_banner", canvas, Ui.Top, new Vector2(0, 340), new Vector2(760, 300));
         var banner = holder.gameObject.AddComponent<Word_Banner>();
         var root = Ui.Fill("Panel", holder.transform);
         var group = root.gameObject.AddComponent<CanvasGroup>();
-        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 270), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.92f));
+        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 300), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.92f));
         back.raycastTarget = false;
         banner.group = group;
         banner.reading_data = content.Readings;
-        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 85), new Vector2(720, 120), "", 104, Panels.Gold);
+        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 92), new Vector2(720, 120), "", 104, Panels.Gold);
         banner.word_text.outline = new Color(0.3f, 0.02f, 0.02f, 1f);
-        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 175), new Vector2(720, 56), "", 48, Panels.Cream);
-        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 230), new Vector2(720, 44), "", 34, Panels.Cream);
+        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 180), new Vector2(720, 56), "", 50, Panels.Cream);
+        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 234), new Vector2(720, 44), "", 36, Panels.Cream);
         root.gameObject.SetActive(false);
     }
 

@@ -32,7 +32,11 @@ public sealed class Speed_Control : SigleManger_Mono<Speed_Control>
         speed = AchiveData.Valid_Game_Speed(value) ? value : 1;
         var match = Game_manager.Instance;
         if (!match.IsAlive() || !match.Stop_game) Clock.Scale = speed;
-        if (label != null) label.text = Speed_Labels[speed];
+        if (label != null && label.text != Speed_Labels[speed])
+        {
+            label.text = Speed_Labels[speed];
+            Log.Info("Game_Speed " + Speed_Labels[speed]);
+        }
     }
 
     /// <summary>The time scale the match runs at when it is not paused.</summary>
