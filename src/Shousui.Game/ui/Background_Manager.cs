@@ -51,6 +51,39 @@ public sealed class Background_Manager : SigleManger_Mono<Background_Manager>
         var back = Backroot_back.transform;
         back.position = new Vector3(frontX - 0.4f * Background_Weith, back.position.Y, 0);
         Move_Distance_back = 0.5f * Move_Distance_font;
+
+        // The slower layers are narrower than the distance they travel past the view's right
+        // edge, so each is continued with copies of its picture, every other one mirrored so the
+        // seam joins a picture's edge with the same edge. The renderer draws only what is visible.
+        float viewRight = cameraX + Camera_Weith;
+        Extend(Backroot_midle, Move_Distance_midle * Move_Count, viewRight);
+        Extend(Backroot_back, Move_Distance_back * Move_Count, viewRight);
+    }
+
+    /// <summary>Adds tiles to the right of <paramref name="layer"/> until, moved left by <paramref name="travel"/>, it still reaches <paramref name="viewRight"/>.</summary>
+    private static void Extend(SpriteRenderer layer, float travel, float viewRight)
+    {
+        float width = layer.Extents.X * 2f;
+        if (width <= 0f) return;
+        var t = layer.transform;
+        int existing = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).gameObject.name == layer.gameObject.name + "_tile") existing++;
+        float right = t.position.X + width / 2f - travel;
+        float localStep = width / Math.Max(Math.Abs(t.lossyScale.X), 1e-6f);
+        for (int k = 1; right + (k - 1) * width < viewRight; k++)
+        {
+            if (k <= existing) continue;
+            var go = new GameObject(layer.gameObject.name + "_tile", t);
+            go.transform.localPosition = new Vector3(k * localStep, 0, 0);
+            var tile = go.AddComponent<SpriteRenderer>();
+            tile.sprite = layer.sprite;
+            tile.size = layer.size;
+            tile.color = layer.color;
+            tile.sortingOrder = layer.sortingOrder;
+            tile.sortValue = layer.sortValue;
+            tile.flipX = (k % 2 == 1) != layer.flipX;
+        }
     }
 
     public void Move_Background()

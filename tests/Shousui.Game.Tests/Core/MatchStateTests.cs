@@ -81,6 +81,53 @@ public class MatchStateTests
         Assert.Equal(camera.transform.position.X + bg.Camera_Weith, rightEdge, 3);
     }
 
+    /// <summary>Left and right world edges of a layer together with the tiles that continue it.</summary>
+    private static (float Left, float Right) Span(SpriteRenderer layer)
+    {
+        float left = layer.transform.position.X - layer.Extents.X, right = layer.transform.position.X + layer.Extents.X;
+        var t = layer.transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var tile = t.GetChild(i).gameObject.GetComponent<SpriteRenderer>();
+            if (tile == null || !tile.gameObject.ActiveSelf) continue;
+            // tiles sit edge to edge, so the union stays one unbroken strip
+            left = Math.Min(left, tile.transform.position.X - tile.Extents.X);
+            right = Math.Max(right, tile.transform.position.X + tile.Extents.X);
+        }
+        return (left, right);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Every_background_layer_covers_the_view_through_all_scroll_steps(int waves)
+    {
+        var times = Enumerable.Repeat(1f, waves).ToArray();
+        using var h = Match(GameHarness.Waves(1, 3.5f, 50, times));
+        var gm = Game_manager.Instance;
+        var bg = Background_Manager.Instance;
+        h.Frames(1);
+        var camera = Camera.main;
+        float viewLeft = camera.transform.position.X - bg.Camera_Weith, viewRight = camera.transform.position.X + bg.Camera_Weith;
+        var layers = new[] { bg.Backroot_back, bg.Backroot_midle, bg.Backroot_font };
+        string fault = null;
+        int frame = 0;
+        void Check()
+        {
+            foreach (var layer in layers)
+            {
+                var (left, right) = Span(layer);
+                if (fault == null && (left > viewLeft + 1e-3f || right < viewRight - 1e-3f))
+                    fault = $"{layer.gameObject.name} spans {left:0.00}..{right:0.00} against the view {viewLeft:0.00}..{viewRight:0.00} at frame {frame}";
+            }
+        }
+        h.FramesUntil(() => { frame++; Check(); return gm.cur_state == game_state.Boss; }, 60 * 60);
+        for (int i = 0; i < 60 * 4; i++) { h.Frames(1); frame++; Check(); }
+        Assert.Equal(game_state.Boss, gm.cur_state);
+        Assert.Null(fault);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1.7777778f)]
     [InlineData(1080, 1920, 1f)]
