@@ -128,6 +128,24 @@ public class MatchStateTests
         Assert.Null(fault);
     }
 
+    [Fact]
+    public void F2_shows_the_spawner_and_a_click_on_a_button_summons_its_kind()
+    {
+        using var h = Match(GameHarness.Waves(1, 1, 50, 30));
+        h.Frames(2);
+        h.Platform.PressKey(Key.F2);
+        h.Frames(3);
+        var buttons = new List<Test_btn>();
+        World.Current.FindAll(buttons);
+        Assert.Equal(Test_manager.Kind_Count, buttons.Count(b => b.gameObject.ActiveInHierarchy));
+        var pick = buttons.First(b => b.gameObject.ActiveInHierarchy && b.type == (Character_type)3);
+        var rect = pick.GetComponent<Shousui.Engine.UI.RectTransform>().CanvasRect;
+        h.Platform.Click(new System.Numerics.Vector2(rect.X + rect.Z / 2, rect.Y + rect.W / 2));
+        h.Frames(3);
+        Assert.Equal(1, h.Log.Count("Spawn_Charater" + (Character_type)3));
+        Assert.Equal(0, h.Log.Lines.Count(l => l.Text.StartsWith("Spawn_Charater", StringComparison.Ordinal) && l.Text != "Spawn_Charater" + (Character_type)3));
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1.7777778f)]
     [InlineData(1080, 1920, 1f)]
