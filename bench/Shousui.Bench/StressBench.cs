@@ -130,6 +130,7 @@ public sealed class StressField
     private readonly List<IPool_Item> flying = new();
     private uint state = 12345;
     private int kind;
+    private int effect;
 
     public int Units => Battal_Manager.Instance.cur_attack_list.Count;
 
@@ -193,8 +194,18 @@ public sealed class StressField
             }
             else
             {
-                var template = kind switch { 5 => skills.range_vxf, 6 => skills.penetrate_vxf, _ => skills.gulpa_vxf };
-                item = pool.spwnObj(template, target.transform.position, null);
+                // the hit effects of every kind in turn, as a mixed field makes them
+                effect = (effect + 1) % 6;
+                var template = effect switch
+                {
+                    0 => skills.range_vxf,
+                    1 => skills.penetrate_vxf,
+                    2 => skills.gulpa_vxf,
+                    3 => skills.tyrann_vxf,
+                    4 => skills.Slow_vxf,
+                    _ => skills.Dot_vxf,
+                };
+                item = effect >= 4 ? pool.spwnObj(template, target.transform.position, target.transform) : pool.spwnObj(template, target.transform.position, null);
             }
             if (item != null) flying.Add(item);
         }

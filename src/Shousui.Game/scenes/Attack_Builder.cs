@@ -157,9 +157,10 @@ public static class Attack_Builder
     {
         var fx = Effect<VXF_Base>("Penetrate_vxf", 0.45f);
         var beam = Flare(fx.transform, "Beam", content.Sprite("fx_beam"), Vector3.Zero, new Color(1f, 0.85f, 0.45f, 1f), Effect_order);
-        beam.scaleFrom = new Vector2(4f, 1.6f);
+        beam.scaleFrom = new Vector2(4f, 1.2f);
         beam.scaleTo = new Vector2(4f, 0.1f);
-        beam.alphaFrom = 1f;
+        // several rows struck at once must not wash the field out
+        beam.alphaFrom = 0.8f;
         beam.alphaTo = 0f;
         beam.duration = 0.4f;
         // it stays bold for most of its time and thins at the end, so the row reads as struck
