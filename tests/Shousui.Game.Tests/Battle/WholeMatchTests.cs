@@ -6,9 +6,11 @@ using Xunit;
 namespace Shousui.Game.Tests.Battle;
 
 /// <summary>
-/// Whole matches on the shipped tables, played to their end by the bots through the pointer: a
-/// careful player beats the boss; nobody pressing loses the base; a boss phase too short to win is
-/// lost when its time runs out.
+/// Whole matches played to their end by the bots through the pointer: a careful player beats a
+/// boss it can outpace; nobody pressing loses the base; a boss phase too short to win is lost when
+/// its time runs out. The shipped boss is tuned so that the careful bot wins only about two matches
+/// in three (the simulator measures that), so the victory path is shown on a weaker boss rather
+/// than on whichever seed happens to win today.
 /// </summary>
 public class WholeMatchTests : IDisposable
 {
@@ -20,7 +22,7 @@ public class WholeMatchTests : IDisposable
     [Fact]
     public void A_careful_player_beats_the_boss_and_wins()
     {
-        var result = Play(GameHarness.Content, "careful", 3);
+        var result = Play(Variant("balance.json", b => b["Max_health"] = 10000), "careful", 3);
         Assert.Equal(MatchEnd.Won, result.End);
         Assert.Equal(GameHarness.Content.Waves.Wave_list.Count + 1, result.Wave);
         Assert.True(result.BaseHealth > 0);
@@ -30,7 +32,7 @@ public class WholeMatchTests : IDisposable
     [Fact]
     public void A_boss_phase_too_short_to_win_is_lost_when_its_time_runs_out()
     {
-        var result = Play(Variant(w => w["Boss_time"] = 8), "careful", 3);
+        var result = Play(Variant("waves.json", w => w["Boss_time"] = 8), "careful", 3);
         Assert.Equal(MatchEnd.BossTimeRanOut, result.End);
         Assert.Equal(0, result.ErrorLines);
     }
@@ -45,13 +47,13 @@ public class WholeMatchTests : IDisposable
         Assert.Equal("游戏失败", UI_Manager.Instance.end_panel.title.text);
     }
 
-    /// <summary>The shipped content with its wave table changed, the sounds shared.</summary>
-    private GameContent Variant(Action<System.Text.Json.Nodes.JsonNode> edit)
+    /// <summary>The shipped content with one of its tables changed, the sounds shared.</summary>
+    private GameContent Variant(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
     {
         var root = GameHarness.Content.Folder;
         var copy = Path.Combine(folder, "content");
         Copy(root, copy);
-        var path = Path.Combine(copy, "tables", "waves.json");
+        var path = Path.Combine(copy, "tables", table);
         var waves = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         edit(waves);
         File.WriteAllText(path, waves.ToJsonString());
