@@ -12,8 +12,8 @@ public static class Guide_Builder
     public const float Card_Height = 600f;
     public const float Card_Spacing = 28f;
     public const float View_Width = 1480f;
-    /// <summary>Each word's line keeps room under the word for a second, smaller line (its reading).</summary>
-    public const float Word_Line_Height = 76f;
+    /// <summary>Each word's line: the word, then its pinyin, then its English gloss (a kind has at most two words, so two lines fit the card).</summary>
+    public const float Word_Line_Height = 104f;
     /// <summary>The portrait fits this square.</summary>
     public const float Portrait_Size = 220f;
 
@@ -29,6 +29,7 @@ public static class Guide_Builder
         panel.group = root.gameObject.AddComponent<CanvasGroup>();
         panel.group.alpha = 0f;
         panel.data_table = content.Texts;
+        panel.reading_data = content.Readings;
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, new Vector2(0, 0), new Vector2(1800, 940), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.97f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 70), new Vector2(800, 80), "角色图鉴", 60, Panels.Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
@@ -135,6 +136,8 @@ public static class Guide_Builder
         template.AddComponent<RectTransform>().Place(Ui.Top, Vector2.Zero, new Vector2(Card_Width - 30, Word_Line_Height));
         var line = template.AddComponent<Character_Text>();
         line.text = Ui.Text("Text", template.transform, Ui.Top, new Vector2(0, 26), new Vector2(Card_Width - 30, 52), "", 44, Color.FromHex("#8E0E1E"));
+        line.pinyin = Ui.Text("Pinyin", template.transform, Ui.Top, new Vector2(0, 64), new Vector2(Card_Width - 30, 24), "", 24, Panels.Ink);
+        line.gloss = Ui.Text("Gloss", template.transform, Ui.Top, new Vector2(0, 90), new Vector2(Card_Width - 20, 24), "", 19, Color.FromHex("#5A3A2A"));
         card.c_text_prefab = line;
         return card;
     }

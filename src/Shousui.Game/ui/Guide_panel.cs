@@ -13,6 +13,8 @@ namespace Shousui.Game;
 public sealed class Guide_panel : Behaviour
 {
     public Text_Data_Table data_table;
+    /// <summary>Each word's pinyin and gloss, shown under it on its card.</summary>
+    public Reading_Data_Table reading_data;
     public List<Guide_Card> all_card = new();
     public List<Sprite> idle_image = new();
     public List<Sprite> attack_image = new();
@@ -136,7 +138,7 @@ public sealed class Guide_Card : Behaviour
             if (target.Spawn_character != type) continue;
             var line = Templates.Copy(c_text_prefab, text_root);
             line.gameObject.SetActive(true);
-            line.Inite_text(target.Text_info);
+            line.Inite_text(target.Text_info, Ower_panel.reading_data?.Get_Reading(target.Text_id));
         }
         Character_name.text = type.ToString();
         Character_mode.sprite = Ower_panel.Get_idle_sprite(type);
@@ -186,10 +188,18 @@ public sealed class Guide_Card : Behaviour
     }
 }
 
-/// <summary>One word on a guide card.</summary>
+/// <summary>One word on a guide card, with its pinyin and its English gloss under it.</summary>
 public sealed class Character_Text : Behaviour
 {
     public UiText text;
+    public UiText pinyin;
+    public UiText gloss;
 
-    public void Inite_text(string name) => text.text = name;
+    /// <summary>Writes the word and its reading; a word the table has no reading for keeps the two lines blank.</summary>
+    public void Inite_text(string name, Word_Reading reading = null)
+    {
+        text.text = name;
+        if (pinyin != null) pinyin.text = reading?.Pinyin ?? "";
+        if (gloss != null) gloss.text = reading?.Gloss ?? "";
+    }
 }

@@ -113,6 +113,54 @@ public class GuideTests
         Clock.Scale = 1;
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void Fast_forward_leaves_the_attack_pose_at_one_second_of_real_time(float scale)
+    {
+        using var h = MenuWithSave(Character_type.Saffra);
+        var guide = OpenGuide(h);
+        var card = guide.all_card[(int)Character_type.Saffra];
+        Clock.Scale = scale;
+        try
+        {
+            card.Click_Acrion();
+            h.Frames(1);
+            Assert.Same(guide.Get_attack_sprite(Character_type.Saffra), card.Character_mode.sprite);
+            // at game time the pose would be over after a third or a half of a second
+            h.Seconds(0.9f);
+            Assert.Same(guide.Get_attack_sprite(Character_type.Saffra), card.Character_mode.sprite);
+            h.Seconds(0.2f);
+            Assert.Same(guide.Get_idle_sprite(Character_type.Saffra), card.Character_mode.sprite);
+        }
+        finally { Clock.Scale = 1; }
+    }
+
+    [Theory]
+    [InlineData(Character_type.Purrow)]
+    [InlineData(Character_type.Sevrin)]
+    [InlineData(Character_type.Quillo)]
+    public void Each_word_on_a_card_shows_its_own_pinyin_and_gloss_under_it(Character_type kind)
+    {
+        using var h = MenuWithSave(kind);
+        var guide = OpenGuide(h);
+        var lines = guide.all_card[(int)kind].text_root.Children.Select(c => c.gameObject.GetComponent<Character_Text>()).Where(t => t != null).ToList();
+        var words = GameHarness.Content.Texts.Text_list.Where(t => t.Spawn_character == kind).ToList();
+        Assert.NotEmpty(words);
+        Assert.Equal(words.Count, lines.Count);
+        for (int i = 0; i < words.Count; i++)
+        {
+            var reading = GameHarness.Content.Readings.Get_Reading(words[i].Text_id);
+            Assert.Equal(words[i].Text_info, lines[i].text.text);
+            Assert.Equal(reading.Pinyin, lines[i].pinyin.text);
+            Assert.Equal(reading.Gloss, lines[i].gloss.text);
+        }
+        // drawn as well as set: the reading of the first word reaches the screen
+        h.Frames(1);
+        Assert.Contains(lines[0].pinyin.text, h.Platform.LastTexts);
+        Assert.Contains(lines[0].gloss.text, h.Platform.LastTexts);
+    }
+
     [Fact]
     public void The_boss_card_plays_no_voice()
     {
