@@ -53,29 +53,6 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
     public float Game_Max_Health;
     public float Game_Cur_Health;
 
-    /// <summary>The summon voice lines per kind; a kind with several lines picks one at random.</summary>
-    private static readonly string[][] SummonVoices =
-    {
-        new[] { "召唤_Purrow_1", "召唤_Purrow_2", "召唤_Purrow_3" },
-        new[] { "召唤_Brakka" },
-        new[] { "召唤_Sevrin_1", "召唤_Sevrin_2" },
-        new[] { "召唤_Saffra" },
-        new[] { "召唤_Quillo" },
-        new[] { "召唤_Nurrel" },
-        new[] { "召唤_Gobbin" },
-        new[] { "召唤_Twinlet" },
-        new[] { "召唤_Zestra_1", "召唤_Zestra_2", "召唤_Zestra_3" },
-        new[] { "召唤_Rushko" },
-        new[] { "召唤_Vantor" },
-        new[] { "召唤_Lorrik" },
-        new[] { "召唤_Pulvo" },
-        new[] { "召唤_Corvane" },
-        new[] { "召唤_Dribba" },
-        new[] { "召唤_Frytin" },
-        new[] { "召唤_Waddix" },
-        new[] { "召唤_Cubbo_1", "召唤_Cubbo_2", "召唤_Cubbo_3" },
-    };
-
     // ---- set-up --------------------------------------------------------------------------------
 
     protected override void Start()
@@ -292,13 +269,8 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
             audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_升级");
             onField.Up_lv_action();
         }
-        int kind = (int)type;
-        if (kind >= 0 && kind < SummonVoices.Length)
-        {
-            var lines = SummonVoices[kind];
-            var line = lines.Length == 1 ? lines[0] : lines[Rng.Range(0, lines.Length)];
-            audio.Play_vxf_audio(Audio_Type.召唤, line);
-        }
+        var line = Summon_Voices.Pick(type);
+        if (line != null) audio.Play_vxf_audio(Audio_Type.召唤, line);
     }
 
     /// <summary>The first attack point without any child object (none when all are taken); a dying unit still holds its point.</summary>
