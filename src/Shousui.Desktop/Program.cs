@@ -4,6 +4,7 @@ using Shousui.Desktop.Native;
 using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Text;
 using Shousui.Engine;
+using Shousui.Engine.Audio.Synthesis;
 using Shousui.Engine.Diagnostics;
 using Shousui.Game;
 using Shousui.Game.Content;
@@ -59,25 +60,20 @@ public static class Program
         }
 
         string folder;
-        SpriteCatalog catalog;
         try
         {
             folder = options.ContentDir ?? GameContent.FindFolder();
             if (!Directory.Exists(folder)) throw new ContentException(folder, null, null, "content folder not found");
-            catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"Shousui: {e.Message}");
             return ExitFailed;
         }
-        // a font fault is the content's, not the display's: said before any window opens
-        var fontProblem = FontCheck.Problem(folder);
-        if (fontProblem != null)
-        {
-            Console.Error.WriteLine($"Shousui: {fontProblem}");
-            return ExitFailed;
-        }
+        // The font and picture checks read every table and picture; they run beside the window's
+        // opening (a third of a second of GL set-up) and are awaited before it is shown, so a
+        // content fault is still said before any window appears.
+        var checks = Task.Run(() => CheckContent(folder));
 
         using var session = PlaySession.Prepare(options, folder, out var sessionError);
         if (session == null)
@@ -91,19 +87,42 @@ public static class Program
 
         // Start-up work runs side by side: the pictures are rasterised and the tables and sounds
         // loaded on other cores while this thread opens the window (raylib wants it here).
-        var pictures = Task.Run(() => SpriteTextures.Rasterize(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder())));
+        var pictures = checks.ContinueWith(c =>
+        {
+            var catalog = c.Result.Catalog;
+            return catalog == null ? null : SpriteTextures.Rasterize(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()));
+        }, TaskScheduler.Default);
         var loading = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
-            var loaded = GameContent.Load(folder);
+            // the sounds load beside the picture check, whose catalog the tables then reuse
+            var sounds = Task.Run(() => GameContent.LoadSounds(Path.Combine(folder, "sounds"), SoundBank.DefaultSampleRate, new RasterCache(RasterCache.DefaultFolder())));
+            var catalog = checks.GetAwaiter().GetResult().Catalog;
+            var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, sounds.GetAwaiter().GetResult(), sprites: catalog);
             // the scenes' labels and pictures, checked while the window opens
             var note = FontCheck.CheckScenes(folder, loaded);
             return (loaded, clock.ElapsedMilliseconds, note);
         });
-        return Run(world, folder, loading, pictures, options, session);
+        return Run(world, folder, checks, loading, pictures, options, session);
     }
 
-    private static int Run(World world, string folder, Task<(GameContent, long, string)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
+    /// <summary>The picture catalog, or the one line that refuses the content (a font or catalog fault).</summary>
+    private static (SpriteCatalog Catalog, string Problem) CheckContent(string folder)
+    {
+        // a font fault is the content's, not the display's
+        var fontProblem = FontCheck.Problem(folder);
+        if (fontProblem != null) return (null, fontProblem);
+        try
+        {
+            return (SpriteCatalog.Load(Path.Combine(folder, "sprites")), null);
+        }
+        catch (ContentException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    private static int Run(World world, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // without a sound card ALSA explains at length why; "running silent" says it in one line
@@ -123,11 +142,12 @@ public static class Program
                     waited = wait.ElapsedMilliseconds;
                     return set;
                 },
+                () => checks.GetAwaiter().GetResult().Problem,
                 options.WindowSize,
                 line => Info(world, line),
                 out error);
         }
-        catch (FontLoadException e)
+        catch (Exception e) when (e is FontLoadException or ContentRefusedException)
         {
             Console.Error.WriteLine($"Shousui: {e.Message}");
             return ExitFailed;

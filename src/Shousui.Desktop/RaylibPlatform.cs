@@ -45,6 +45,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, (int Width, int Height)? size, Action<string> log, out string error)
+        => Open(fontPath, pictures, () => null, size, log, out error);
+
+    /// <summary>
+    /// Opens the window hidden, asks <paramref name="refusal"/> whether the content is fit to play
+    /// (null when it is), and only then shows it; a refusal closes the hidden window and throws
+    /// <see cref="ContentRefusedException"/>, so a broken game never flashes a window.
+    /// </summary>
+    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Func<string> refusal, (int Width, int Height)? size, Action<string> log, out string error)
     {
         error = null;
         // the glyphs are rasterised and outlined (or read from the cache) while the window opens
@@ -57,6 +65,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             error = "the window could not be opened (is an X server or Wayland compositor running?)";
             return null;
+        }
+        var refused = refusal();
+        if (refused != null)
+        {
+            Raylib.CloseWindow();
+            throw new ContentRefusedException(refused);
         }
         GlfwHooks.Install();
         if (GlfwHooks.Problem != null) log($"input: quick clicks are read from raylib's button state only ({GlfwHooks.Problem})");
@@ -208,6 +222,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 }
 
 /// <summary>The bundled font could not be loaded (the window was closed again).</summary>
+/// <summary>The content was refused (a font or picture catalog fault) before the window was shown.</summary>
+public sealed class ContentRefusedException : Exception
+{
+    public ContentRefusedException(string message) : base(message) { }
+}
+
 public sealed class FontLoadException : Exception
 {
     public FontLoadException(string message, Exception inner) : base(message, inner) { }

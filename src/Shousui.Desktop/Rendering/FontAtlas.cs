@@ -59,25 +59,15 @@ public sealed unsafe class FontAtlas : IDisposable
         GlyphCount = glyphs.Length;
         FromCache = data.FromCache;
 
-        // red = outline coverage, green and blue white, alpha = glyph coverage
-        var pixels = new byte[data.Width * data.Height * 4];
-        var ra = data.Coverage;
-        for (int i = 0, j = 0; i < pixels.Length; i += 4, j += 2)
-        {
-            pixels[i] = ra[j];
-            pixels[i + 1] = 255;
-            pixels[i + 2] = 255;
-            pixels[i + 3] = ra[j + 1];
-        }
+        // the pixels and their mipmap levels were made on a worker thread: generating the levels
+        // here, on the GL thread, cost a fifth of a second of software GL before the first frame
+        var (pixels, levels) = data.Pixels();
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Id == 0) throw new InvalidDataException("the font atlas could not be uploaded");
-        var tex = texture;
-        Raylib.GenTextureMipmaps(&tex);
-        texture = tex;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
@@ -100,7 +90,11 @@ public sealed unsafe class FontAtlas : IDisposable
         if (cache != null)
         {
             var cached = FontAtlasData.Read(cache.TryReadBlob(CacheKey, hash));
-            if (cached != null) return cached;
+            if (cached != null)
+            {
+                cached.Pixels();
+                return cached;
+            }
         }
         var codepoints = OpenTypeCmap.ReadCodepoints(data);
         if (codepoints.Length == 0) throw new InvalidDataException($"{Path.GetFileName(path)} maps no characters");
@@ -144,6 +138,7 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         var atlas = BuildAtlas(glyphs, values, images, sizes);
         cache?.WriteBlob(CacheKey, hash, atlas.Write());
+        atlas.Pixels();
         return atlas;
     }
 
@@ -313,6 +308,65 @@ public sealed class FontAtlasData
     public int Height { get; }
     internal byte[] Coverage { get; }
     public bool FromCache { get; }
+
+    private byte[] pixels;
+    private int levels;
+
+    /// <summary>
+    /// The atlas as RGBA (red the outline, green and blue white, alpha the glyph) followed by every
+    /// smaller mipmap level down to 1 x 1, each the 2 x 2 box average of the one above it, as the
+    /// GL would make them. Made once, on whichever thread asks first.
+    /// </summary>
+    public (byte[] Pixels, int Levels) Pixels()
+    {
+        if (pixels != null) return (pixels, levels);
+        int total = 0, count = 0;
+        for (int w = Width, h = Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+            count++;
+            if (w == 1 && h == 1) break;
+        }
+        var result = new byte[total];
+        var ra = Coverage;
+        for (int i = 0, j = 0; j < ra.Length; i += 4, j += 2)
+        {
+            result[i] = ra[j];
+            result[i + 1] = 255;
+            result[i + 2] = 255;
+            result[i + 3] = ra[j + 1];
+        }
+        int at = 0;
+        for (int w = Width, h = Height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            int next = at + w * h * 4;
+            Halve(result.AsSpan(at, w * h * 4), w, h, result.AsSpan(next, nw * nh * 4), nw, nh);
+            at = next;
+            w = nw;
+            h = nh;
+        }
+        levels = count;
+        pixels = result;
+        return (pixels, levels);
+    }
+
+    /// <summary>One mipmap level from the one above it (the atlas has sides of powers of two; an odd side would drop its last row or column).</summary>
+    internal static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                int o = (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
+        }
+    }
 
     internal byte[] Write()
     {

@@ -1,3 +1,4 @@
+using Shousui.Engine;
 using Shousui.Engine.Audio;
 using Shousui.Engine.Audio.Synthesis;
 
@@ -72,13 +73,15 @@ public sealed class GameContent
 
     /// <summary>
     /// Reads and checks the whole content folder. <paramref name="clips"/>, when given, stands in
-    /// for the synthesised sounds (tests that vary a table reuse one synthesis).
+    /// for the synthesised sounds (tests that vary a table reuse one synthesis); otherwise they are
+    /// rendered, or read from <paramref name="soundCache"/> when it holds them. <paramref name="sprites"/>,
+    /// when given, is the catalog of this folder's pictures, already read.
     /// </summary>
-    public static GameContent Load(string folder, int sampleRate = 22050, IReadOnlyDictionary<string, AudioClip> clips = null)
+    public static GameContent Load(string folder, int sampleRate = 22050, IReadOnlyDictionary<string, AudioClip> clips = null, IBlobCache soundCache = null, SpriteCatalog sprites = null)
     {
         var content = new GameContent { Folder = folder };
-        content.Sprites = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
-        content.Clips = clips ?? LoadSounds(Path.Combine(folder, "sounds"), sampleRate);
+        content.Sprites = sprites ?? SpriteCatalog.Load(Path.Combine(folder, "sprites"));
+        content.Clips = clips ?? LoadSounds(Path.Combine(folder, "sounds"), sampleRate, soundCache);
 
         string Table(string name) => Path.Combine(folder, "tables", name);
         T Read<T>(string name) => TableReader.ReadFile<T>(Table(name), "content/tables/" + name, content.Sprites.Get, content.Clip);
@@ -113,12 +116,12 @@ public sealed class GameContent
     }
 
     /// <summary>The synthesised clips; a fault in the sound files is refused like a table's, by file, clip and field.</summary>
-    public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string soundFolder, int sampleRate = SoundBank.DefaultSampleRate)
+    public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string soundFolder, int sampleRate = SoundBank.DefaultSampleRate, IBlobCache cache = null)
     {
         if (!Directory.Exists(soundFolder)) throw new ContentException("content/sounds", null, null, "folder is missing");
         try
         {
-            return SoundBank.Load(soundFolder, sampleRate);
+            return SoundBank.Load(soundFolder, sampleRate, cache);
         }
         catch (SoundLoadException e)
         {

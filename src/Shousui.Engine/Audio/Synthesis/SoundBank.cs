@@ -12,6 +12,15 @@ public sealed class SoundDefinitions
     public IReadOnlyDictionary<string, SoundEffect> Effects { get; }
     public IReadOnlyDictionary<string, Score> Scores { get; }
 
+    /// <summary>The clip keys in the order <see cref="Render"/> returns them: the effects, then the scores.</summary>
+    public List<string> Keys()
+    {
+        var keys = new List<string>(Effects.Count + Scores.Count);
+        keys.AddRange(Effects.Keys);
+        keys.AddRange(Scores.Keys);
+        return keys;
+    }
+
     /// <summary>
     /// Renders every clip. Clips share nothing (each has its own noise generator), so they are rendered side by
     /// side on the thread pool and the result is the same, sample for sample, as one after another; the
@@ -51,10 +60,51 @@ public static class SoundBank
     public const int DefaultSampleRate = 22050;
 
     public static IReadOnlyDictionary<string, AudioClip> Load(string soundsFolder, int sampleRate = DefaultSampleRate)
+        => Load(soundsFolder, sampleRate, null);
+
+    /// <summary>
+    /// The clips, read from <paramref name="cache"/> when it holds them rendered from the same
+    /// files by the same synthesiser, rendered (and kept there) otherwise. The files are always
+    /// read and checked, so a fault in them is refused exactly as without a cache.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Load(string soundsFolder, int sampleRate, IBlobCache cache)
     {
         if (sampleRate <= 0)
             throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        return ReadDefinitions(soundsFolder).Render(sampleRate);
+        var definitions = ReadDefinitions(soundsFolder);
+        if (cache == null) return definitions.Render(sampleRate);
+
+        var hash = SourceHash(soundsFolder, sampleRate);
+        string key = $"sounds-{sampleRate}";
+        var keys = definitions.Keys();
+        var cached = ClipBlob.Read(cache.TryReadBlob(key, hash), keys, sampleRate);
+        if (cached != null) return cached;
+        var clips = definitions.Render(sampleRate);
+        cache.WriteBlob(key, hash, ClipBlob.Write(clips));
+        return clips;
+    }
+
+    /// <summary>
+    /// SHA-256 of every sound file's name and bytes, the sample rate and the synthesiser's own
+    /// build (the engine assembly's module version changes whenever its code does), so neither an
+    /// edited sound nor a changed synthesiser ever reads an old rendering.
+    /// </summary>
+    private static byte[] SourceHash(string soundsFolder, int sampleRate)
+    {
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        sha.AppendData(typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        sha.AppendData(BitConverter.GetBytes(sampleRate));
+        var files = new List<string> { Path.Combine(soundsFolder, EffectsFile) };
+        string music = Path.Combine(soundsFolder, MusicFolder);
+        if (Directory.Exists(music)) files.AddRange(Directory.GetFiles(music, "*.json").OrderBy(p => p, StringComparer.Ordinal));
+        foreach (var file in files)
+        {
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(soundsFolder, file) + "\0"));
+            var bytes = File.ReadAllBytes(file);
+            sha.AppendData(BitConverter.GetBytes(bytes.Length));
+            sha.AppendData(bytes);
+        }
+        return sha.GetHashAndReset();
     }
 
     public static SoundDefinitions ReadDefinitions(string soundsFolder)
