@@ -63,6 +63,8 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
                 Cur_time = Boss_time;
                 Tweens.ColorTo(UI_Manager.Instance.Game_state_time, new Color(1, 0, 0, 1), 1f);
                 Battal_Manager.Instance.Spawn_Boss();
+                // the boss fight has its own music; nothing else in the match starts it
+                if (Audio_Manager.Instance.IsAlive()) Audio_Manager.Instance.Player_Boss_bgm();
                 Battal_Manager.Instance.stop_spawn = false;
                 Text_Manager.Instance.Stop_Trigger = false;
                 break;

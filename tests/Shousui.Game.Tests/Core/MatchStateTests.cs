@@ -63,6 +63,21 @@ public class MatchStateTests
     }
 
     [Fact]
+    public void The_boss_phase_stops_the_match_music_and_plays_the_boss_music()
+    {
+        using var h = Match(GameHarness.Waves(1, 1, 30, 1));
+        var gm = Game_manager.Instance;
+        var played = h.Platform.Recorder.Played;
+        h.Frames(2);
+        Assert.Equal("normale_bgm", Audio_Manager.Instance.Cur_Bgm.Name);
+        h.FramesUntil(() => gm.cur_state == game_state.Boss, 60 * 30);
+        Assert.Equal("Boss_bgm", Audio_Manager.Instance.Cur_Bgm.Name);
+        var last = played.FindLast(p => p.Source == "Bgm_Audio_source");
+        Assert.Equal("Boss_bgm", last.Clip);
+        Assert.Equal(("stop", "Bgm_Audio_source"), h.Platform.Recorder.Controls.FindLast(c => c.Source == "Bgm_Audio_source"));
+    }
+
+    [Fact]
     public void Background_is_laid_out_for_the_waves_and_ends_flush_with_the_view()
     {
         // rests longer than the 3 s scroll, so each step starts where the last one ended
