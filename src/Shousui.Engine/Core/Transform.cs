@@ -12,9 +12,43 @@ public sealed class Transform : Component
     internal Transform parent;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition;
-    public float localRotation;
-    public Vector3 localScale = Vector3.One;
+    private Vector3 local;
+    private float localAngle;
+    private Vector3 localScaling = Vector3.One;
+
+    // World position, rotation and scale as last worked out, and whether they are out of date. A
+    // stale transform has only stale transforms below it, so marking stops where it finds one
+    // already marked, and reading brings the parents up to date first. The values are worked out
+    // with the same operations in the same order as a walk up the parents would, so a cached read
+    // gives the very bits an uncached one did (replays compare them).
+    private bool stale = true;
+    // set on the children of a destroyed object, whose list of them is emptied: a change to the
+    // destroyed parent can no longer reach them, so they work their values out on every read
+    internal bool uncached;
+    private Vector3 worldPosition;
+    private float worldAngle;
+    private Vector3 worldScale;
+    // cosine and sine of the local rotation, as Rotate works them out
+    private bool trigStale = true;
+    private float cos = 1f, sin;
+
+    public Vector3 localPosition
+    {
+        get => local;
+        set { local = value; MarkStale(); }
+    }
+
+    public float localRotation
+    {
+        get => localAngle;
+        set { localAngle = value; trigStale = true; MarkStale(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaling;
+        set { localScaling = value; MarkStale(); }
+    }
 
     public Transform Parent => parent;
     public IReadOnlyList<Transform> Children => children;
@@ -33,35 +67,95 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (stale || uncached) Refresh();
+            return worldPosition;
+        }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>World z rotation in degrees.</summary>
     public float rotation
     {
-        get => parent == null ? localRotation : parent.rotation + localRotation;
+        get
+        {
+            if (stale || uncached) Refresh();
+            return worldAngle;
+        }
         set => localRotation = parent == null ? value : value - parent.rotation;
     }
 
-    public Vector3 lossyScale => parent == null ? localScale : parent.lossyScale * localScale;
-
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 lossyScale
     {
-        var s = localScale;
-        var p = new Vector2(local.X * s.X, local.Y * s.Y);
-        if (localRotation != 0f) p = Rotate(p, localRotation);
-        var here = new Vector3(localPosition.X + p.X, localPosition.Y + p.Y, localPosition.Z + local.Z);
-        return parent == null ? here : parent.TransformPoint(here);
+        get
+        {
+            if (stale || uncached) Refresh();
+            return worldScale;
+        }
+    }
+
+    /// <summary>Marks this transform's world values, and those of everything below it, out of date.</summary>
+    internal void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    private void Refresh()
+    {
+        var p = parent;
+        if (p == null)
+        {
+            worldPosition = local;
+            worldAngle = localAngle;
+            worldScale = localScaling;
+        }
+        else
+        {
+            // the parent's values are read first, so it is up to date before this one is
+            worldAngle = p.rotation + localAngle;
+            worldScale = p.lossyScale * localScaling;
+            worldPosition = p.TransformPoint(local);
+        }
+        stale = false;
+    }
+
+    private Vector2 RotateLocal(Vector2 p)
+    {
+        if (trigStale)
+        {
+            double r = localAngle * Math.PI / 180.0;
+            cos = (float)Math.Cos(r);
+            sin = (float)Math.Sin(r);
+            trigStale = false;
+        }
+        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+    }
+
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        // from here up to the root, each one's scale, rotation and position in turn
+        var here = point;
+        for (var t = this; t != null; t = t.parent)
+        {
+            var s = t.localScaling;
+            var p = new Vector2(here.X * s.X, here.Y * s.Y);
+            if (t.localAngle != 0f) p = t.RotateLocal(p);
+            var lp = t.local;
+            here = new Vector3(lp.X + p.X, lp.Y + p.Y, lp.Z + here.Z);
+        }
+        return here;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = parent == null ? world : parent.InverseTransformPoint(world);
-        var p = new Vector2(inParent.X - localPosition.X, inParent.Y - localPosition.Y);
-        if (localRotation != 0f) p = Rotate(p, -localRotation);
-        var s = localScale;
-        return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, inParent.Z - localPosition.Z);
+        var p = new Vector2(inParent.X - local.X, inParent.Y - local.Y);
+        if (localAngle != 0f) p = Rotate(p, -localAngle);
+        var s = localScaling;
+        return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, inParent.Z - local.Z);
     }
 
     public static Vector2 Rotate(Vector2 p, float degrees)
@@ -85,6 +179,7 @@ public sealed class Transform : Component
         else world.DetachRoot(gameObject);
 
         parent = newParent;
+        MarkStale();
         if (newParent != null)
         {
             newParent.children.Add(this);

@@ -266,6 +266,7 @@ public sealed class World
         if (t.parent != null) t.parent.children.Remove(t);
         else DetachRoot(go);
         t.parent = null;
+        t.MarkStale();
         DestroyTree(go);
     }
 
@@ -289,7 +290,12 @@ public sealed class World
         Scheduler.Forget(go);
         Tweens.Forget(go);
         var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++)
+        {
+            DestroyTree(kids[i].gameObject);
+            // the list goes, but the child keeps its parent: it can no longer be told of changes
+            kids[i].uncached = true;
+        }
         kids.Clear();
     }
 
