@@ -3,6 +3,7 @@ using Shousui.Engine;
 using Shousui.Game;
 using Shousui.Game.Bots;
 using Shousui.Game.Content;
+using Shousui.Sim;
 
 namespace Shousui.Bench;
 
@@ -10,11 +11,18 @@ namespace Shousui.Bench;
 /// How fast whole matches simulate on one core: bot matches played to their end on this thread,
 /// as the simulator plays them, against a reference taken in the same run: the same scene stepped
 /// as long with nobody at the pointer (no words, no units), so a busy machine shows in both.
-/// Speeds are given per wall second and per CPU second of the process (the bench runs on one
-/// thread, so the latter is one core's worth, whatever the neighbours on the machine do).
+/// Speeds are simulated seconds per CPU second of this thread (one core's worth, whatever the
+/// neighbours on the machine do); per wall second and per CPU second of the whole process (the
+/// collector's threads included) are given beside them.
+///
+/// Then what one press costs: every step of a careful match timed and its allocations counted on
+/// this thread; a step in which the bot pressed, less the mean of the steps in which it did not, is
+/// the press (the pointer's refresh and routing, the puzzle's rules, a summon when a word completes).
 /// </summary>
 public static class SimBench
 {
+    private const int Seeds = 5;
+
     public static void Run()
     {
         var content = GameContent.Load(GameContent.FindFolder());
@@ -24,24 +32,31 @@ public static class SimBench
             HeadlessMatch.Play(content, "careful", 100, dir); // warm-up: compile what a match runs
             foreach (var bot in new[] { "careful", "random" })
             {
+                var thread = new List<double>();
+                var process = new List<double>();
                 var wall = new List<double>();
-                var cpu = new List<double>();
                 var idle = new List<double>();
-                for (int seed = 1; seed <= 5; seed++)
+                for (int seed = 1; seed <= Seeds; seed++)
                 {
                     var before = Process.GetCurrentProcess().TotalProcessorTime;
+                    double cpu = ThreadClock.Seconds();
                     var r = HeadlessMatch.Play(content, bot, seed, dir, reloadAtEnd: false);
-                    var used = (Process.GetCurrentProcess().TotalProcessorTime - before).TotalSeconds;
+                    thread.Add(r.GameSeconds / (ThreadClock.Seconds() - cpu));
+                    process.Add(r.GameSeconds / (Process.GetCurrentProcess().TotalProcessorTime - before).TotalSeconds);
                     wall.Add(r.GameSeconds / r.WallSeconds);
-                    cpu.Add(r.GameSeconds / used);
                     idle.Add(Idle(content, seed, r.Steps, dir));
                 }
+                thread.Sort();
+                process.Sort();
                 wall.Sort();
-                cpu.Sort();
                 idle.Sort();
-                Console.WriteLine($"whole {bot} match on one core (5 seeds): median {cpu[2]:0} x real time per CPU second (range {cpu[0]:0} to {cpu[4]:0}), " +
-                                  $"{wall[2]:0} x per wall second; the same steps with nobody playing: {idle[2]:0} x per CPU second; ratio {cpu[2] / idle[2]:0.00}");
+                int m = Seeds / 2;
+                Console.WriteLine($"whole {bot} match on one core ({Seeds} seeds): median {thread[m]:0} simulated s per CPU s of the thread " +
+                                  $"(range {thread[0]:0} to {thread[^1]:0}); {process[m]:0} per CPU s of the process, {wall[m]:0} per wall s; " +
+                                  $"the same steps with nobody playing: {idle[m]:0} per CPU s of the thread; ratio {thread[m] / idle[m]:0.00}");
             }
+            PressCost(content, dir);
+            PointerCost(content, dir);
         }
         finally
         {
@@ -55,8 +70,81 @@ public static class SimBench
         world.PersistentDataPath = dir;
         var host = new Host(world, new SimulationPlatform());
         GameBoot.Start(world, content, GameBoot.GameScene);
-        var before = Process.GetCurrentProcess().TotalProcessorTime;
+        double before = ThreadClock.Seconds();
         for (long i = 0; i < steps; i++) host.Step();
-        return world.Time.ScaledTime / (Process.GetCurrentProcess().TotalProcessorTime - before).TotalSeconds;
+        return world.Time.ScaledTime / (ThreadClock.Seconds() - before);
+    }
+
+    /// <summary>
+    /// What finding the widget under the pointer costs, against collecting every widget into a
+    /// draw list as a press did before (the reference, timed on the same states in the same run):
+    /// every 10 s of a careful match, over the stock's first tile.
+    /// </summary>
+    private static void PointerCost(GameContent content, string dir)
+    {
+        const int Repeats = 200;
+        var world = World.Create(2);
+        world.PersistentDataPath = dir;
+        var host = new Host(world, new SimulationPlatform());
+        host.AddDriver(Bot.Create("careful", 2));
+        GameBoot.Start(world, content, GameBoot.GameScene);
+        var collector = new FrameCollector();
+        var list = new DrawList();
+        double hitSeconds = 0, listSeconds = 0;
+        long hitBytes = 0, listBytes = 0, samples = 0;
+        for (int step = 1; !(Game_manager.Instance.IsAlive() && Game_manager.Instance.game_end) && step < HeadlessMatch.StepBudget(content); step++)
+        {
+            host.Step();
+            if (step % 600 != 0) continue;
+            var tiles = Text_Manager.Instance.stock.Text_btn_list;
+            if (tiles.Count == 0 || !tiles[0].IsAlive()) continue;
+            var r = tiles[0].GetComponent<Shousui.Engine.UI.RectTransform>().CanvasRect;
+            var at = new System.Numerics.Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double t = ThreadClock.Seconds();
+            for (int i = 0; i < Repeats; i++) world.Pointer.FindTarget(world, at);
+            hitSeconds += ThreadClock.Seconds() - t;
+            hitBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            t = ThreadClock.Seconds();
+            for (int i = 0; i < Repeats; i++) collector.CollectWidgets(world, list);
+            listSeconds += ThreadClock.Seconds() - t;
+            listBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            samples += Repeats;
+        }
+        Console.WriteLine($"what is under the pointer ({samples / Repeats} states of a careful match): {hitSeconds / samples * 1e6:0.0} µs and {(double)hitBytes / samples:0} bytes; " +
+                          $"collecting the widgets' draw list instead: {listSeconds / samples * 1e6:0.0} µs and {(double)listBytes / samples:0} bytes; ratio {hitSeconds / listSeconds:0.00}");
+    }
+
+    private static void PressCost(GameContent content, string dir)
+    {
+        double pressSeconds = 0, otherSeconds = 0;
+        long pressBytes = 0, otherBytes = 0, presses = 0, others = 0;
+        for (int seed = 1; seed <= Seeds; seed++)
+        {
+            var world = World.Create(seed);
+            world.PersistentDataPath = dir;
+            var host = new Host(world, new SimulationPlatform());
+            var bot = Bot.Create("careful", seed);
+            host.AddDriver(bot);
+            GameBoot.Start(world, content, GameBoot.GameScene);
+            host.Step();
+            long budget = HeadlessMatch.StepBudget(content);
+            while (host.Steps < budget && !(Game_manager.Instance.IsAlive() && Game_manager.Instance.game_end))
+            {
+                int pressed = bot.Presses;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                double t = ThreadClock.Seconds();
+                host.Step();
+                t = ThreadClock.Seconds() - t;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (bot.Presses != pressed) { presses++; pressSeconds += t; pressBytes += bytes; }
+                else { others++; otherSeconds += t; otherBytes += bytes; }
+            }
+        }
+        double otherUs = otherSeconds / others * 1e6, pressUs = pressSeconds / presses * 1e6;
+        double otherB = (double)otherBytes / others, pressB = (double)pressBytes / presses;
+        Console.WriteLine($"a careful press ({presses} presses, {Seeds} matches): {pressUs - otherUs:0} µs and {pressB - otherB:0} bytes over a step without one " +
+                          $"(press steps {pressUs:0} µs and {pressB:0} bytes, the other {others} steps {otherUs:0} µs and {otherB:0} bytes)");
     }
 }

@@ -121,15 +121,14 @@ public class PointerTests : EngineTest
         Button("b", 400, 100);
         run.Frames(1);
         var router = world.Pointer;
-        var frame = run.Host.Frame;
 
-        router.Route(new InputState { Pointer = new(150, 150), PointerInside = true, Held = true, PressedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = new(150, 150), PointerInside = true, Held = true, PressedThisFrame = true }, world);
         Assert.True(a.IsHeld);
-        router.Route(new InputState { Pointer = new(450, 150), PointerInside = true, ReleasedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = new(450, 150), PointerInside = true, ReleasedThisFrame = true }, world);
         Assert.Empty(presses);
 
-        router.Route(new InputState { Pointer = new(150, 150), PointerInside = true, Held = true, PressedThisFrame = true }, frame);
-        router.Route(new InputState { Pointer = new(160, 150), PointerInside = true, ReleasedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = new(150, 150), PointerInside = true, Held = true, PressedThisFrame = true }, world);
+        router.Route(new InputState { Pointer = new(160, 150), PointerInside = true, ReleasedThisFrame = true }, world);
         Assert.Equal(new[] { "a" }, presses);
         Assert.False(a.IsHeld);
     }
@@ -141,20 +140,19 @@ public class PointerTests : EngineTest
         Button("b", 400, 100);
         run.Frames(1);
         var router = world.Pointer;
-        var frame = run.Host.Frame;
         var inside = new System.Numerics.Vector2(150, 150);
 
         // a quick click: down and up within one frame, the button is up at its end
-        router.Route(new InputState { Pointer = inside, PointerInside = true, PressedThisFrame = true, ReleasedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, PressedThisFrame = true, ReleasedThisFrame = true }, world);
         Assert.Equal(new[] { "a" }, presses);
         Assert.False(a.IsHeld);
 
         // a quick re-press: the held press ends (a second press), and a new one begins and is held
-        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true }, frame);
-        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true, ReleasedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true }, world);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, Held = true, PressedThisFrame = true, ReleasedThisFrame = true }, world);
         Assert.Equal(new[] { "a", "a" }, presses);
         Assert.True(a.IsHeld);
-        router.Route(new InputState { Pointer = inside, PointerInside = true, ReleasedThisFrame = true }, frame);
+        router.Route(new InputState { Pointer = inside, PointerInside = true, ReleasedThisFrame = true }, world);
         Assert.Equal(new[] { "a", "a", "a" }, presses);
     }
 

@@ -133,12 +133,8 @@ public sealed class Host
         world.Input = step.Input;
         // a scene loaded before the first step has woken but not started; it must not be shown yet
         world.StartPending();
-        // presses are judged against what the player saw: the last presented frame, refreshed so
-        // that widgets changed since then (moved, hidden, destroyed) are taken as they are now. A
-        // pointer that is away and idle reaches nothing, so the refresh is spared. Presses reach
-        // widgets only, so only they are refreshed; the world is collected once, for drawing.
-        if (InputMerge.NeedsTargets(step.Input)) collector.CollectWidgets(world, Frame);
-        world.Pointer.Route(step.Input, Frame);
+        // presses are judged against the widgets as they stand now, placed as drawing places them
+        world.Pointer.Route(step.Input, world);
         world.RunFrame();
         if (world.Time.TargetFrameRate != lastTargetFps)
         {

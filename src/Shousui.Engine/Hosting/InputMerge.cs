@@ -36,7 +36,4 @@ public static class InputMerge
         s.Wheel = 0;
         return s;
     }
-
-    /// <summary>Whether routing this input needs to know what is under the pointer (only a pointer over the game reaches a widget).</summary>
-    public static bool NeedsTargets(in InputState input) => input.PointerInside;
 }

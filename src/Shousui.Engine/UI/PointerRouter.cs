@@ -19,9 +19,17 @@ public sealed class PointerRouter
 
     public IPointerTarget Hovered => hovered;
 
-    public void Route(in InputState input, DrawList list)
+    private readonly UiHitTest hits = new();
+
+    /// <summary>
+    /// Takes one step's pointer input. Presses are judged against the widgets as they stand now
+    /// (moved, hidden or destroyed since the last drawn frame), placed as a drawn frame would place
+    /// them; a pointer that is away reaches nothing, so nothing is looked up for it.
+    /// </summary>
+    public void Route(in InputState input, World world)
     {
-        IPointerTarget under = input.PointerInside ? FindTarget(input.Pointer, list) : null;
+        var topGraphic = input.PointerInside ? hits.TopAt(world, input.Pointer) : null;
+        IPointerTarget under = PressTargetOf(topGraphic);
         if (under != hovered)
         {
             if (hovered != null && Alive(hovered)) hovered.PointerExit();
@@ -44,10 +52,21 @@ public sealed class PointerRouter
             if (!dragTaken && Vector2.Distance(input.Pointer, downAt) > DragThreshold) HandOverToDrag();
             held.PointerDrag(input.Pointer);
         }
-        if (input.Wheel != 0 && input.PointerInside) FindWheelTarget(input.Pointer, list)?.Wheel(input.Wheel);
+        if (input.Wheel != 0 && input.PointerInside)
+        {
+            // a handler above may have taken the widget away; the wheel then goes to what is there now
+            if (topGraphic != null && topGraphic.IsDestroyed) topGraphic = hits.TopAt(world, input.Pointer);
+            WheelTargetOf(topGraphic)?.Wheel(input.Wheel);
+        }
         if (input.ReleasedThisFrame && !upFirst) Release(input.Pointer, under);
         if (held != null && !Alive(held)) held = null;
     }
+
+    /// <summary>The widget a press at <paramref name="point"/> would reach now, or null.</summary>
+    public IPointerTarget FindTarget(World world, Vector2 point) => PressTargetOf(hits.TopAt(world, point));
+
+    /// <summary>The nearest widget at or above the top-most one under <paramref name="point"/> that the wheel turns, or null.</summary>
+    public IWheelTarget FindWheelTarget(World world, Vector2 point) => WheelTargetOf(hits.TopAt(world, point));
 
     private void Release(Vector2 pointer, IPointerTarget under)
     {
@@ -81,47 +100,27 @@ public sealed class PointerRouter
         }
     }
 
-    /// <summary>The nearest widget at or above the top-most one under <paramref name="point"/> that the wheel turns, or null.</summary>
-    public static IWheelTarget FindWheelTarget(Vector2 point, DrawList list)
+    private static IWheelTarget WheelTargetOf(UiGraphic graphic)
     {
-        for (int i = list.Ui.Count - 1; i >= 0; i--)
+        if (graphic == null) return null;
+        for (var t = graphic.transform; t != null; t = t.Parent)
         {
-            var item = list.Ui[i];
-            if (!Hit(item, point)) continue;
-            for (var t = item.Graphic.transform; t != null; t = t.Parent)
-            {
-                var cs = t.gameObject.Components;
-                for (int k = 0; k < cs.Count; k++)
-                    if (cs[k] is IWheelTarget target && !cs[k].IsDestroyed) return target;
-            }
-            return null;
+            var cs = t.gameObject.Components;
+            for (int k = 0; k < cs.Count; k++)
+                if (cs[k] is IWheelTarget target && !cs[k].IsDestroyed) return target;
         }
         return null;
     }
 
-    private static bool Hit(in UiDrawItem item, Vector2 point)
+    private static IPointerTarget PressTargetOf(UiGraphic graphic)
     {
-        if (!item.Raycastable || item.Graphic.IsDestroyed || !item.InsideClip(point)) return false;
-        var local = Vector2.Transform(point, item.Inverse);
-        var r = item.LocalRect;
-        return local.X >= r.X && local.Y >= r.Y && local.X <= r.X + r.Z && local.Y <= r.Y + r.W;
-    }
-
-    /// <summary>The widget a press at <paramref name="point"/> would reach, or null.</summary>
-    public static IPointerTarget FindTarget(Vector2 point, DrawList list)
-    {
-        for (int i = list.Ui.Count - 1; i >= 0; i--)
+        if (graphic == null) return null; // nothing there, or a plain picture on top swallows the press
+        for (var t = graphic.transform; t != null; t = t.Parent)
         {
-            var item = list.Ui[i];
-            if (!Hit(item, point)) continue;
-            for (var t = item.Graphic.transform; t != null; t = t.Parent)
-            {
-                var cs = t.gameObject.Components;
-                for (int k = 0; k < cs.Count; k++)
-                    if (cs[k] is IPointerTarget target && !cs[k].IsDestroyed)
-                        return target.AcceptsPointer ? target : null;
-            }
-            return null; // a plain picture on top swallows the press
+            var cs = t.gameObject.Components;
+            for (int k = 0; k < cs.Count; k++)
+                if (cs[k] is IPointerTarget target && !cs[k].IsDestroyed)
+                    return target.AcceptsPointer ? target : null;
         }
         return null;
     }

@@ -52,17 +52,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The unscaled rectangle in canvas pixels: (x, y, width, height).</summary>
-    public Vector4 CanvasRect
+    public Vector4 CanvasRect => RectIn(ParentRect?.CanvasRect ?? new Vector4(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+
+    /// <summary>The rectangle this object takes inside a parent rectangle (x, y, width, height); a walk down the tree passes each parent's on.</summary>
+    public Vector4 RectIn(Vector4 parent)
     {
-        get
-        {
-            Vector4 parent = ParentRect?.CanvasRect ?? new Vector4(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-            var pSize = new Vector2(parent.Z, parent.W);
-            var size = (anchorMax - anchorMin) * pSize + sizeDelta;
-            var anchorRef = new Vector2(parent.X, parent.Y) + Vector2.Lerp(anchorMin, anchorMax, pivot) * pSize;
-            var min = anchorRef + anchoredPosition - pivot * size;
-            return new Vector4(min.X, min.Y, size.X, size.Y);
-        }
+        var pSize = new Vector2(parent.Z, parent.W);
+        var size = (anchorMax - anchorMin) * pSize + sizeDelta;
+        var anchorRef = new Vector2(parent.X, parent.Y) + Vector2.Lerp(anchorMin, anchorMax, pivot) * pSize;
+        var min = anchorRef + anchoredPosition - pivot * size;
+        return new Vector4(min.X, min.Y, size.X, size.Y);
     }
 
     public Vector2 Size
