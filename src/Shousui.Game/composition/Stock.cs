@@ -39,6 +39,11 @@ public sealed class Stock : Behaviour
     /// </summary>
     public int Draw_Try_Count = 4;
 
+    // kept between fills and draws, which happen a dozen times a fill and a fill per word or so
+    private readonly List<Char_Data> pendingScratch = new();
+    private float[] bounds = new float[64];
+    private readonly System.Text.StringBuilder rowText = new();
+
     public void inite_stock()
     {
         Cur_Text = new List<Text_had_Char>();
@@ -88,7 +93,7 @@ public sealed class Stock : Behaviour
         for (int i = 0; i < Char_weight_list.Count; i++) Char_weight_list[i].rest_weight();
 
         int remaining = Slot_Count;
-        var targets = new List<Text_Data>(Text_Manager.Instance.text_data.Text_list);
+        var targets = Text_Manager.Instance.text_data.Text_list;
         for (int n = 0; n < Comlite_Text_Count; n++)
         {
             var picked = targets[Rng.Range(0, targets.Count)];
@@ -112,7 +117,7 @@ public sealed class Stock : Behaviour
     /// <summary>The fill as it shows, left to right, for whoever reads the log (and the window tests that press tiles).</summary>
     private void Log_row()
     {
-        var row = new System.Text.StringBuilder("Stock_btn:");
+        var row = rowText.Clear().Append("Stock_btn:");
         for (int i = 0; i < Text_btn_list.Count; i++)
         {
             if (i > 0) row.Append(',');
@@ -134,7 +139,9 @@ public sealed class Stock : Behaviour
     public void Spawn_Text_Btn()
     {
         int n = Cur_had_text.Count;
-        var pending = new List<Char_Data>(Cur_had_text);
+        var pending = pendingScratch;
+        pending.Clear();
+        pending.AddRange(Cur_had_text);
         for (int i = 0; i < n; i++)
         {
             var button = Templates.Copy(Text_UI, Contain);
@@ -143,6 +150,7 @@ public sealed class Stock : Behaviour
             pending.RemoveAt(index);
             Text_btn_list.Add(button);
         }
+        pending.Clear();
     }
 
     /// <summary>One weighted draw; no component when the draw lands above every bound.</summary>
@@ -152,23 +160,24 @@ public sealed class Stock : Behaviour
         for (int i = 0; i < Char_weight_list.Count; i++) sum += Char_weight_list[i].Weight;
         float factor = 100.0f / sum;
 
-        var bounds = new List<float>(Char_weight_list.Count);
+        int count = Char_weight_list.Count;
+        if (bounds.Length < count) bounds = new float[Math.Max(count, bounds.Length * 2)];
         float total = 0f;
-        for (int i = 0; i < Char_weight_list.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             float share = factor * Char_weight_list[i].Weight;
-            bounds.Add(total + share);
+            bounds[i] = total + share;
             total += share;
         }
 
         float r = Rng.Range(0.0f, 100.0f);
-        for (int i = 0; i < bounds.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             if (bounds[i] >= r) return Char_weight_list[i].Char;
         }
 
         Log.Info(r.ToString(CultureInfo.InvariantCulture));
-        for (int i = 0; i < bounds.Count; i++)
+        for (int i = 0; i < count; i++)
             Log.Info(nameof(Char_Data) + "," + bounds[i].ToString(CultureInfo.InvariantCulture));
         return null;
     }
@@ -194,10 +203,14 @@ public sealed class Stock : Behaviour
 
         for (int t = 0; t < Cur_Text.Count; t++)
         {
-            if (Cur_Text[t].Constrat_Complite(out var missing)) continue;
-            for (int m = 0; m < missing.Count; m++)
+            // the records the word still lacks, in recipe order, each boosted
+            var tracker = Cur_Text[t];
+            if (tracker.Constrat_Complite()) continue;
+            var recipe = tracker.text_value.Child_char;
+            for (int m = 0; m < recipe.Count; m++)
             {
-                var w = Weight_of(missing[m], false);
+                if (tracker.Holds_record(recipe[m])) continue;
+                var w = Weight_of(recipe[m], false);
                 if (w != null) w.Weight += Missing_boost;
             }
         }
@@ -265,7 +278,9 @@ public sealed class Stock : Behaviour
         {
             var tracker = Cur_Text[k];
             if (tracker.text_value.Text_info == null || t == null || !tracker.text_value.Text_info.Contains(t, StringComparison.Ordinal)) continue;
-            tracker.Char_list.RemoveAll(c => string.Equals(c.Char_info, t, StringComparison.Ordinal));
+            var had = tracker.Char_list;
+            for (int i = had.Count - 1; i >= 0; i--)
+                if (string.Equals(had[i].Char_info, t, StringComparison.Ordinal)) had.RemoveAt(i);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class Text_Button : Behaviour
     /// <summary>Plays the little wiggle of a refused press; none on a bare button.</summary>
     public Press_Shake shake;
 
+    private Action back, push;
+
     // Hooked up as soon as the button exists rather than at its first frame, so a press that
     // lands in the frame the button was created is not lost.
     protected override void Wake()
@@ -37,7 +39,8 @@ public sealed class Text_Button : Behaviour
         Orinal_btn = orinal;
         On_Pallter = orinal.IsAlive();
         on_push = false;
-        click_action = On_Pallter ? Back_Orinal : Push_Pallter;
+        // made once per button: a fill sets up a dozen buttons, a press one more
+        click_action = On_Pallter ? back ??= Back_Orinal : push ??= Push_Pallter;
     }
 
     public void Click_brige()

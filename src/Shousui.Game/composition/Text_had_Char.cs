@@ -22,12 +22,15 @@ public sealed class Text_had_Char
     /// <summary>Offers one component; true when the target took it.</summary>
     public bool add_char(Char_Data Char)
     {
-        if (Constrat_Complite(out var missing)) return false;
-
+        // wanted: some recipe record not yet taken has the component's text. Every fill and every
+        // press offers each word every component, so the missing records are looked at in place
+        // rather than gathered into a list.
+        var recipe = text_value.Child_char;
+        if (Char_list.Count == recipe.Count) return false;
         bool wanted = false;
-        for (int i = 0; i < missing.Count; i++)
+        for (int i = 0; i < recipe.Count; i++)
         {
-            if (string.Equals(missing[i].Char_info, Char.Char_info, StringComparison.Ordinal)) { wanted = true; break; }
+            if (string.Equals(recipe[i].Char_info, Char.Char_info, StringComparison.Ordinal) && !Holds_record(recipe[i])) { wanted = true; break; }
         }
         if (!wanted) return false;
 
@@ -70,7 +73,8 @@ public sealed class Text_had_Char
     /// <summary>The completeness test alone, for callers that do not want the missing records.</summary>
     public bool Constrat_Complite() => Char_list.Count == text_value.Child_char.Count;
 
-    private bool Holds_record(Char_Data record)
+    /// <summary>Whether this very record (not merely one of the same text) was taken.</summary>
+    internal bool Holds_record(Char_Data record)
     {
         for (int i = 0; i < Char_list.Count; i++)
             if (ReferenceEquals(Char_list[i], record)) return true;

@@ -17,6 +17,9 @@ public sealed class plater_Stock : Behaviour
     public int Count_Max;
     public int Count_Cur;
 
+    // the buttons being given back by a clear (sending one home changes the list itself)
+    private readonly List<Text_Button> clearing = new();
+
     public void inite_pallater()
     {
         Cur_Text_list = new List<Char_Data>();
@@ -42,10 +45,11 @@ public sealed class plater_Stock : Behaviour
         for (int i = 0; i < Cur_Text_list.Count; i++)
             for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].add_char(Cur_Text_list[i]);
 
-        var completed = new List<Text_Data>();
+        // most presses complete nothing: the list is made only for a press that does
+        List<Text_Data> completed = null;
         for (int t = 0; t < Cur_Text_dict.Count; t++)
-            if (Cur_Text_dict[t].Constrat_Complite()) completed.Add(new Text_Data(Cur_Text_dict[t].text_value));
-        if (completed.Count == 0) return true;
+            if (Cur_Text_dict[t].Constrat_Complite()) (completed ??= new List<Text_Data>()).Add(new Text_Data(Cur_Text_dict[t].text_value));
+        if (completed == null) return true;
 
         var stock = Text_Manager.Instance.stock;
         for (int i = 0; i < completed.Count; i++)
@@ -102,12 +106,15 @@ public sealed class plater_Stock : Behaviour
     {
         if (Text_button_list.Count == 0) return;
         Count_Cur = 0;
-        var buttons = new List<Text_Button>(Text_button_list);
+        var buttons = clearing;
+        buttons.Clear();
+        buttons.AddRange(Text_button_list);
         for (int i = 0; i < buttons.Count; i++) buttons[i].Back_Orinal();
         // a button whose stock button is gone could not go home: it goes all the same, so the
         // palette never keeps a component nobody can press
         for (int i = 0; i < buttons.Count; i++)
             if (buttons[i].IsAlive()) GameObject.Destroy(buttons[i].gameObject);
+        buttons.Clear();
         Text_button_list.Clear();
         Cur_Text_list.Clear();
         for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Char_list.Clear();
