@@ -6,8 +6,9 @@ namespace Shousui.Engine.Tests;
 
 /// <summary>
 /// The collector keeps the world's drawables between frames instead of walking the tree each
-/// frame. A collector made fresh for every frame has nothing kept and walks; both must give the
-/// same items in the same order while the scene is reshaped at random under them.
+/// frame, and updates only the parts of the list whose objects changed. A collector that walks the
+/// whole tree every frame must give the same items in the same order while the scene is reshaped
+/// at random under them.
 /// </summary>
 public class DrawListKeepingTests : EngineTest
 {
@@ -41,7 +42,7 @@ public class DrawListKeepingTests : EngineTest
             int walksBefore = kept.TreeWalks;
             kept.Collect(world, keptList);
             var walked = new DrawList();
-            new FrameCollector().Collect(world, walked);
+            new FrameCollector(keepEntries: false).Collect(world, walked);
 
             Assert.True(walked.World.SequenceEqual(keptList.World), $"seed {seed}, frame {frame}: kept {Describe(keptList)} / walked {Describe(walked)}");
             if (!reshaped)
@@ -102,7 +103,7 @@ public class DrawListKeepingTests : EngineTest
     private void Reshape()
     {
         var go = Pick();
-        switch (rng.Next(7))
+        switch (rng.Next(8))
         {
             case 0:
             case 1:
@@ -128,6 +129,12 @@ public class DrawListKeepingTests : EngineTest
                 var sr = go?.GetComponent<SpriteRenderer>();
                 if (sr != null) GameObject.Destroy(sr);
                 else go?.AddComponent<SpriteRenderer>().sprite = Dot;
+                break;
+            case 7:
+                // what was drawn in the world below it goes to the canvas, and comes back
+                var canvas = go?.GetComponent<Canvas>();
+                if (canvas != null) GameObject.Destroy(canvas);
+                else go?.AddComponent<Canvas>();
                 break;
         }
     }

@@ -14,6 +14,14 @@ public sealed class GameObject : EngineObject
     internal bool attached;
     /// <summary>The world the object was made in; once another world is current the object reads as absent.</summary>
     internal World world;
+    // What the world's draw index keeps of this object: whether its part of the list is up to date
+    // with everything below it (drawClean), whether it has a place in the last list (drawPlaced),
+    // where its part starts relative to its parent's and how long it is, in drawables, sorting
+    // groups and canvases.
+    internal bool drawClean;
+    internal bool drawPlaced;
+    internal int drawEntryAt, drawGroupAt, drawCanvasAt;
+    internal int drawEntries, drawGroups, drawCanvases;
 
     public string name;
     public Transform transform { get; }

@@ -32,7 +32,7 @@ public static class Templates
         // sized for a small tree (a button, a projectile) so that it rarely grows
         var map = new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
         world.BeginBuild();
-        GameObject copy;
+        GameObject copy = null;
         try
         {
             copy = CopyTree(template, parent, map);
@@ -50,7 +50,7 @@ public static class Templates
         {
             world.EndBuildQuiet();
             // components were put on the copies directly, without the usual notice
-            world.TouchHierarchy();
+            if (copy != null) world.MarkMoved(copy);
         }
         if (!world.IsBuilding && copy.ActiveInHierarchy) world.WakeTree(copy);
         return copy;

@@ -175,7 +175,11 @@ public sealed class Transform : Component
         Vector3 worldPos = position;
         float worldRot = rotation;
         var world = World.Current;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            world.MarkShape(parent.gameObject);
+        }
         else world.DetachRoot(gameObject);
 
         parent = newParent;
@@ -204,7 +208,7 @@ public sealed class Transform : Component
     public void SetAsLastSibling()
     {
         if (parent == null) { World.Current.MoveRootLast(gameObject); return; }
-        World.Current.TouchHierarchy();
+        World.Current.MarkShape(parent.gameObject);
         parent.children.Remove(this);
         parent.children.Add(this);
     }

@@ -30,7 +30,9 @@ public sealed class World
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<Component> wakeBuffer = new();
     private int buildDepth;
-    private int hierarchyVersion;
+    private WorldDrawIndex drawIndex;
+    // set when the scene's shape may have changed since the draw index was last brought up to date
+    internal bool drawShapeChanged = true;
 
     public GameTime Time { get; } = new();
     public RandomSource Random { get; }
@@ -71,14 +73,29 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>
-    /// Changes whenever the scene's shape may have changed: objects or components made or destroyed,
-    /// objects re-parented, re-ordered, activated or deactivated. Whatever is derived from a walk of
-    /// the tree (the draw list's entries) is walked again only when this moved.
-    /// </summary>
-    internal int HierarchyVersion => hierarchyVersion;
+    /// <summary>The world's drawables in scene order, kept up to date as the scene's shape changes.</summary>
+    internal WorldDrawIndex DrawIndex => drawIndex ??= new WorldDrawIndex(this);
 
-    internal void TouchHierarchy() => hierarchyVersion++;
+    /// <summary>
+    /// The components or the children of <paramref name="go"/> changed (made, destroyed, re-ordered):
+    /// its part of the draw index, and its parents', are walked again. Marking stops at a parent
+    /// already marked, whose own parents are then marked too.
+    /// </summary>
+    internal void MarkShape(GameObject go)
+    {
+        drawShapeChanged = true;
+        for (var g = go; g != null && g.drawClean; g = g.transform.parent?.gameObject) g.drawClean = false;
+    }
+
+    /// <summary><paramref name="go"/> came, went, moved to another parent, woke or slept: its place in the draw index is new.</summary>
+    internal void MarkMoved(GameObject go)
+    {
+        drawShapeChanged = true;
+        go.drawPlaced = false;
+        go.drawClean = false;
+        var parent = go.transform.parent;
+        if (parent != null) MarkShape(parent.gameObject);
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -88,14 +105,14 @@ public sealed class World
     // root and back does not search a list of thousands each way.
     internal void AttachRoot(GameObject go)
     {
-        hierarchyVersion++;
+        MarkMoved(go);
         if (!go.attached) roots.Add(go);
         go.attached = true;
     }
 
     internal void DetachRoot(GameObject go)
     {
-        hierarchyVersion++;
+        MarkMoved(go);
         if (go.attached) roots.Remove(go);
         go.attached = false;
     }
@@ -104,7 +121,8 @@ public sealed class World
 
     internal void MoveRootLast(GameObject go)
     {
-        hierarchyVersion++;
+        // its part of the draw index is where it was; only the order of the roots changed
+        drawShapeChanged = true;
         if (roots.Remove(go)) roots.Add(go);
     }
 
@@ -124,7 +142,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        hierarchyVersion++;
+        MarkShape(c.gameObject);
         if (buildDepth > 0 || c is not Behaviour b) return;
         if (!c.gameObject.ActiveInHierarchy) return;
         WakeOne(b);
@@ -132,7 +150,7 @@ public sealed class World
 
     internal void OnActivated(GameObject go)
     {
-        hierarchyVersion++;
+        MarkMoved(go);
         if (!go.ActiveInHierarchy) return;
         Relist(go, true);
         if (buildDepth > 0) return;
@@ -141,7 +159,7 @@ public sealed class World
 
     internal void OnDeactivated(GameObject go)
     {
-        hierarchyVersion++;
+        MarkMoved(go);
         Relist(go, false);
     }
 
@@ -232,7 +250,8 @@ public sealed class World
         if (obj is null || obj.IsDestroyed) return;
         if (obj is Transform t) obj = t.gameObject;
         // it reads as absent at once, so what is drawn changes now, not when it is flushed
-        hierarchyVersion++;
+        if (obj is GameObject gone) MarkMoved(gone);
+        else if (obj is Component c) MarkShape(c.gameObject);
         obj.destroyRequested = true;
         if (obj is GameObject go) MarkTree(go);
         destroyQueue.Add(obj);
@@ -248,7 +267,6 @@ public sealed class World
     /// <summary>Applies the destructions asked for during the frame, in the order asked.</summary>
     internal void FlushDestroyed()
     {
-        if (destroyQueue.Count > 0) hierarchyVersion++;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];

@@ -1,17 +1,28 @@
 using System.Numerics;
 using Shousui.Engine.UI;
+using Entry = Shousui.Engine.WorldDrawIndex.Entry;
+using GroupSpan = Shousui.Engine.WorldDrawIndex.GroupSpan;
 
 namespace Shousui.Engine;
 
 /// <summary>
 /// Resolves what to draw: world sprites with their world transforms, and canvases with their
 /// widgets, layouts applied, group fades and parent transforms folded in. The world's drawables
-/// are kept in scene order in a list that is walked again from the tree only when the scene's
-/// shape changed (something made, destroyed, re-parented, re-ordered, activated or deactivated);
-/// a steady frame reads only that list. It reuses its lists, so a steady frame allocates nothing.
+/// come from the world's draw index, which is kept in scene order and updated only where the
+/// scene's shape changed (something made, destroyed, re-parented, re-ordered, activated or
+/// deactivated); a steady frame reads only that list. It reuses its lists, so a steady frame
+/// allocates nothing.
 /// </summary>
 public sealed class FrameCollector
 {
+    /// <param name="keepEntries">
+    /// False: walk the whole tree for the world's drawables on every frame, ignoring the world's
+    /// index (the reference the index is checked against).
+    /// </param>
+    public FrameCollector(bool keepEntries = true) => this.keepEntries = keepEntries;
+
+    private readonly bool keepEntries;
+
     private readonly List<Canvas> canvases = new();
     private int sequence;
 
@@ -20,36 +31,21 @@ public sealed class FrameCollector
 
     // What the last walk of the tree found, in scene order: each drawable, each sorting group as
     // the range of drawables below it (inner groups before the group around them), each canvas.
-    private readonly List<Entry> entries = new();
-    private readonly List<GroupSpan> groups = new();
-    private readonly List<Canvas> sceneCanvases = new();
+    // (without keepEntries only; else the world's index holds them)
+    private readonly List<Entry> walkedEntries = new();
+    private readonly List<GroupSpan> walkedGroups = new();
+    private readonly List<Canvas> walkedCanvases = new();
     // where each entry's item starts in this frame's list (an empty drawable adds none)
     private int[] itemStart = new int[64];
-    private World walkedWorld;
-    private int walkedVersion;
-
-    private readonly struct Entry
-    {
-        public readonly SpriteRenderer Sprite;
-        public readonly IWorldDrawable Drawable;
-        public readonly Transform Transform;
-
-        public Entry(SpriteRenderer sprite, IWorldDrawable drawable, Transform transform)
-        {
-            Sprite = sprite;
-            Drawable = drawable;
-            Transform = transform;
-        }
-    }
-
-    private readonly record struct GroupSpan(int Start, int End, SortingGroup Group);
+    private int lastIndexUpdates = -1;
+    private WorldDrawIndex lastIndex;
 
     private readonly struct CanvasOrder : IOrder<Canvas>
     {
         public int Compare(in Canvas a, in Canvas b) => a.sortOrder.CompareTo(b.sortOrder);
     }
 
-    /// <summary>How many times the tree has been walked for the world's drawables (for tests and benchmarks).</summary>
+    /// <summary>How many frames found the world's drawables changed in shape, and walked at least part of the tree (for tests and benchmarks).</summary>
     public int TreeWalks { get; private set; }
 
     public void Collect(World world, DrawList list)
@@ -64,11 +60,32 @@ public sealed class FrameCollector
             list.CameraSize = cam.orthographicSize;
             list.Background = cam.background;
         }
-        if (walkedWorld != world || walkedVersion != world.HierarchyVersion) Walk(world);
-        CollectEntries(list.World);
+        List<Entry> entries;
+        List<GroupSpan> groups;
+        List<Canvas> sceneCanvases;
+        if (keepEntries)
+        {
+            var index = world.DrawIndex;
+            index.Update();
+            if (index != lastIndex || index.Updates != lastIndexUpdates) TreeWalks++;
+            lastIndex = index;
+            lastIndexUpdates = index.Updates;
+            entries = index.Entries;
+            groups = index.Groups;
+            sceneCanvases = index.Canvases;
+        }
+        else
+        {
+            Walk(world);
+            entries = walkedEntries;
+            groups = walkedGroups;
+            sceneCanvases = walkedCanvases;
+        }
+        if (itemStart.Length < entries.Count + 1) itemStart = new int[Math.Max(entries.Count + 1, itemStart.Length * 2)];
+        CollectEntries(entries, groups, list.World);
         sorter.Sort(list.World);
         canvases.Clear();
-        canvases.AddRange(sceneCanvases);
+        for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
             CollectUi(canvases[i].gameObject, list, Matrix3x2.Identity, 1f, true, false, default);
@@ -98,24 +115,23 @@ public sealed class FrameCollector
         for (int i = 0; i < kids.Count; i++) FindCanvases(kids[i].gameObject);
     }
 
+    // The whole tree, as the world's index would have it.
     private void Walk(World world)
     {
         TreeWalks++;
-        walkedWorld = world;
-        walkedVersion = world.HierarchyVersion;
-        entries.Clear();
-        groups.Clear();
-        sceneCanvases.Clear();
+        walkedEntries.Clear();
+        walkedGroups.Clear();
+        walkedCanvases.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) WalkObject(roots[i]);
-        if (itemStart.Length < entries.Count + 1) itemStart = new int[Math.Max(entries.Count + 1, itemStart.Length * 2)];
     }
 
     private void WalkObject(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var canvas = go.GetComponent<Canvas>();
-        if (canvas != null) { sceneCanvases.Add(canvas); return; }
+        if (canvas != null) { walkedCanvases.Add(canvas); return; }
+        var entries = walkedEntries;
         int groupStart = entries.Count;
         SortingGroup group = null;
         var cs = go.Components;
@@ -129,11 +145,11 @@ public sealed class FrameCollector
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) WalkObject(kids[i].gameObject);
-        if (group != null) groups.Add(new GroupSpan(groupStart, entries.Count, group));
+        if (group != null) walkedGroups.Add(new GroupSpan(groupStart, entries.Count, group));
     }
 
     /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
-    private void CollectEntries(List<WorldDrawItem> items)
+    private void CollectEntries(List<Entry> entries, List<GroupSpan> groups, List<WorldDrawItem> items)
     {
         sequence = 0;
         for (int i = 0; i < entries.Count; i++)

@@ -1,0 +1,150 @@
+using Shousui.Engine.UI;
+
+namespace Shousui.Engine;
+
+/// <summary>
+/// The world's drawables in scene order, kept between frames: each sprite renderer and other world
+/// drawable with its transform, each sorting group as the range of drawables below it (inner groups
+/// before the group around them), each canvas (what lies below a canvas is drawn by it, never in
+/// the world). One per world, shared by every collector of that world.
+///
+/// When the scene's shape changes, the world marks the object that changed and its parents; an
+/// update walks only the marked objects and copies the part of every unmarked object below them
+/// from the last list as it stands. Each object remembers where its part starts relative to its
+/// parent's, so a copied part needs nothing below it rewritten. A pooled projectile taken to the
+/// root and back, or an effect put on an enemy, then costs the few objects it touches and one copy
+/// of the list, not a walk of the whole tree.
+/// </summary>
+internal sealed class WorldDrawIndex
+{
+    internal readonly struct Entry
+    {
+        public readonly SpriteRenderer Sprite;
+        public readonly IWorldDrawable Drawable;
+        public readonly Transform Transform;
+
+        public Entry(SpriteRenderer sprite, IWorldDrawable drawable, Transform transform)
+        {
+            Sprite = sprite;
+            Drawable = drawable;
+            Transform = transform;
+        }
+    }
+
+    internal readonly record struct GroupSpan(int Start, int End, SortingGroup Group);
+
+    private readonly World world;
+    private List<Entry> entries = new();
+    private List<GroupSpan> groups = new();
+    private List<Canvas> canvases = new();
+    // the last list, read while the next one is made
+    private List<Entry> oldEntries = new();
+    private List<GroupSpan> oldGroups = new();
+    private List<Canvas> oldCanvases = new();
+
+    public WorldDrawIndex(World world) => this.world = world;
+
+    public List<Entry> Entries => entries;
+    public List<GroupSpan> Groups => groups;
+    public List<Canvas> Canvases => canvases;
+
+    /// <summary>How many times the list was brought up to date (for tests and benchmarks).</summary>
+    public int Updates { get; private set; }
+
+    /// <summary>Brings the list up to date with the scene; does nothing when its shape has not changed.</summary>
+    public void Update()
+    {
+        if (!world.drawShapeChanged) return;
+        world.drawShapeChanged = false;
+        Updates++;
+        (oldEntries, entries) = (entries, oldEntries);
+        (oldGroups, groups) = (groups, oldGroups);
+        (oldCanvases, canvases) = (canvases, oldCanvases);
+        entries.Clear();
+        groups.Clear();
+        canvases.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.drawPlaced) Place(go, go.drawEntryAt, go.drawGroupAt, go.drawCanvasAt, 0, 0, 0);
+            else Place(go, -1, -1, -1, 0, 0, 0);
+        }
+        // the old list would otherwise keep destroyed renderers alive
+        oldEntries.Clear();
+        oldGroups.Clear();
+        oldCanvases.Clear();
+    }
+
+    /// <summary>
+    /// Puts the part of <paramref name="go"/> in the new list: copied from the old one at
+    /// (<paramref name="oldEntry"/>, <paramref name="oldGroup"/>, <paramref name="oldCanvas"/>) when
+    /// nothing in it changed, else walked (-1: it has no part in the old list). Its place is kept
+    /// relative to its parent's part, which starts at (<paramref name="parentEntry"/>, ...).
+    /// </summary>
+    private void Place(GameObject go, int oldEntry, int oldGroup, int oldCanvas, int parentEntry, int parentGroup, int parentCanvas)
+    {
+        if (!go.activeSelf || go.IsDestroyed)
+        {
+            go.drawPlaced = false;
+            go.drawClean = false;
+            return;
+        }
+        int e0 = entries.Count, g0 = groups.Count, c0 = canvases.Count;
+        if (go.drawClean && oldEntry >= 0)
+        {
+            for (int i = 0; i < go.drawEntries; i++) entries.Add(oldEntries[oldEntry + i]);
+            int shift = e0 - oldEntry;
+            for (int i = 0; i < go.drawGroups; i++)
+            {
+                var g = oldGroups[oldGroup + i];
+                groups.Add(new GroupSpan(g.Start + shift, g.End + shift, g.Group));
+            }
+            for (int i = 0; i < go.drawCanvases; i++) canvases.Add(oldCanvases[oldCanvas + i]);
+        }
+        else
+        {
+            Walk(go, oldEntry, oldGroup, oldCanvas);
+            go.drawClean = true;
+        }
+        go.drawEntries = entries.Count - e0;
+        go.drawGroups = groups.Count - g0;
+        go.drawCanvases = canvases.Count - c0;
+        go.drawEntryAt = e0 - parentEntry;
+        go.drawGroupAt = g0 - parentGroup;
+        go.drawCanvasAt = c0 - parentCanvas;
+        go.drawPlaced = true;
+    }
+
+    private void Walk(GameObject go, int oldEntry, int oldGroup, int oldCanvas)
+    {
+        int e0 = entries.Count, g0 = groups.Count, c0 = canvases.Count;
+        var kids = go.transform.children;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvases.Add(canvas);
+            // the objects below are not walked: their places in any earlier list mean nothing now
+            for (int i = 0; i < kids.Count; i++) kids[i].gameObject.drawPlaced = false;
+            return;
+        }
+        SortingGroup group = null;
+        var cs = go.components;
+        for (int c = 0; c < cs.Count; c++)
+        {
+            var comp = cs[c];
+            if (comp.IsDestroyed) continue;
+            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
+            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
+            else if (comp is SortingGroup g) group = g;
+        }
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var kid = kids[i].gameObject;
+            if (oldEntry >= 0 && kid.drawPlaced)
+                Place(kid, oldEntry + kid.drawEntryAt, oldGroup + kid.drawGroupAt, oldCanvas + kid.drawCanvasAt, e0, g0, c0);
+            else Place(kid, -1, -1, -1, e0, g0, c0);
+        }
+        if (group != null) groups.Add(new GroupSpan(e0, entries.Count, group));
+    }
+}
