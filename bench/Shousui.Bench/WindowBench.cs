@@ -14,8 +14,9 @@ namespace Shousui.Bench;
 /// Frame rate of the real window against raylib itself. In one window, for each fixed scene (the
 /// menu, the match screen, the match with 1,000 and 5,000 extra sprites in random sorting order),
 /// it alternates the game's whole frame (step, draw list, drawing) with a bare raylib loop that
-/// replays the quads the game sent for one frame of that scene, straight from a recorded list,
-/// with raylib's default shader. Both run uncapped; each measured pass follows a warm-up pass.
+/// replays the quads the game sent for one frame of that scene (sprites, glyphs, particles, line
+/// and trail segments), straight from a recorded list, with raylib's default shader and its
+/// alpha or additive blending as each quad needs. Both run uncapped; each measured pass follows a warm-up pass.
 /// Prints frames per second and CPU seconds per frame (all threads of the process, so the GL
 /// driver's own threads count) of each, and their ratio. Without a display it runs itself again
 /// under xvfb-run when that is installed.
@@ -259,11 +260,15 @@ public static class WindowBench
             game.Add(Pass(() => { world.Time.Scale = 0f; host.RunFrame(Host.FixedStep); }));
             bare.Add(Pass(() => Bare(quads, bg)));
         }
-        int draws = 0;
-        for (int i = 0; i < quads.Count; i++) if (i == 0 || quads[i].Texture != quads[i - 1].Texture) draws++;
+        int draws = 0, switches = 0;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            if (i == 0 || quads[i].Texture != quads[i - 1].Texture) draws++;
+            if (quads[i].Additive != (i > 0 && quads[i - 1].Additive)) switches++;
+        }
         var g = Median(game);
         var b = Median(bare);
-        Console.WriteLine($"{label,-22} {quads.Count,5} quads, {draws,4} texture runs as sent, {runs,4} as drawn   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
+        Console.WriteLine($"{label,-22} {quads.Count,5} quads, {draws,4} texture runs as sent, {runs,4} as drawn, {switches,3} blend switches as sent   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
                           $"bare {b.Fps,6:0.0} fps {b.Cpu * 1000,6:0.00} ms CPU/frame   game/bare frame rate {g.Fps / b.Fps:0.000}, CPU {g.Cpu / b.Cpu:0.00}x");
     }
 
@@ -288,7 +293,12 @@ public static class WindowBench
         return (fps[fps.Count / 2], cpu[cpu.Count / 2]);
     }
 
-    /// <summary>The bare program's frame: the same letterbox, the recorded quads, raylib's own shader and blending.</summary>
+    /// <summary>
+    /// The bare program's frame: the same letterbox, the recorded quads in the order they were
+    /// written, raylib's own shader, its alpha blending and, for the glow quads, its additive
+    /// blending (switched whenever the next quad needs the other one). Culling is off as in the
+    /// game, so ribbons wound either way are drawn by both.
+    /// </summary>
     private static void Bare(List<RecordedQuad> quads, RColor background)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -298,20 +308,32 @@ public static class WindowBench
         Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y, (int)(Letterbox.CanvasWidth * box.Scale), (int)(Letterbox.CanvasHeight * box.Scale));
         Raylib.ClearBackground(background);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        Rlgl.DisableBackfaceCulling();
+        bool additive = false;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
+            if (q.Additive != additive)
+            {
+                additive = q.Additive;
+                Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
             Rlgl.SetTexture(q.Texture);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
             Rlgl.Normal3f(0f, 0f, 1f);
             Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
             Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.Color4ub(q.ColorEnd.R, q.ColorEnd.G, q.ColorEnd.B, q.ColorEnd.A);
             Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
             Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         Raylib.EndDrawing();

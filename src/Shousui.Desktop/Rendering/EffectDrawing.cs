@@ -6,22 +6,17 @@ using EColor = Shousui.Engine.Color;
 namespace Shousui.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world items that are not sprites (lines, trails, particles) as textured quads through
-/// raylib's batch, in the frame's sorted pass between the sprites. Nothing here allocates.
+/// Draws the world items that are not sprites (lines, trails, particles, world text) as textured
+/// quads through <see cref="QuadWriter"/>, in the frame's sorted pass between the sprites, so they
+/// join the sprites' texture runs and batches; glow is a flag on the quad, not a blend switch.
+/// Nothing here allocates.
 /// </summary>
 internal sealed class EffectDrawing
 {
-    private const int Quads = 0x0007;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly SpriteTextures textures;
     private readonly FontAtlas font;
     private float k;
     private Vector2 cam;
-    private bool additive;
 
     public EffectDrawing(SpriteTextures textures, FontAtlas font)
     {
@@ -34,11 +29,7 @@ internal sealed class EffectDrawing
     {
         k = pixelsPerUnit;
         cam = camera;
-        additive = false;
     }
-
-    /// <summary>Back to ordinary blending at the end of the world pass.</summary>
-    public void End() => SetAdditive(false);
 
     private Vector2 ToCanvas(Vector2 world)
         => new(Letterbox.CanvasWidth * 0.5f + (world.X - cam.X) * k, Letterbox.CanvasHeight * 0.5f - (world.Y - cam.Y) * k);
@@ -58,11 +49,15 @@ internal sealed class EffectDrawing
         => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
                (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
+    // particles and ribbons take their colours cut down to whole steps, not rounded
+    private static Raylib_cs.Color Truncated(EColor c)
+        => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f),
+               (byte)(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f));
+
     // A label centred on its object, its size in world units.
     private void DrawText(WorldText text, in WorldDrawItem item)
     {
         if (font == null) return;
-        SetAdditive(false);
         float size = text.size * MathF.Abs(item.Scale.Y) * k;
         if (size < 1f) return;
         var at = ToCanvas(item.Position);
@@ -71,32 +66,13 @@ internal sealed class EffectDrawing
         font.Draw(text.text, size, at, new Vector2(-box.X * 0.5f, -box.Y * 0.5f), box, 0.5f, 0f, ToRaylib(text.color), outline);
     }
 
-    // Additive glow is a different blend; switching flushes the batch, so it only happens when needed.
-    private void SetAdditive(bool on)
-    {
-        if (on == additive) return;
-        Rlgl.DrawRenderBatchActive();
-        if (on) Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        else Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        additive = on;
-    }
-
-    private static void Color(EColor c)
-        => Rlgl.Color4ub((byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f),
-                         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f));
-
     private void DrawParticles(ParticleEmitter e)
     {
         var entry = e.sprite == null ? null : textures.Get(e.sprite);
         if (entry == null) return;
-        var tex = entry.Texture;
-        SetAdditive(e.additive);
+        uint tex = entry.Texture.Id;
+        var extra = QuadWriter.Picture(0f, e.additive);
         int n = e.ParticleCount;
-        Rlgl.CheckRenderBatchLimit(4 * n);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Normal3f(0f, 0f, 1f); // a plain picture to the drawing shader: no flash
         for (int i = 0; i < n; i++)
         {
             e.GetParticle(i, out var pos, out float size, out float rotation, out var color);
@@ -106,14 +82,9 @@ internal sealed class EffectDrawing
             float r = -rotation * MathF.PI / 180f;
             var ax = new Vector2(MathF.Cos(r), MathF.Sin(r)) * half;
             var ay = new Vector2(-ax.Y, ax.X);
-            Color(color);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(at.X - ax.X - ay.X, at.Y - ax.Y - ay.Y);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(at.X - ax.X + ay.X, at.Y - ax.Y + ay.Y);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(at.X + ax.X + ay.X, at.Y + ax.Y + ay.Y);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(at.X + ax.X - ay.X, at.Y + ax.Y - ay.Y);
+            QuadWriter.Quad(tex, at - ax - ay, at - ax + ay, at + ax + ay, at + ax - ay,
+                            new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Truncated(color), extra);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void DrawLine(LineRenderer line)
@@ -121,7 +92,6 @@ internal sealed class EffectDrawing
         var entry = line.sprite == null ? null : textures.Get(line.sprite);
         if (entry == null) return;
         var tex = entry.Texture;
-        SetAdditive(line.additive);
         int n = line.positionCount;
         float total = 0f;
         for (int i = 1; i < n; i++) total += Vector2.Distance(line.GetWorldPoint(i - 1), line.GetWorldPoint(i));
@@ -132,7 +102,7 @@ internal sealed class EffectDrawing
         var tint = line.startColor;
         var tintEnd = line.endColor;
         if (mat.HasColor("_Color")) { var c = mat.GetColor("_Color"); tint *= c; tintEnd *= c; }
-        Strip(tex, n, total, tiling, line.startWidth, line.endWidth, tint, tintEnd, line, null);
+        Strip(tex, line.additive, n, total, tiling, line.startWidth, line.endWidth, tint, tintEnd, line, null);
     }
 
     private void DrawTrail(TrailRenderer trail)
@@ -140,22 +110,17 @@ internal sealed class EffectDrawing
         var entry = trail.sprite == null ? null : textures.Get(trail.sprite);
         if (entry == null) return;
         var tex = entry.Texture;
-        SetAdditive(trail.additive);
         int n = trail.PointCount + 1;
         if (n < 2) return;
-        Strip(tex, n, 0f, 1f, trail.startWidth, trail.endWidth, trail.startColor, trail.endColor, null, trail);
+        Strip(tex, trail.additive, n, 0f, 1f, trail.startWidth, trail.endWidth, trail.startColor, trail.endColor, null, trail);
     }
 
     // One quad per segment; a line runs from its first point (start values) to its last, a trail
     // from its oldest point (end values, faded by age) to the object itself (start values).
-    private void Strip(Texture2D tex, int n, float total, float tiling, float w0, float w1, EColor c0, EColor c1,
+    private void Strip(Texture2D tex, bool additive, int n, float total, float tiling, float w0, float w1, EColor c0, EColor c1,
                        LineRenderer line, TrailRenderer trail)
     {
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.CheckRenderBatchLimit(4 * n);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Normal3f(0f, 0f, 1f); // a plain picture to the drawing shader: no flash
+        var extra = QuadWriter.Picture(0f, additive);
         float run = 0f;
         Point(0, line, trail, out var a, out float ta);
         for (int i = 1; i < n; i++)
@@ -188,19 +153,12 @@ internal sealed class EffectDrawing
             var pb = ToCanvas(b);
             var d = Vector2.Normalize(pb - pa);
             var nrm = new Vector2(-d.Y, d.X);
-            Color(ca);
-            Rlgl.TexCoord2f(u0, 0); Rlgl.Vertex2f(pa.X + nrm.X * wa, pa.Y + nrm.Y * wa);
-            Rlgl.TexCoord2f(u0, 1); Rlgl.Vertex2f(pa.X - nrm.X * wa, pa.Y - nrm.Y * wa);
-            Color(cb);
-            Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex2f(pb.X - nrm.X * wb, pb.Y - nrm.Y * wb);
-            Rlgl.TexCoord2f(u1, 0); Rlgl.Vertex2f(pb.X + nrm.X * wb, pb.Y + nrm.Y * wb);
+            QuadWriter.Quad(tex.Id, pa + nrm * wa, pa - nrm * wa, pb - nrm * wb, pb + nrm * wb,
+                            new Vector2(u0, 0), new Vector2(u0, 1), new Vector2(u1, 1), new Vector2(u1, 0),
+                            Truncated(ca), Truncated(cb), extra);
             a = b;
             ta = tb;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Point(int i, LineRenderer line, TrailRenderer trail, out Vector2 p, out float age)

@@ -3,22 +3,30 @@ using Raylib_cs;
 
 namespace Shousui.Desktop.Rendering;
 
-/// <summary>One textured quad as it went to raylib: corners in drawing order, their texture coordinates, colour.</summary>
+/// <summary>
+/// One textured quad as it went to raylib: corners in drawing order, their texture coordinates,
+/// the colour of the first two corners and of the last two, and whether it adds its light to
+/// what is under it instead of covering it.
+/// </summary>
 public struct RecordedQuad
 {
     public uint Texture;
     public Vector2 P0, P1, P2, P3;
     public Vector2 T0, T1, T2, T3;
-    public Color Color;
+    public Color Color, ColorEnd;
+    public bool Additive;
 }
 
 /// <summary>
-/// Collects a frame's textured quads and hands them to raylib's vertex batch, which draws
-/// consecutive quads of one texture in a single call; a quad joins an earlier run of its texture
-/// when nothing between overlaps it, so the frame needs fewer calls and looks no different. Every quad carries a small per-vertex value in the normal slot that
-/// the drawing shader reads: the sprite's white flash, or for glyphs the outline's colour and
-/// strength. Quads that are not rotated are cut to the visible part of the canvas first, so a
-/// background several screens wide costs only the screen it covers.
+/// Collects a frame's textured quads (sprites, glyphs, particles, line and trail segments) and
+/// hands them to raylib's vertex batch, which draws consecutive quads of one texture in a single
+/// call; a quad joins an earlier run of its texture when nothing between overlaps it, so the frame
+/// needs fewer calls and looks no different. Every quad carries a small per-vertex value in the
+/// normal slot that the drawing shader reads: for pictures the white flash and whether the quad
+/// is additive glow, for glyphs the outline's colour and strength. Since the shader blends both
+/// kinds of picture through one blend mode, glow and ordinary quads share runs and batches.
+/// Quads that are not rotated are cut to the visible part of the canvas first, so a background
+/// several screens wide costs only the screen it covers.
 /// </summary>
 public static class QuadWriter
 {
@@ -65,9 +73,18 @@ public static class QuadWriter
              new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), color, extra);
     }
 
-    /// <summary>Any quad, corners in counter-clockwise order on the canvas; dropped when it lies wholly outside the view.</summary>
+    /// <summary>Any quad of one colour, corners in counter-clockwise order on the canvas; dropped when it lies wholly outside the view.</summary>
     public static void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
                             Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color, Vector3 extra)
+        => Quad(texture, p0, p1, p2, p3, t0, t1, t2, t3, color, color, extra);
+
+    /// <summary>
+    /// Any quad, its first two corners in <paramref name="color"/> and its last two in
+    /// <paramref name="colorEnd"/> (a segment of a ribbon that fades along its length); dropped
+    /// when it lies wholly outside the view.
+    /// </summary>
+    public static void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+                            Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color, Color colorEnd, Vector3 extra)
     {
         var view = View;
         if (MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= view.X
@@ -78,13 +95,17 @@ public static class QuadWriter
         Recording?.Add(new RecordedQuad
         {
             Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color,
+            ColorEnd = colorEnd, Additive = IsAdditive(extra),
         });
 
         float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
         float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
         int index = Runs.Add(texture, minX, minY, maxX, maxY);
         if (index == pending.Length) Array.Resize(ref pending, pending.Length * 2);
-        pending[index] = new Pending { P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color, Extra = extra };
+        pending[index] = new Pending
+        {
+            P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = color, ColorEnd = colorEnd, Extra = extra,
+        };
     }
 
     /// <summary>Sends every quad written since the last flush to raylib, run by run. Call before anything draws past this writer, and at the end of a frame.</summary>
@@ -101,6 +122,7 @@ public static class QuadWriter
                 Rlgl.Normal3f(q.Extra.X, q.Extra.Y, q.Extra.Z);
                 Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
                 Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+                Rlgl.Color4ub(q.ColorEnd.R, q.ColorEnd.G, q.ColorEnd.B, q.ColorEnd.A);
                 Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
                 Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
             }
@@ -117,7 +139,7 @@ public static class QuadWriter
     private struct Pending
     {
         public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
-        public Color Color;
+        public Color Color, ColorEnd;
         public Vector3 Extra;
     }
 
@@ -127,8 +149,11 @@ public static class QuadWriter
     // raylib scales every normal to unit length, so the values ride in its direction: the
     // shader divides x and y by z to get them back, and the sign of z tells the two kinds apart.
 
-    /// <summary>A picture quad's extra value: its white flash.</summary>
-    public static Vector3 Picture(float flash) => new(flash, 0f, 1f);
+    /// <summary>A picture quad's extra value: its white flash, and whether it is additive glow.</summary>
+    public static Vector3 Picture(float flash, bool additive = false) => new(flash, additive ? 1f : 0f, 1f);
+
+    /// <summary>Whether an extra value is that of an additive picture.</summary>
+    public static bool IsAdditive(Vector3 extra) => extra.Z > 0f && extra.Y > 0.5f * extra.Z;
 
     /// <summary>
     /// A glyph quad's extra value: the outline's colour, red and green packed in one number, blue

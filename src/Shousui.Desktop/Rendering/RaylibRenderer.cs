@@ -13,16 +13,11 @@ namespace Shousui.Desktop.Rendering;
 /// scissor, so no pixel is drawn twice and nothing is copied at the end. The world comes first,
 /// under the orthographic camera, in its sorted order, then the canvas over it. Each kind of
 /// drawable has its own drawing method, all writing quads into raylib's batch through
-/// <see cref="QuadWriter"/> with the one <see cref="DrawShader"/>; quads of one texture that follow
+/// <see cref="QuadWriter"/> with the one <see cref="DrawShader"/> and its one blend mode; quads of one texture that follow
 /// each other go out in one draw call. Drawing a frame allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly SpriteTextures textures;
     private readonly FontAtlas font;
     private readonly Action<string> log;
@@ -72,9 +67,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(new RColor(0x12, 0x1A, 0x33, 0xFF));
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         Raylib.BeginShaderMode(shader);
+        DrawShader.SetBlend();
         font.Draw(name, 150f, new Vector2(Letterbox.CanvasWidth / 2, Letterbox.CanvasHeight / 2), new Vector2(-500, -120), new Vector2(1000, 240), 0.5f, 0f,
                   new RColor(0xF6, 0xC3, 0x43, 0xFF), new RColor(0x5A, 0x0A, 0x12, 0xFF));
         QuadWriter.Flush();
+        Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode2D();
         Raylib.EndDrawing();
@@ -112,14 +109,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(new EColor(bg.r, bg.g, bg.b, 1f)));
         Raylib.BeginMode2D(view);
         Raylib.BeginShaderMode(shader);
-        // Straight alpha for colour, but the target's own alpha accumulates towards opaque, so the
-        // finished frame (and a screenshot of it) has no see-through holes.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // One blend mode for the whole frame: the shader writes premultiplied colour, so glow and
+        // ordinary quads mix in one batch. The target's alpha only ever grows from the opaque
+        // clear, so the finished frame (and a screenshot of it) has no see-through holes.
+        DrawShader.SetBlend();
+        // Nothing in a flat picture faces away; ribbons that turn back on themselves are wound
+        // either way, and with culling off they need no state change of their own.
+        Rlgl.DisableBackfaceCulling();
         DrawWorld(frame);
-        effects.End();
         DrawUi(frame, view);
         QuadWriter.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode2D();
@@ -137,14 +138,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            if (item.Kind != WorldDrawKind.Sprite)
-            {
-                QuadWriter.Flush(); // effects draw through raylib directly, in order with what came before
-                effects.Draw(item);
-                continue;
-            }
-            effects.End();
-            DrawSprite(item, cam, k);
+            if (item.Kind == WorldDrawKind.Sprite) DrawSprite(item, cam, k);
+            else effects.Draw(item);
         }
     }
 

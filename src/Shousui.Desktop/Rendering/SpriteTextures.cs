@@ -139,10 +139,15 @@ public sealed class SpriteTexture
     internal SpriteTextures Owner { get; }
     public Texture2D Texture { get; }
 
-    /// <summary>Switches between clamped edges and horizontal repeat (for tiled sprites).</summary>
+    /// <summary>
+    /// Switches between clamped edges and horizontal repeat (for tiled sprites). Quads of this
+    /// texture may still wait to be drawn, written for the mode they saw, so they go out first.
+    /// </summary>
     public void SetRepeat(bool on)
     {
         if (on == repeat) return;
+        QuadWriter.Flush();
+        Rlgl.DrawRenderBatchActive();
         repeat = on;
         Raylib.SetTextureWrap(Texture, on ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
