@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
 using Shousui.Engine;
+using Shousui.Engine.Audio;
+using Shousui.Engine.Audio.Synthesis;
 using Shousui.Game.Bots;
 using Shousui.Game.Content;
 using Spectre.Console;
@@ -36,7 +38,8 @@ public static class Program
             Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
             return 1;
         }
-        return o.Replay != null ? Replay(o, content, contentHash) : Matches(o, content);
+        if (o.Replay != null) return Replay(o, content, contentHash);
+        return o.Mix != null ? Mix(o, content) : Matches(o, content);
     }
 
     private static int Replay(SimOptions o, GameContent content, string contentHash)
@@ -56,15 +59,54 @@ public static class Program
         var dir = Directory.CreateTempSubdirectory("shousui-replay-").FullName;
         try
         {
-            var r = HeadlessMatch.Replay(content, recording, dir);
+            MixingAudioOutput mixer = null;
+            var r = HeadlessMatch.Replay(content, recording, dir, o.Mix == null ? null : world => mixer = Mixer(world));
             var verdict = ReplayVerdict.Compare(recording, r.Steps, r.StateHash, r.LogLines, r.LogDigest);
             Console.WriteLine(verdict.Text);
+            if (mixer != null && !WriteMix(mixer, o.Mix)) return 1;
             return verdict.Same ? 0 : 1;
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>One match with its sound mixed, to listen to what a fight sounds like.</summary>
+    private static int Mix(SimOptions o, GameContent content)
+    {
+        var dir = Directory.CreateTempSubdirectory("shousui-mix-").FullName;
+        try
+        {
+            MixingAudioOutput mixer = null;
+            var r = HeadlessMatch.Play(content, o.Bot, o.Seed, dir, reloadAtEnd: false, audio: world => mixer = Mixer(world));
+            Console.WriteLine($"{o.Bot} match, seed {o.Seed}: {r.End} at wave {r.Wave}, {r.GameSeconds:0} game seconds");
+            return WriteMix(mixer, o.Mix) && r.ErrorLines == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The mix follows real time, as the speakers would: at a fast-forward the game's sounds come closer together.</summary>
+    private static MixingAudioOutput Mixer(World world) => new(SoundBank.DefaultSampleRate, () => world.Time.RealTime);
+
+    private static bool WriteMix(MixingAudioOutput mixer, string path)
+    {
+        try
+        {
+            mixer.WriteWav(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Shousui.Sim: cannot write {path}: {e.Message}");
+            return false;
+        }
+        double seconds = mixer.Samples.Count / (double)mixer.SampleRate;
+        Console.WriteLine($"sound: {seconds:0.0} s written to {path}; loudest sum before the limiter {mixer.PeakBeforeLimiter:0.00} " +
+                          $"(full scale 1), {100.0 * mixer.SamplesOverCeiling / Math.Max(1, mixer.Samples.Count):0.00} % of samples over its ceiling");
+        return true;
     }
 
     private static int Matches(SimOptions o, GameContent content)

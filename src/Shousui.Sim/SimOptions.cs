@@ -13,15 +13,18 @@ public sealed class SimOptions
     public string Content;
     public string Out = "sim-results";
     public string Replay;
+    public string Mix;
     public bool Help;
     public string Error;
 
     public const string Usage =
         "usage: Shousui.Sim [--matches N] [--bot careful|slow|random] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
-        "       Shousui.Sim --replay FILE [--content DIR]\n" +
+        "       Shousui.Sim --replay FILE [--content DIR] [--mix FILE.wav]\n" +
+        "       Shousui.Sim --mix FILE.wav [--bot careful|slow|random] [--seed N] [--content DIR]\n" +
         "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
         "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
-        "checks that it ends in the recorded state.";
+        "checks that it ends in the recorded state. --mix plays one match (or the replay) and writes\n" +
+        "its sound, as the game mixes it, to a WAV file.";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -56,6 +59,7 @@ public sealed class SimOptions
                 case "--content": o.Content = Value(); break;
                 case "--out": o.Out = Value(); break;
                 case "--replay": o.Replay = Value(); break;
+                case "--mix": o.Mix = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: o.Error ??= $"unknown option \"{arg}\""; break;
             }

@@ -12,7 +12,11 @@ namespace Shousui.Desktop.Audio;
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>Most copies of one clip that sound at once; a further play takes over the oldest.</summary>
-    public const int VoicesPerClip = 8;
+    public const int VoicesPerClip = VoicePolicy.VoicesPerClip;
+
+    /// <summary>Rate the limiter's release is timed at: raylib opens the device at its own rate, 48 kHz on the machines we know.</summary>
+    private const int DeviceRate = 48000;
+    private static readonly MixLimiter Limiter = new(DeviceRate);
 
     private sealed class Voice
     {
@@ -26,6 +30,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         public Sound Sound;
         public readonly List<Voice> Voices = new();
+        public double? LastStart;
     }
 
     private readonly Dictionary<AudioClip, ClipSound> clips = new();
@@ -36,12 +41,31 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            return new RaylibAudioOutput();
+        }
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
         return null;
     }
 
     private RaylibAudioOutput() { }
+
+    /// <summary>
+    /// The whole mix, on raylib's audio thread, before it goes to the device (interleaved stereo
+    /// floats): the master gain and the limiter, the same stages the simulator's mix goes through.
+    /// </summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= MixLimiter.MasterGain;
+        Limiter.Process(samples, 2);
+    }
+
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>Uploads clips ahead of time, so the first play of a long one does not stall a frame.</summary>
     public void Preload(IEnumerable<AudioClip> all)
@@ -53,6 +77,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (source == null || clip == null || clip.Samples.Length == 0) return;
         var entry = Get(clip);
+        double now = clock.Elapsed.TotalSeconds;
+        if (!VoicePolicy.Starts(entry.LastStart, now)) return;
+        entry.LastStart = now;
         Voice voice = null;
         for (int i = 0; i < entry.Voices.Count; i++)
             if (entry.Voices[i].Owner == null) { voice = entry.Voices[i]; break; }
@@ -172,6 +199,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         clips.Clear();
         active.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 }

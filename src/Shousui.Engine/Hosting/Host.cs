@@ -95,6 +95,8 @@ public sealed class Host
     {
         Poll();
         RunStep(deltaSeconds);
+        // an output that mixes (to listen to a simulated match) follows the steps
+        Platform.Audio.Update();
     }
 
     private void Poll()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Shousui.Engine;
+using Shousui.Engine.Audio;
 using Shousui.Engine.Diagnostics;
 using Shousui.Game.Content;
 
@@ -43,23 +44,24 @@ public static class HeadlessMatch
 {
     /// <summary>Plays a match with <paramref name="bot"/> (see <see cref="Bot.Kinds"/>); the bot's choices come from the same seed.</summary>
     /// <remarks>With <paramref name="maxSteps"/> above 0 the match stops after that many steps, ended or not.</remarks>
+    /// <remarks>With <paramref name="audio"/> the match's sound goes to the output it makes for the match's world.</remarks>
     public static MatchResult Play(GameContent content, string bot, int seed, string dataDir, bool reloadAtEnd = true,
-                                   InputRecorder recorder = null, long maxSteps = 0)
+                                   InputRecorder recorder = null, long maxSteps = 0, Func<World, IAudioOutput> audio = null)
     {
         var driver = Bot.Create(bot, seed) ?? throw new ArgumentException($"no bot named \"{bot}\"", nameof(bot));
-        var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps);
+        var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps, audio: audio);
         result.Bot = bot;
         result.Presses = driver.Presses;
         return result;
     }
 
     /// <summary>Replays a recording to its last step (its data folder's files are written to <paramref name="dataDir"/> first).</summary>
-    public static MatchResult Replay(GameContent content, Recording recording, string dataDir)
+    public static MatchResult Replay(GameContent content, Recording recording, string dataDir, Func<World, IAudioOutput> audio = null)
     {
         Directory.CreateDirectory(dataDir);
         foreach (var (name, text) in recording.Files) File.WriteAllText(Path.Combine(dataDir, name), text);
         var replay = new InputReplay(recording);
-        var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene);
+        var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene, audio: audio);
         result.Bot = recording.Player;
         return result;
     }
@@ -74,13 +76,15 @@ public static class HeadlessMatch
     }
 
     private static MatchResult Run(GameContent content, int seed, string dataDir, IInputDriver driver, InputRecorder recorder,
-                                   Recording replay, bool reloadAtEnd, string scene = GameBoot.GameScene, long maxSteps = 0)
+                                   Recording replay, bool reloadAtEnd, string scene = GameBoot.GameScene, long maxSteps = 0,
+                                   Func<World, IAudioOutput> audio = null)
     {
         var clock = Stopwatch.StartNew();
         var result = new MatchResult { Seed = seed };
         var world = World.Create(seed);
         world.PersistentDataPath = dataDir;
         var platform = new SimulationPlatform();
+        if (audio != null) platform.Audio = audio(world);
         if (replay != null && replay.Screens.Count > 0) (platform.ScreenWidth, platform.ScreenHeight) = (replay.Screens[0].Width, replay.Screens[0].Height);
         var host = new Host(world, platform);
         host.AddDriver(driver);
