@@ -15,10 +15,12 @@ public static class Program
         ["battlefield"] = BattlefieldBench.Run,
         ["sort"] = WindowBench.SortCost,
         ["stress"] = StressBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == StartupBench.BareArgument) return StartupBench.Bare(args[1]);
         if (args.Length == 0)
         {
             Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys) + " (or \"all\")");

@@ -62,7 +62,7 @@ public static class WindowBench
             platform.Dispose();
         }
         SortCost();
-        Startup(data);
+        StartupBench.Measure(data);
         Directory.Delete(data, true);
     }
 
@@ -124,66 +124,6 @@ public static class WindowBench
         for (int i = 0; i < runs; i++) times[i] = run();
         Array.Sort(times);
         return times[runs / 2];
-    }
-
-    /// <summary>
-    /// Time from launch to the loading frame and to the first frame of the menu, with an empty
-    /// picture cache (cold) and with the one the cold start left (warm), three launches each.
-    /// </summary>
-    private static void Startup(string data)
-    {
-        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Shousui.Desktop.exe" : "Shousui.Desktop");
-        if (!File.Exists(game))
-        {
-            Console.WriteLine($"start-up: the game is not built beside the benchmark ({game})");
-            return;
-        }
-        var cold = new List<(double Loading, double First)>();
-        var warm = new List<(double Loading, double First)>();
-        for (int run = 0; run < 3; run++)
-        {
-            var cache = Path.Combine(data, "cache" + run);
-            cold.Add(Launch(game, cache, data));
-            warm.Add(Launch(game, cache, data));
-        }
-        foreach (var (label, runs) in new[] { ("cold (empty picture cache)", cold), ("warm", warm) })
-        {
-            var loading = runs.Select(r => r.Loading).OrderBy(x => x).ToList();
-            var first = runs.Select(r => r.First).OrderBy(x => x).ToList();
-            Console.WriteLine($"start-up {label,-27}: loading frame after {loading[1]:0} ms, first menu frame after {first[1]:0} ms " +
-                              $"(median of 3; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
-        }
-    }
-
-    private static (double Loading, double First) Launch(string game, string cache, string data)
-    {
-        var log = Path.Combine(data, "start.log");
-        File.Delete(log);
-        var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--frames", "3", "--data-dir", Path.Combine(data, "save"), "--log", log }) start.ArgumentList.Add(a);
-        start.Environment["XDG_CACHE_HOME"] = cache;
-        using (var p = Process.Start(start))
-        {
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-        }
-        double loading = double.NaN, first = double.NaN;
-        foreach (var line in File.ReadAllLines(log))
-        {
-            loading = Number(line, "window: loading frame shown ", loading);
-            first = Number(line, "first frame after ", first);
-        }
-        return (loading, first);
-    }
-
-    private static double Number(string line, string prefix, double otherwise)
-    {
-        int at = line.IndexOf(prefix, StringComparison.Ordinal);
-        if (at < 0) return otherwise;
-        var rest = line[(at + prefix.Length)..];
-        int end = rest.IndexOf(' ');
-        return double.TryParse(end < 0 ? rest : rest[..end], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : otherwise;
     }
 
     private static void RunUnderXvfb()

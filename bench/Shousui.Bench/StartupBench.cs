@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Shousui.Desktop.Text;
+using Shousui.Game.Content;
+
+namespace Shousui.Bench;
+
+/// <summary>
+/// Time from launch to the first drawn frame: the game with an empty cache folder (cold) and with
+/// the one that start left (warm), each time next to a bare raylib program, launched the same way,
+/// that opens a window, loads the same font with all its glyphs and draws one line of it. Three
+/// rounds, alternating the three launches, median shown; the ratios to the bare start are the
+/// figures to compare between machines. The game's log says when its loading frame was shown and
+/// when its first menu frame was.
+/// </summary>
+public static class StartupBench
+{
+    public const string BareArgument = "--bare-start";
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("startup: needs a display (run it under xvfb-run, or use the window benchmark, which starts one)");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "shousui-startup-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try { Measure(data); }
+        finally { Directory.Delete(data, true); }
+    }
+
+    public static void Measure(string data)
+    {
+        string Beside(string name) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? name + ".exe" : name);
+        var game = Beside("Shousui.Desktop");
+        var bench = Beside("Shousui.Bench");
+        if (!File.Exists(game) || !File.Exists(bench))
+        {
+            Console.WriteLine($"start-up: the game is not built beside the benchmark ({game})");
+            return;
+        }
+        var font = FontCheck.FontPath(GameContent.FindFolder());
+        var cold = new List<(double Loading, double First)>();
+        var warm = new List<(double Loading, double First)>();
+        var bare = new List<double>();
+        for (int run = 0; run < 3; run++)
+        {
+            var cache = Path.Combine(data, "cache" + run);
+            bare.Add(Bare(bench, font, data));
+            cold.Add(Launch(game, cache, data));
+            warm.Add(Launch(game, cache, data));
+        }
+        double bareMedian = bare.Order().ElementAt(1);
+        Console.WriteLine($"start-up bare raylib (window, font, one line) : first frame after {bareMedian:0} ms (median of 3; all: {string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
+        foreach (var (label, runs) in new[] { ("cold (empty cache folder)", cold), ("warm", warm) })
+        {
+            var loading = runs.Select(r => r.Loading).Order().ElementAt(1);
+            var first = runs.Select(r => r.First).Order().ElementAt(1);
+            Console.WriteLine($"start-up {label,-37}: loading frame after {loading:0} ms ({loading / bareMedian:0.00}x bare), first menu frame after {first:0} ms ({first / bareMedian:0.00}x bare) " +
+                              $"(median of 3; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
+        }
+    }
+
+    /// <summary>The bare program: run by <see cref="Measure"/> as this benchmark's own executable with <see cref="BareArgument"/>.</summary>
+    public static int Bare(string fontPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "bare");
+        var codepoints = OpenTypeCmap.ReadCodepoints(fontPath);
+        var font = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.DrawTextEx(font, "守岁 Shousui", new System.Numerics.Vector2(100, 100), 64, 0, Color.White);
+        Raylib.EndDrawing();
+        Console.WriteLine($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms");
+        Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double Bare(string bench, string font, string data)
+    {
+        var start = new ProcessStartInfo(bench) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(BareArgument);
+        start.ArgumentList.Add(font);
+        using var p = Process.Start(start);
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        double first = double.NaN;
+        foreach (var line in output.Split('\n')) first = Number(line, "first frame after ", first);
+        if (double.IsNaN(first)) Console.WriteLine($"start-up: the bare program said no time (exit {p.ExitCode}): {output.Trim()} {errors.Trim()}".ReplaceLineEndings(" "));
+        return first;
+    }
+
+    private static (double Loading, double First) Launch(string game, string cache, string data)
+    {
+        var log = Path.Combine(data, "start.log");
+        File.Delete(log);
+        var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--frames", "3", "--data-dir", Path.Combine(data, "save"), "--log", log }) start.ArgumentList.Add(a);
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        using (var p = Process.Start(start))
+        {
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+        }
+        double loading = double.NaN, first = double.NaN;
+        foreach (var line in File.ReadAllLines(log))
+        {
+            loading = Number(line, "window: loading frame shown ", loading);
+            first = Number(line, "first frame after ", first);
+        }
+        return (loading, first);
+    }
+
+    private static double Number(string line, string prefix, double otherwise)
+    {
+        int at = line.IndexOf(prefix, StringComparison.Ordinal);
+        if (at < 0) return otherwise;
+        var rest = line[(at + prefix.Length)..];
+        int end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : otherwise;
+    }
+}
