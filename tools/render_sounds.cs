@@ -3,6 +3,7 @@
 // (sox FILE -n stat, sox FILE -n spectrogram -o FILE.png), and prints each clip's length and peak.
 //   dotnet run tools/render_sounds.cs -- [content/sounds] [out-folder] [sample-rate]
 using System.Diagnostics;
+using Shousui.Engine.Audio;
 using Shousui.Engine.Audio.Synthesis;
 
 string folder = args.Length > 0 ? args[0] : Path.Combine("content", "sounds");
@@ -27,27 +28,7 @@ foreach (var (key, clip) in clips.OrderBy(c => c.Key, StringComparer.Ordinal))
 
     double rms = Math.Sqrt(squares / clip.Samples.Length);
     Console.WriteLine($"{key,-24} {clip.Length,7:0.000} s  peak {peak:0.000}  rms {rms:0.000}  ends {clip.Samples[0],7:F4} .. {clip.Samples[^1],7:F4}");
-    WriteWav(Path.Combine(output, key + ".wav"), clip.Samples, clip.SampleRate);
+    WavFile.WriteMono16(Path.Combine(output, key + ".wav"), clip.Samples, clip.SampleRate);
 }
 
 Console.WriteLine($"WAV files in {output}");
-
-static void WriteWav(string path, float[] samples, int rate)
-{
-    using var w = new BinaryWriter(File.Create(path));
-    int bytes = samples.Length * 2;
-    w.Write("RIFF"u8);
-    w.Write(36 + bytes);
-    w.Write("WAVEfmt "u8);
-    w.Write(16);
-    w.Write((short)1);
-    w.Write((short)1);
-    w.Write(rate);
-    w.Write(rate * 2);
-    w.Write((short)2);
-    w.Write((short)16);
-    w.Write("data"u8);
-    w.Write(bytes);
-    foreach (float s in samples)
-        w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
-}

@@ -113,22 +113,5 @@ public sealed class MixingAudioOutput : IAudioOutput
     }
 
     /// <summary>Writes the mix as a 16-bit mono WAV file.</summary>
-    public void WriteWav(string path)
-    {
-        using var file = new BinaryWriter(File.Create(path));
-        int bytes = mix.Count * 2;
-        file.Write("RIFF"u8);
-        file.Write(36 + bytes);
-        file.Write("WAVEfmt "u8);
-        file.Write(16);
-        file.Write((short)1); // PCM
-        file.Write((short)1); // mono
-        file.Write(SampleRate);
-        file.Write(SampleRate * 2);
-        file.Write((short)2);
-        file.Write((short)16);
-        file.Write("data"u8);
-        file.Write(bytes);
-        foreach (var s in mix) file.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
-    }
+    public void WriteWav(string path) => WavFile.WriteMono16(path, mix, SampleRate);
 }
