@@ -29,7 +29,8 @@ public sealed class AudioRecordingTests : IDisposable
     {
         display.SkipIfMissing();
         Skip.If(XDisplay.FindOnPath("mkfifo") == null, "mkfifo is not installed");
-        Skip.If(XDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool)");
+        var xdotool = XDisplay.FindOnPath("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
         var data = Path.Combine(folder, "data");
         var save = Path.Combine(data, "AchiveData");
 
@@ -39,11 +40,12 @@ public sealed class AudioRecordingTests : IDisposable
             Assert.NotNull(game.WaitForLine(l => l.StartsWith("first frame after ", StringComparison.Ordinal), RunLimit));
             var window = game.FindWindow(display.Display, TimeSpan.FromSeconds(20));
             Assert.True(window != null, "no game window\n" + game.Transcript());
+            var x = new XTool(xdotool, display.Display, window);
             Thread.Sleep(1500);
             var (settings, slider) = MenuPoints();
-            Click(window, settings);
+            x.Click(settings, settle: 100, hold: 150);
             Thread.Sleep(700);
-            Drag(window, slider, slider - new Vector2(300, 0));
+            x.Drag(slider, slider - new Vector2(300, 0), steps: 5, settle: 100, hold: 150, step: 160, release: 160);
             Thread.Sleep(700);
         }, data, frames: 900);
 
@@ -105,38 +107,6 @@ public sealed class AudioRecordingTests : IDisposable
         var slider = Audio_Manager.Instance.bgm_slider.GetComponent<RectTransform>().CanvasRect;
         Directory.Delete(run.World.PersistentDataPath, true);
         return (new Vector2(button.X + button.Z / 2, button.Y + button.W / 2), new Vector2(slider.X + slider.Z * 0.03f, slider.Y + slider.W / 2));
-    }
-
-    private void Click(string window, Vector2 canvas)
-    {
-        MoveTo(window, canvas);
-        Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        Run("xdotool", "mouseup", "1");
-    }
-
-    private void Drag(string window, Vector2 from, Vector2 to)
-    {
-        MoveTo(window, from);
-        Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        for (int i = 1; i <= 5; i++)
-        {
-            MoveTo(window, Vector2.Lerp(from, to, i / 5f));
-            Thread.Sleep(60);
-        }
-        Run("xdotool", "mouseup", "1");
-    }
-
-    private void MoveTo(string window, Vector2 canvas)
-    {
-        var geometry = Run("xdotool", "getwindowgeometry", "--shell", window);
-        int width = int.Parse(geometry.Split('\n').First(l => l.StartsWith("WIDTH=")).Substring(6));
-        int height = int.Parse(geometry.Split('\n').First(l => l.StartsWith("HEIGHT=")).Substring(7));
-        float scale = MathF.Min(width / 1920f, height / 1080f);
-        var at = canvas * scale + new Vector2((width - 1920 * scale) / 2, (height - 1080 * scale) / 2);
-        Run("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-        Thread.Sleep(100);
     }
 
     private string Run(string tool, params string[] args)

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Tests.Support;
 using Shousui.Game;
 using SkiaSharp;
@@ -41,9 +39,7 @@ public sealed class BossFightRunTests : IDisposable
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
         Assert.NotNull(game.WaitForLine(l => l.StartsWith("first frame after ", StringComparison.Ordinal), LineWait));
-        var geometry = Geometry(xdotool, window);
-        var box = new Letterbox(geometry.Width, geometry.Height);
-        Vector2 Screen(Vector2 canvas) => new Vector2(geometry.X, geometry.Y) + box.Offset + canvas * box.Scale;
+        var x = new XTool(xdotool, display.Display, window);
 
         // the boss phase begins after a second of start, two of wave and one of rest
         Assert.NotNull(game.WaitForLine(l => l == "wave_add", LineWait));
@@ -55,9 +51,9 @@ public sealed class BossFightRunTests : IDisposable
         {
             for (int i = 0; i < tiles; i++)
             {
-                float x = Composition_Builder.Stock_X - rowWidth / 2 + Composition_Builder.Tile_Width / 2
-                          + i * (Composition_Builder.Tile_Width + Composition_Builder.Tile_Spacing);
-                Click(xdotool, Screen(new Vector2(x, Composition_Builder.Stock_Y)));
+                float tileX = Composition_Builder.Stock_X - rowWidth / 2 + Composition_Builder.Tile_Width / 2
+                              + i * (Composition_Builder.Tile_Width + Composition_Builder.Tile_Spacing);
+                x.Click(new Vector2(tileX, Composition_Builder.Stock_Y), settle: 60, hold: 60);
             }
             thawed = game.Stdout.FirstOrDefault(l => l == "Deadth_function");
         }
@@ -157,33 +153,6 @@ public sealed class BossFightRunTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
-    }
-
-    private (int X, int Y, int Width, int Height) Geometry(string xdotool, string window)
-    {
-        var output = Run(xdotool, "getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-    }
-
-    private void Click(string xdotool, Vector2 at)
-    {
-        Run(xdotool, "mousemove", ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(60);
-        Run(xdotool, "mousedown", "1");
-        Thread.Sleep(60);
-        Run(xdotool, "mouseup", "1");
-    }
-
-    private string Run(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 
     public void Dispose()

@@ -1,7 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Tests.Support;
 using Shousui.Game;
 using SkiaSharp;
@@ -44,18 +41,16 @@ public sealed class GuideWindowTests : IDisposable
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
         Assert.NotNull(game.WaitForLine(l => l.StartsWith("first frame after ", StringComparison.Ordinal), LineWait));
-        var geometry = Geometry(xdotool, window);
-        var box = new Letterbox(geometry.Width, geometry.Height);
-        Vector2 Screen(Vector2 canvas) => new Vector2(geometry.X, geometry.Y) + box.Offset + canvas * box.Scale;
+        var x = new XTool(xdotool, display.Display, window);
 
-        var viewFrom = Screen(Guide_Builder.View_Center - new Vector2(Guide_Builder.View_Width / 2, Guide_Builder.Card_Height / 2));
-        var viewTo = Screen(Guide_Builder.View_Center + new Vector2(Guide_Builder.View_Width / 2, Guide_Builder.Card_Height / 2));
+        var viewFrom = x.Screen(Guide_Builder.View_Center - new Vector2(Guide_Builder.View_Width / 2, Guide_Builder.Card_Height / 2));
+        var viewTo = x.Screen(Guide_Builder.View_Center + new Vector2(Guide_Builder.View_Width / 2, Guide_Builder.Card_Height / 2));
         var menu = Grab(viewFrom, viewTo);
 
-        Click(xdotool, Screen(GuideButton));
+        x.Click(GuideButton);
         Thread.Sleep(1500); // the panel fades in
         var opened = Grab(viewFrom, viewTo);
-        Assert.True(Changed(menu, opened) > 0.3, $"the guide did not open over the menu\n{game.Transcript()}");
+        Assert.True(ScreenGrab.Changed(menu, opened) > 0.3, $"the guide did not open over the menu\n{game.Transcript()}");
 
         // the portrait of card i, a square a little inside the portrait frame
         Vector2 Portrait(int i) => new(
@@ -63,20 +58,14 @@ public sealed class GuideWindowTests : IDisposable
             Guide_Builder.View_Center.Y - 100);
         var half = new Vector2(70, 70);
         // a locked kind is shown as a black silhouette; an unlocked one in its colours
-        double unlocked = new[] { 0, 1, 2 }.Max(i => Dark(Grab(Screen(Portrait(i) - half), Screen(Portrait(i) + half))));
-        double locked = new[] { 3, 4 }.Min(i => Dark(Grab(Screen(Portrait(i) - half), Screen(Portrait(i) + half))));
+        double unlocked = new[] { 0, 1, 2 }.Max(i => Dark(Grab(x.Screen(Portrait(i) - half), x.Screen(Portrait(i) + half))));
+        double locked = new[] { 3, 4 }.Min(i => Dark(Grab(x.Screen(Portrait(i) - half), x.Screen(Portrait(i) + half))));
         Assert.True(unlocked < 0.1 && locked > 0.25, $"near-black share of the portraits: unlocked at most {unlocked:0.00}, locked at least {locked:0.00}");
 
-        Run(xdotool, "mousemove", ((int)Screen(Guide_Builder.View_Center).X).ToString(CultureInfo.InvariantCulture), ((int)Screen(Guide_Builder.View_Center).Y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        for (int i = 0; i < 5; i++)
-        {
-            Run(xdotool, "click", "5"); // wheel down
-            Thread.Sleep(100);
-        }
+        x.Wheel(Guide_Builder.View_Center, -5, settle: 150, between: 100);
         Thread.Sleep(800);
         var scrolled = Grab(viewFrom, viewTo);
-        Assert.True(Changed(opened, scrolled) > 0.1, "the wheel did not scroll the guide's row");
+        Assert.True(ScreenGrab.Changed(opened, scrolled) > 0.1, "the wheel did not scroll the guide's row");
     }
 
     /// <summary>Share of a picture's pixels that are near black.</summary>
@@ -92,60 +81,7 @@ public sealed class GuideWindowTests : IDisposable
         return n / (double)Math.Max(1, picture.Width * picture.Height);
     }
 
-    /// <summary>The screen's pixels between two points, taken from the X server the way a screenshot tool does.</summary>
-    private SKBitmap Grab(Vector2 from, Vector2 to)
-    {
-        var importTool = XDisplay.FindOnPath("import");
-        Skip.If(importTool == null, "ImageMagick's import is not installed (apt-get install imagemagick)");
-        int x = (int)MathF.Min(from.X, to.X), y = (int)MathF.Min(from.Y, to.Y);
-        int w = Math.Max(1, (int)MathF.Abs(to.X - from.X)), h = Math.Max(1, (int)MathF.Abs(to.Y - from.Y));
-        var file = Path.Combine(folder, $"grab-{Guid.NewGuid():N}.png");
-        Run(importTool, "-window", "root", "-crop", $"{w}x{h}+{x}+{y}", "+repage", file);
-        Assert.True(File.Exists(file), $"import wrote no picture of {w}x{h}+{x}+{y}");
-        return SKBitmap.Decode(file);
-    }
-
-    /// <summary>Share of pixels whose colour moved by more than a little between two grabs of the same place.</summary>
-    private static double Changed(SKBitmap a, SKBitmap b)
-    {
-        int w = Math.Min(a.Width, b.Width), h = Math.Min(a.Height, b.Height), n = 0;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60) n++;
-            }
-        return w * h == 0 ? 0 : n / (double)(w * h);
-    }
-
-    private (int X, int Y, int Width, int Height) Geometry(string xdotool, string window)
-    {
-        var output = Run(xdotool, "getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-    }
-
-    /// <summary>Moves the pointer there and presses and releases the left button, with a pause a hand would make.</summary>
-    private void Click(string xdotool, Vector2 at)
-    {
-        Run(xdotool, "mousemove", ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Run(xdotool, "mousedown", "1");
-        Thread.Sleep(100);
-        Run(xdotool, "mouseup", "1");
-    }
-
-    private string Run(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(start);
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
-    }
+    private SKBitmap Grab(Vector2 from, Vector2 to) => ScreenGrab.Grab(display.Display, folder, from, to);
 
     public void Dispose()
     {

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Shousui.Desktop.Rendering;
 using Shousui.Desktop.Tests.Support;
 using Shousui.Game;
 using Xunit;
@@ -49,16 +47,14 @@ public sealed class KeyboardPlayTests : IDisposable
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
         Assert.NotNull(game.WaitForLine(l => l.StartsWith("first frame after ", StringComparison.Ordinal), LineWait));
-        var geometry = Geometry(xdotool, window);
-        var box = new Letterbox(geometry.Width, geometry.Height);
-        Vector2 Screen(Vector2 canvas) => new Vector2(geometry.X, geometry.Y) + box.Offset + canvas * box.Scale;
+        var x = new XTool(xdotool, display.Display, window);
 
-        Click(xdotool, Screen(StartButton));
+        x.Click(StartButton);
         var row = game.WaitForLine(l => l.StartsWith("Stock_btn:", StringComparison.Ordinal), LineWait);
         Assert.True(row != null, $"the match did not open\n{game.Transcript()}");
         var tiles = row["Stock_btn:".Length..].Split(',');
 
-        Click(xdotool, Screen(SpeedButton));
+        x.Click(SpeedButton);
         var clock = Stopwatch.StartNew();
         Assert.True(game.WaitForLine(l => l == "Game_Speed 2×", TimeSpan.FromSeconds(10)) != null, $"the speed button did not show 2×\n{game.Transcript()}");
 
@@ -71,10 +67,10 @@ public sealed class KeyboardPlayTests : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(start / 2 + 1.5));
         foreach (var (pinyin, tabs) in plan)
         {
-            Run(xdotool, "type", "--delay", "90", pinyin);
+            x.Run("type", "--delay", "90", pinyin);
             Thread.Sleep(150);
-            for (int i = 0; i < tabs; i++) { Run(xdotool, "key", "Tab"); Thread.Sleep(150); }
-            Run(xdotool, "key", "Return");
+            for (int i = 0; i < tabs; i++) { x.Run("key", "Tab"); Thread.Sleep(150); }
+            x.Run("key", "Return");
             Thread.Sleep(300);
         }
         var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
@@ -132,33 +128,6 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return (doc.RootElement.GetProperty("Start_Time").GetSingle(), doc.RootElement.GetProperty("Wave_list")[0].GetProperty("Wave_time").GetSingle());
-    }
-
-    private (int X, int Y, int Width, int Height) Geometry(string xdotool, string window)
-    {
-        var output = Run(xdotool, "getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-    }
-
-    private void Click(string xdotool, Vector2 at)
-    {
-        Run(xdotool, "mousemove", ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Run(xdotool, "mousedown", "1");
-        Thread.Sleep(100);
-        Run(xdotool, "mouseup", "1");
-    }
-
-    private string Run(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(start);
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -44,11 +43,9 @@ public sealed class PuzzleClickTests : IDisposable
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
         Assert.NotNull(game.WaitForLine(l => l.StartsWith("first frame after ", StringComparison.Ordinal), LineWait));
-        var geometry = Geometry(xdotool, window);
-        var box = new Letterbox(geometry.Width, geometry.Height);
-        Vector2 Screen(Vector2 canvas) => new Vector2(geometry.X, geometry.Y) + box.Offset + canvas * box.Scale;
+        var x = new XTool(xdotool, display.Display, window);
 
-        Click(xdotool, Screen(StartButton));
+        x.Click(StartButton);
         var row = game.WaitForLine(l => l.StartsWith("Stock_btn:", StringComparison.Ordinal), LineWait);
         Assert.True(row != null, $"the match did not open\n{game.Transcript()}");
         var tiles = row["Stock_btn:".Length..].Split(',');
@@ -68,15 +65,15 @@ public sealed class PuzzleClickTests : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(startTime + 1.5));
         // the first free attack point, where the unit will stand: its figure is about 1.6 units tall
         var point = new Vector2(Battlefield_Builder.Unit_columns[0], Battlefield_Builder.Unit_rows[0]);
-        var from = Screen(Canvas(point + new Vector2(-0.7f, 1.5f)));
-        var to = Screen(Canvas(point + new Vector2(0.7f, 0.1f)));
+        var from = x.Screen(Canvas(point + new Vector2(-0.7f, 1.5f)));
+        var to = x.Screen(Canvas(point + new Vector2(0.7f, 0.1f)));
         var before = Grab(from, to);
         float rowWidth = tiles.Length * Composition_Builder.Tile_Width + (tiles.Length - 1) * Composition_Builder.Tile_Spacing;
         foreach (var i in presses)
         {
-            float x = Composition_Builder.Stock_X - rowWidth / 2 + Composition_Builder.Tile_Width / 2
-                      + i * (Composition_Builder.Tile_Width + Composition_Builder.Tile_Spacing);
-            Click(xdotool, Screen(new Vector2(x, Composition_Builder.Stock_Y)));
+            float tileX = Composition_Builder.Stock_X - rowWidth / 2 + Composition_Builder.Tile_Width / 2
+                          + i * (Composition_Builder.Tile_Width + Composition_Builder.Tile_Spacing);
+            x.Click(new Vector2(tileX, Composition_Builder.Stock_Y));
             Thread.Sleep(300);
         }
 
@@ -87,7 +84,7 @@ public sealed class PuzzleClickTests : IDisposable
         // the unit has popped up on its point: that part of the window looks different now
         Thread.Sleep(1500);
         var after = Grab(from, to);
-        double changed = Changed(before, after);
+        double changed = ScreenGrab.Changed(before, after);
         Assert.True(changed > 0.2, $"only {changed:P0} of the attack point's pixels changed after the summon\n{game.Transcript()}");
 
         // and it shoots: an enemy leaves the field dying, which only the unit can have done
@@ -113,32 +110,7 @@ public sealed class PuzzleClickTests : IDisposable
         return int.Parse(line[(at + key.Length)..end], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The screen's pixels between two points, taken from the X server the way a screenshot tool does.</summary>
-    private SKBitmap Grab(Vector2 from, Vector2 to)
-    {
-        var importTool = XDisplay.FindOnPath("import");
-        Skip.If(importTool == null, "ImageMagick's import is not installed (apt-get install imagemagick)");
-        int x = (int)MathF.Min(from.X, to.X), y = (int)MathF.Min(from.Y, to.Y);
-        int w = Math.Max(1, (int)MathF.Abs(to.X - from.X)), h = Math.Max(1, (int)MathF.Abs(to.Y - from.Y));
-        var file = Path.Combine(folder, $"grab-{Guid.NewGuid():N}.png");
-        Run(importTool, "-window", "root", "-crop", $"{w}x{h}+{x}+{y}", "+repage", file);
-        Assert.True(File.Exists(file), $"import wrote no picture of {w}x{h}+{x}+{y}");
-        return SKBitmap.Decode(file);
-    }
-
-    /// <summary>Share of pixels whose colour moved by more than a little between two grabs of the same place.</summary>
-    private static double Changed(SKBitmap a, SKBitmap b)
-    {
-        int w = Math.Min(a.Width, b.Width), h = Math.Min(a.Height, b.Height), n = 0;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60) n++;
-            }
-        return w * h == 0 ? 0 : n / (double)(w * h);
-    }
+    private SKBitmap Grab(Vector2 from, Vector2 to) => ScreenGrab.Grab(display.Display, folder, from, to);
 
     private static HashSet<string> ReadWords(string path)
     {
@@ -150,34 +122,6 @@ public sealed class PuzzleClickTests : IDisposable
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return doc.RootElement.GetProperty("Start_Time").GetSingle();
-    }
-
-    private (int X, int Y, int Width, int Height) Geometry(string xdotool, string window)
-    {
-        var output = Run(xdotool, "getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-    }
-
-    /// <summary>Moves the pointer there and presses and releases the left button, with a pause a hand would make.</summary>
-    private void Click(string xdotool, Vector2 at)
-    {
-        Run(xdotool, "mousemove", ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Run(xdotool, "mousedown", "1");
-        Thread.Sleep(100);
-        Run(xdotool, "mouseup", "1");
-    }
-
-    private string Run(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(start);
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Shousui.Desktop.Rendering;
+using Xunit;
 
 namespace Shousui.Desktop.Tests.Support;
 
@@ -41,13 +42,16 @@ public sealed class XTool
         Run("mousemove", Px(at.X), Px(at.Y));
     }
 
-    /// <summary>A press and release with a pause a hand would make between them.</summary>
-    public void Click(Vector2 canvas)
+    /// <summary>
+    /// A press and release with a pause a hand would make between them: <paramref name="settle"/> ms
+    /// after the pointer arrives, <paramref name="hold"/> ms held down.
+    /// </summary>
+    public void Click(Vector2 canvas, int settle = 150, int hold = 100)
     {
         MoveTo(canvas);
-        Thread.Sleep(150);
+        Thread.Sleep(settle);
         Run("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(hold);
         Run("mouseup", "1");
     }
 
@@ -59,30 +63,38 @@ public sealed class XTool
         Run("click", "1");
     }
 
-    /// <summary>A drag with the left button from one canvas point to another, in small steps.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    /// <summary>
+    /// A drag with the left button from one canvas point to another, in small steps: <paramref name="settle"/>
+    /// ms before the press, <paramref name="hold"/> ms before the first step, <paramref name="step"/> ms
+    /// between steps and <paramref name="release"/> ms on the end point before the button goes up.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, int settle = 120, int hold = 40, int step = 40, int release = 120)
     {
         MoveTo(from);
-        Thread.Sleep(120);
+        Thread.Sleep(settle);
         Run("mousedown", "1");
+        Thread.Sleep(hold);
         for (int i = 1; i <= steps; i++)
         {
-            Thread.Sleep(40);
+            if (i > 1) Thread.Sleep(step);
             MoveTo(Vector2.Lerp(from, to, i / (float)steps));
         }
-        Thread.Sleep(120);
+        Thread.Sleep(release);
         Run("mouseup", "1");
     }
 
-    /// <summary>Mouse wheel notches at a canvas point: button 4 turns up, 5 down.</summary>
-    public void Wheel(Vector2 canvas, int notches)
+    /// <summary>
+    /// Mouse wheel notches at a canvas point: button 4 turns up, 5 down; <paramref name="settle"/> ms
+    /// after the pointer arrives and <paramref name="between"/> ms after each notch.
+    /// </summary>
+    public void Wheel(Vector2 canvas, int notches, int settle = 100, int between = 60)
     {
         MoveTo(canvas);
-        Thread.Sleep(100);
+        Thread.Sleep(settle);
         for (int i = 0; i < Math.Abs(notches); i++)
         {
             Run("click", notches > 0 ? "4" : "5");
-            Thread.Sleep(60);
+            Thread.Sleep(between);
         }
     }
 
@@ -96,15 +108,25 @@ public sealed class XTool
         Run("key", key);
     }
 
+    /// <summary>Runs xdotool on this display and gives its output; a command it refuses fails the test with its message.</summary>
     public string Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var (output, exitCode, errors) = RunOn(display, Path, args);
+        Assert.True(exitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
+        return output;
+    }
+
+    /// <summary>Runs an X client on <paramref name="display"/> to its end: what it wrote and how it exited.</summary>
+    public static (string Output, int ExitCode, string Errors) RunOn(string display, string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         using var p = Process.Start(start);
+        var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return output;
+        return (output, p.ExitCode, errors.Result);
     }
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
