@@ -29,39 +29,58 @@ public static class StressBench
         var host = new Host(world, new NoPointerPlatform());
         var field = Build(world, host, content);
 
-        // warm-up: the pools grow to their working size, and the log book (every sound writes its key)
-        // fills to its cap, after which it reuses its room
-        for (int i = 0; i < 4000; i++) { field.Top_up(); host.RunFrame(Host.FixedStep); }
+        // the window's collector lives as long as the match, so this one is warmed up with it
+        var collector = new FrameCollector();
+        var list = new DrawList();
+        // warm-up: the pools grow to their working size, the log book (every sound writes its key)
+        // fills to its cap, after which it reuses its room, and this draw list's buffers grow to the field
+        for (int i = 0; i < 4000; i++)
+        {
+            field.Top_up();
+            host.RunFrame(Host.FixedStep);
+            if (i >= 3900) collector.Collect(world, list);
+        }
         Console.WriteLine($"stress field: {field.Units} units, {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects alive");
         const int frames = 3000;
         var sim = new double[frames];
         var simCpu = new double[frames];
         var collect = new double[frames];
-        var collector = new FrameCollector();
-        var list = new DrawList();
-        collector.Collect(world, list); // its lists grow to the field's size before they are measured
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var whole = new double[frames];
+        long stepBytes = 0, collectBytes = 0;
+        int allocatingFrames = 0;
         int gcBefore = GC.CollectionCount(0);
+        int walksBefore = collector.TreeWalks;
         for (int i = 0; i < frames; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            // the clocks and the byte counter are read without making objects
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             double cpu0 = ThreadCpu.Milliseconds();
+            long start = Stopwatch.GetTimestamp();
             field.Top_up();
             host.Step(Host.FixedStep);
-            simCpu[i] = ThreadCpu.Milliseconds() - cpu0;
             sim[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            start = Stopwatch.GetTimestamp();
+            double cpu1 = ThreadCpu.Milliseconds();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             collector.Collect(world, list);
-            collect[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double cpu2 = ThreadCpu.Milliseconds();
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            simCpu[i] = cpu1 - cpu0;
+            collect[i] = cpu2 - cpu1;
+            whole[i] = cpu2 - cpu0;
+            stepBytes += b1 - b0;
+            collectBytes += b2 - b1;
+            if (b2 != b0) allocatingFrames++;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(sim);
         Array.Sort(simCpu);
         Array.Sort(collect);
-        Console.WriteLine($"stress simulation step ({frames} frames): median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms, max {sim[^1]:0.000} ms of wall time; " +
-                          $"median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time");
-        Console.WriteLine($"stress draw list ({list.World.Count} world items): median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms");
-        Console.WriteLine($"stress frame: {allocated / (double)frames:0.0} managed bytes allocated per frame (step and draw list), {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
+        Array.Sort(whole);
+        Console.WriteLine($"stress steps ({frames} frames): median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time " +
+                          $"(wall time: median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms); {stepBytes / (double)frames:0.0} bytes allocated per frame");
+        Console.WriteLine($"stress draw list ({list.World.Count} world items, {collector.TreeWalks - walksBefore} frames of {frames} updated its index): " +
+                          $"median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms of thread CPU; {collectBytes / (double)frames:0.0} bytes allocated per frame");
+        Console.WriteLine($"stress frame, steps and draw list: median {whole[frames / 2]:0.000} ms, p99 {whole[frames * 99 / 100]:0.000} ms of thread CPU; " +
+                          $"{(stepBytes + collectBytes) / (double)frames:0.0} bytes allocated per frame, {allocatingFrames} of {frames} frames allocated anything, {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
                           $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");
         Directory.Delete(world.PersistentDataPath, true);
     }

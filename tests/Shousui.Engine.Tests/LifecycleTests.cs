@@ -235,5 +235,39 @@ public class LifecycleTests : EngineTest
         Assert.Equal(2, world.SteppingCount);
     }
 
+    [Theory]
+    // a puts b to sleep and c, after b's turn, wakes it: b keeps its place
+    [InlineData("sleep, woken by c", "step a,step c", "step a,step b,step c")]
+    // b sleeps over the end of the frame's steps: woken after them, it steps at the end of the list
+    [InlineData("sleep, woken after the steps", "step a,step c", "step a,step c,step b")]
+    // a destroys c during the steps: c is not stepped again
+    [InlineData("destroy", "step a,step b,destroy c", "step a,step b")]
+    // a makes d during the steps: d starts and steps from the next frame, after the others
+    [InlineData("make", "step a,step b,step c", "step a,step b,step c,step d")]
+    public void Changes_made_during_the_steps_reach_the_step_order_as_the_frame_goes_on(string change, string first, string second)
+    {
+        var a = MakeProbe("a");
+        var b = MakeProbe("b");
+        var c = MakeProbe("c");
+        run.Frames(1);
+        a.onStep = _ =>
+        {
+            a.onStep = null;
+            if (change.StartsWith("sleep")) b.gameObject.SetActive(false);
+            else if (change == "destroy") Destroy(c.gameObject);
+            else MakeProbe("d");
+        };
+        if (change == "sleep, woken by c") c.onStep = _ => { c.onStep = null; b.gameObject.SetActive(true); };
+        Journal.Clear();
+        run.Frames(1);
+        Assert.Equal(first, Steps());
+        if (change == "sleep, woken after the steps") b.gameObject.SetActive(true);
+        Journal.Clear();
+        run.Frames(1);
+        Assert.Equal(second, Steps());
+    }
+
+    private static string Steps() => string.Join(",", Journal.Lines.Where(l => l.StartsWith("step") || l.StartsWith("destroy")));
+
     private static void Destroy(GameObject go) => GameObject.Destroy(go);
 }

@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     // on the world's step list (listed) and meant to be stepped (wantsStep: started, awake, not gone)
     internal bool listed;
     internal bool wantsStep;
+    // neighbours on the world's step list, and whether it is noted as leaving it
+    internal Behaviour stepPrev, stepNext;
+    internal bool leavingNoted;
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

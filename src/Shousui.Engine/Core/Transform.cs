@@ -32,23 +32,46 @@ public sealed class Transform : Component
     private bool trigStale = true;
     private float cos = 1f, sin;
 
+    // Setting the very value already held (bit for bit: -0 is not 0) changes nothing below: a
+    // fighter standing still or a pose at rest marks nothing.
     public Vector3 localPosition
     {
         get => local;
-        set { local = value; MarkStale(); }
+        set
+        {
+            if (Same(local, value)) return;
+            local = value;
+            MarkStale();
+        }
     }
 
     public float localRotation
     {
         get => localAngle;
-        set { localAngle = value; trigStale = true; MarkStale(); }
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(localAngle) == BitConverter.SingleToInt32Bits(value)) return;
+            localAngle = value;
+            trigStale = true;
+            MarkStale();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScaling;
-        set { localScaling = value; MarkStale(); }
+        set
+        {
+            if (Same(localScaling, value)) return;
+            localScaling = value;
+            MarkStale();
+        }
     }
+
+    private static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Transform Parent => parent;
     public IReadOnlyList<Transform> Children => children;

@@ -21,10 +21,13 @@ public sealed class World
 
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> startQueue = new();
-    // Every started behaviour that has a per-frame step, in start order. Kept up to date as
-    // behaviours start, sleep, wake and go, so a frame walks only what is live instead of the tree.
-    private readonly List<Behaviour> stepping = new();
-    private bool steppingStale;
+    // Every started behaviour that has a per-frame step, in start order, linked through the
+    // behaviours themselves. Kept up to date as behaviours start, sleep, wake and go, so a frame
+    // walks only what is live instead of the tree. One that sleeps or goes keeps its place until
+    // the end of the frame's steps (woken again by then, it steps where it was); it is noted as
+    // leaving, and only the noted ones are looked at then, not the whole list.
+    private Behaviour stepHead, stepTail;
+    private readonly List<Behaviour> leaving = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> stepsEveryFrame = new();
     private readonly List<Behaviour> startBuffer = new();
     private readonly List<EngineObject> destroyQueue = new();
@@ -179,10 +182,21 @@ public sealed class World
     {
         if (on && !StepsEveryFrame(b.GetType())) return;
         b.wantsStep = on;
-        if (!on) { steppingStale = true; return; }
+        if (!on) { NoteLeaving(b); return; }
         if (b.listed) return;
         b.listed = true;
-        stepping.Add(b);
+        b.stepPrev = stepTail;
+        b.stepNext = null;
+        if (stepTail != null) stepTail.stepNext = b;
+        else stepHead = b;
+        stepTail = b;
+    }
+
+    private void NoteLeaving(Behaviour b)
+    {
+        if (!b.listed || b.leavingNoted) return;
+        b.leavingNoted = true;
+        leaving.Add(b);
     }
 
     /// <summary>Whether a kind of behaviour has a per-frame step of its own (the base one does nothing).</summary>
@@ -199,7 +213,7 @@ public sealed class World
         get
         {
             int n = 0;
-            for (int i = 0; i < stepping.Count; i++) if (stepping[i].wantsStep && !stepping[i].IsDestroyed) n++;
+            for (var b = stepHead; b != null; b = b.stepNext) if (b.wantsStep && !b.IsDestroyed) n++;
             return n;
         }
     }
@@ -300,7 +314,7 @@ public sealed class World
             c.destroyed = true;
             if (c is Behaviour b)
             {
-                if (b.listed) steppingStale = true;
+                NoteLeaving(b);
                 if (b.woken) SafeCall(b, b.OnDestroy);
             }
         }
@@ -323,7 +337,7 @@ public sealed class World
         c.gameObject?.components.Remove(c);
         if (c is Behaviour b)
         {
-            if (b.listed) steppingStale = true;
+            NoteLeaving(b);
             if (b.woken) SafeCall(b, b.OnDestroy);
         }
         Scheduler.ForgetOwner(c);
@@ -377,30 +391,38 @@ public sealed class World
     {
         // behaviours started during this frame's steps (none: starts run before) or re-listed by a
         // step wait for the next frame
-        int count = stepping.Count;
-        for (int i = 0; i < count; i++)
+        var last = stepTail;
+        for (var b = stepHead; b != null; b = b.stepNext)
         {
-            var b = stepping[i];
             // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
-            if (!b.wantsStep || b.IsDestroyed || b.gameObject.IsDestroyed) { steppingStale = true; continue; }
-            // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
-            try { b.Step(); }
-            catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
+            if (!b.wantsStep || b.IsDestroyed || b.gameObject.IsDestroyed) NoteLeaving(b);
+            else
+            {
+                // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
+                try { b.Step(); }
+                catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
+            }
+            if (b == last) break;
         }
-        if (steppingStale) CompactStepping();
+        if (leaving.Count > 0) Unlist();
     }
 
-    private void CompactStepping()
+    /// <summary>Takes the behaviours that left during the frame off the step list, unless they came back.</summary>
+    private void Unlist()
     {
-        steppingStale = false;
-        int w = 0;
-        for (int i = 0; i < stepping.Count; i++)
+        for (int i = 0; i < leaving.Count; i++)
         {
-            var b = stepping[i];
-            if (b.wantsStep && !b.IsDestroyed && !b.gameObject.IsDestroyed) stepping[w++] = b;
-            else b.listed = false;
+            var b = leaving[i];
+            b.leavingNoted = false;
+            if (!b.listed || (b.wantsStep && !b.IsDestroyed && !b.gameObject.IsDestroyed)) continue;
+            b.listed = false;
+            if (b.stepPrev != null) b.stepPrev.stepNext = b.stepNext;
+            else stepHead = b.stepNext;
+            if (b.stepNext != null) b.stepNext.stepPrev = b.stepPrev;
+            else stepTail = b.stepPrev;
+            b.stepPrev = b.stepNext = null;
         }
-        stepping.RemoveRange(w, stepping.Count - w);
+        leaving.Clear();
     }
 
     /// <summary>
