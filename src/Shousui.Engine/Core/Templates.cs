@@ -18,6 +18,10 @@ public static class Templates
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldCopier> copierCache = new();
 
+    private const int MaxKeptEntries = 1024;
+    [ThreadStatic] private static Dictionary<object, object> spareMap;
+    [ThreadStatic] private static List<KeyValuePair<object, object>> sparePairs;
+
     private delegate void FieldCopier(Component source, Component target, Dictionary<object, object> map);
 
     /// <summary>
@@ -29,8 +33,13 @@ public static class Templates
     public static GameObject Copy(GameObject template, Transform parent = null)
     {
         var world = World.Current;
-        // sized for a small tree (a button, a projectile) so that it rarely grows
-        var map = new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        // The map and its snapshot are kept for the next copy on this thread (a fill copies a
+        // dozen buttons, every wave dozens of enemies). Nothing run while they are in use copies
+        // again; a copy started by a wake-up below finds them put back.
+        var map = spareMap ?? new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs ?? new List<KeyValuePair<object, object>>(64);
+        spareMap = null;
+        sparePairs = null;
         world.BeginBuild();
         GameObject copy = null;
         try
@@ -41,16 +50,25 @@ public static class Templates
             copy.transform.localRotation = template.transform.localRotation;
             copy.transform.localScale = template.transform.localScale;
             // materials join the map while fields are copied, so walk a snapshot of the components
-            var pairs = new List<KeyValuePair<object, object>>(map);
-            foreach (var pair in pairs)
-                if (pair.Key is Component src && pair.Key is not Transform)
-                    CopyFields(src, (Component)pair.Value, map);
+            // (in the map's order, which is the order they were added in)
+            foreach (var pair in map) pairs.Add(pair);
+            for (int i = 0; i < pairs.Count; i++)
+                if (pairs[i].Key is Component src && pairs[i].Key is not Transform)
+                    CopyFields(src, (Component)pairs[i].Value, map);
         }
         finally
         {
             world.EndBuildQuiet();
             // components were put on the copies directly, without the usual notice
             if (copy != null) world.MarkMoved(copy);
+            map.Clear();
+            pairs.Clear();
+            // a huge tree's map is let go rather than cleared at its full size on every small copy
+            if (pairs.Capacity <= MaxKeptEntries)
+            {
+                spareMap = map;
+                sparePairs = pairs;
+            }
         }
         if (!world.IsBuilding && copy.ActiveInHierarchy) world.WakeTree(copy);
         return copy;
