@@ -36,9 +36,10 @@ public sealed class PuzzleClickTests : IDisposable
         var root = RepoRoot.Find();
         var words = ReadWords(Path.Combine(root, "content", "tables", "texts.json"));
         float startTime = ReadStartTime(Path.Combine(root, "content", "tables", "waves.json"));
+        var content = CalmFirstWave(Path.Combine(root, "content"));
 
         using var game = GameProcess.Start(
-            new[] { "--frames", "9000", "--data-dir", Path.Combine(folder, "data"), "--seed", "11", "--log", Path.Combine(folder, "game.log"), "--field-log" },
+            new[] { "--frames", "9000", "--data-dir", Path.Combine(folder, "data"), "--seed", "11", "--log", Path.Combine(folder, "game.log"), "--field-log", "--content", content },
             GameProcess.OnDisplay(display.Display));
         var window = game.FindWindow(display.Display, LineWait);
         Assert.True(window != null, $"no game window\n{game.Transcript()}");
@@ -122,6 +123,27 @@ public sealed class PuzzleClickTests : IDisposable
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return doc.RootElement.GetProperty("Start_Time").GetSingle();
+    }
+
+    /// <summary>
+    /// The shipped content with a first wave of 8 enemies. The shipped opening is a rush that takes
+    /// the base of a player with one unit at level 1 before that unit has felled anything; this
+    /// test's player presses one word and watches, so it plays the calm opening the waves had before.
+    /// </summary>
+    private string CalmFirstWave(string shipped)
+    {
+        var copy = Path.Combine(folder, "content");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var waves = Path.Combine(copy, "tables", "waves.json");
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(waves))!;
+        table["Wave_list"]![0]!["Wave_enemy_Count"] = 8;
+        File.WriteAllText(waves, table.ToJsonString());
+        return copy;
     }
 
     public void Dispose()
