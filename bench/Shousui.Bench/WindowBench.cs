@@ -193,6 +193,18 @@ public static class WindowBench
         var background = view.Background;
         var bg = new RColor((byte)(background.r * 255), (byte)(background.g * 255), (byte)(background.b * 255), (byte)255);
 
+        // BARE_SCREENSHOT=DIR keeps a window-sized picture of the bare program's frame of each
+        // scene, to check it draws the same quads with the same blending as the game (its own
+        // shader has no flash and no outline)
+        var bareShots = Environment.GetEnvironmentVariable("BARE_SCREENSHOT");
+        if (!string.IsNullOrEmpty(bareShots))
+        {
+            Directory.CreateDirectory(bareShots);
+            var file = Path.Combine(bareShots, "bare " + label + ".png");
+            Bare(quads, bg, file);
+            Console.WriteLine($"bare frame screenshot: {file}");
+        }
+
         var game = new List<(double Fps, double Cpu)>();
         var bare = new List<(double Fps, double Cpu)>();
         for (int round = 0; round < Rounds; round++)
@@ -239,7 +251,7 @@ public static class WindowBench
     /// blending (switched whenever the next quad needs the other one). Culling is off as in the
     /// game, so ribbons wound either way are drawn by both.
     /// </summary>
-    private static void Bare(List<RecordedQuad> quads, RColor background)
+    private static void Bare(List<RecordedQuad> quads, RColor background, string screenshot = null)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var box = new Letterbox(w, h);
@@ -276,6 +288,12 @@ public static class WindowBench
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+        if (screenshot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
     }
 
