@@ -191,9 +191,12 @@ public sealed class StressField
         var battle = Battal_Manager.Instance;
         var skills = Attack_Manager.Instance;
         var pool = PoolManager.instatnce;
-        // forget what has gone back to the pool; its slot is reused
-        for (int i = flying.Count - 1; i >= 0; i--)
-            if (!flying[i].IsAlive() || !flying[i].gameObject.ActiveSelf) flying.RemoveAt(i);
+        // forget what has gone back to the pool, in one pass (taking each out on its own moved the
+        // rest of the list every time, and cost the bench more than the fight it keeps up)
+        int kept = 0;
+        for (int i = 0; i < flying.Count; i++)
+            if (flying[i].IsAlive() && flying[i].gameObject.ActiveSelf) flying[kept++] = flying[i];
+        flying.RemoveRange(kept, flying.Count - kept);
         var units = battle.cur_attack_list;
         int budget = 60; // a frame of a real fight adds dozens, not hundreds
         while (flying.Count < StressBench.Flying && budget-- > 0)

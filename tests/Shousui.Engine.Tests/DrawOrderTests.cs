@@ -57,14 +57,24 @@ public class DrawOrderTests : EngineTest
                                                       || (p.First.Item1 == p.Second.Item1 && p.First.Item2 < p.Second.Item2)));
     }
 
-    [Fact]
-    public void Draw_items_sort_by_order_then_value_then_scene_order_whatever_the_numbers()
+    [Theory]
+    // a whole frame, and the few items of a sorting group (sorted another way)
+    [InlineData(3000, 1)]
+    [InlineData(17, 40)]
+    [InlineData(16, 40)]
+    [InlineData(5, 100)]
+    public void Draw_items_sort_by_order_then_value_then_scene_order_whatever_the_numbers(int count, int rounds)
+    {
+        for (int round = 0; round < rounds; round++) Sort_items(count, 9 + round);
+    }
+
+    private static void Sort_items(int count, int seed)
     {
         float[] values = { 0f, -0f, 1.5f, -1.5f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, -float.Epsilon, 1e30f, -1e30f };
         int[] orders = { 0, -1, 1, int.MinValue, int.MaxValue, 7 };
-        var random = new Random(9);
+        var random = new Random(seed);
         var items = new List<WorldDrawItem>();
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < count; i++)
             items.Add(new WorldDrawItem
             {
                 SortingOrder = orders[random.Next(orders.Length)],

@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     internal bool isTemplate;
     internal bool persistent;
     internal bool attached;
+    // where it stands in the world's root list while attached
+    internal int rootIndex;
     /// <summary>The world the object was made in; once another world is current the object reads as absent.</summary>
     internal World world;
     // What the world's draw index keeps of this object: whether its part of the list is up to date

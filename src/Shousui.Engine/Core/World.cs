@@ -19,7 +19,12 @@ public sealed class World
     /// <summary>The world current on the calling thread (null on a thread that has none yet).</summary>
     public static World Current => current;
 
-    private readonly List<GameObject> roots = new();
+    // The root objects in scene order. An object leaving the root leaves a hole (null) where it
+    // stood, and the holes are closed up, in one pass, before the list is next read: pooled
+    // projectiles leave the root by the dozen each frame, and taking each out of a list of
+    // thousands on its own moved the rest of the list every time.
+    private readonly List<GameObject> rootList = new();
+    private int rootHoles;
     private readonly List<Behaviour> startQueue = new();
     // Every started behaviour that has a per-frame step, in start order, linked through the
     // behaviours themselves. Kept up to date as behaviours start, sleep, wake and go, so a frame
@@ -74,7 +79,32 @@ public sealed class World
     /// <summary>Makes this world the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            if (rootHoles > 0) CloseRootHoles();
+            return rootList;
+        }
+    }
+
+    private void CloseRootHoles()
+    {
+        int w = 0;
+        for (int i = 0; i < rootList.Count; i++)
+        {
+            var go = rootList[i];
+            if (go == null) continue;
+            if (w != i)
+            {
+                rootList[w] = go;
+                go.rootIndex = w;
+            }
+            w++;
+        }
+        rootList.RemoveRange(w, rootList.Count - w);
+        rootHoles = 0;
+    }
 
     /// <summary>The world's drawables in scene order, kept up to date as the scene's shape changes.</summary>
     internal WorldDrawIndex DrawIndex => drawIndex ??= new WorldDrawIndex(this);
@@ -104,29 +134,48 @@ public sealed class World
 
     // ---- object bookkeeping -------------------------------------------------------------
 
-    // The flag says whether the object is in the root list, so a pooled projectile taken to the
-    // root and back does not search a list of thousands each way.
+    // The flag says whether the object is in the root list and the index where it stands, so a
+    // pooled projectile taken to the root and back searches no list either way.
     internal void AttachRoot(GameObject go)
     {
         MarkMoved(go);
-        if (!go.attached) roots.Add(go);
+        if (!go.attached) AddRoot(go);
         go.attached = true;
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        go.rootIndex = rootList.Count;
+        rootList.Add(go);
     }
 
     internal void DetachRoot(GameObject go)
     {
         MarkMoved(go);
-        if (go.attached) roots.Remove(go);
+        if (go.attached) RemoveRoot(go);
         go.attached = false;
     }
 
-    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    private void RemoveRoot(GameObject go)
+    {
+        rootList[go.rootIndex] = null;
+        rootHoles++;
+    }
+
+    internal int RootIndex(GameObject go)
+    {
+        if (!go.attached) return -1;
+        if (rootHoles > 0) CloseRootHoles();
+        return go.rootIndex;
+    }
 
     internal void MoveRootLast(GameObject go)
     {
         // its part of the draw index is where it was; only the order of the roots changed
         drawShapeChanged = true;
-        if (roots.Remove(go)) roots.Add(go);
+        if (!go.attached) return;
+        RemoveRoot(go);
+        AddRoot(go);
     }
 
     /// <summary>While a scene is being built, wake-ups wait until the whole scene exists.</summary>
@@ -224,6 +273,7 @@ public sealed class World
         int mark = wakeBuffer.Count;
         if (top == null)
         {
+            var roots = Roots;
             for (int i = 0; i < roots.Count; i++) CollectUnwoken(roots[i], mark);
         }
         else CollectUnwoken(top, mark);
@@ -347,6 +397,7 @@ public sealed class World
     /// <summary>Destroys every root object not marked to survive scene loads.</summary>
     internal void ClearSceneObjects()
     {
+        var roots = Roots;
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].persistent) Destroy(roots[i]);
         FlushDestroyed();
@@ -467,6 +518,7 @@ public sealed class World
     /// <summary>The first component of kind T on an active object, searching the loaded scenes in scene order.</summary>
     public T FindFirst<T>() where T : class
     {
+        var roots = Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             var found = roots[i].GetComponentInChildren<T>(false);
@@ -477,11 +529,13 @@ public sealed class World
 
     public void FindAll<T>(List<T> results) where T : class
     {
+        var roots = Roots;
         for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, false);
     }
 
     public GameObject FindObject(string name)
     {
+        var roots = Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             var hit = Find(roots[i], name);

@@ -152,29 +152,34 @@ public sealed class FrameCollector
     private void CollectEntries(List<Entry> entries, List<GroupSpan> groups, List<WorldDrawItem> items)
     {
         sequence = 0;
-        for (int i = 0; i < entries.Count; i++)
+        // written in place: room for every entry first, then cut to those that drew something
+        int start = items.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, start + entries.Count);
+        var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        int n = start;
+        for (int i = 0; i < from.Length; i++)
         {
-            itemStart[i] = items.Count;
-            var e = entries[i];
-            if (e.Sprite != null)
+            itemStart[i] = n;
+            ref readonly var e = ref from[i];
+            var sr = e.Sprite;
+            if (sr != null)
             {
-                var sr = e.Sprite;
                 if (sr.sprite == null) continue;
                 var t = e.Transform;
                 var p = t.position;
                 var s = t.lossyScale;
-                items.Add(new WorldDrawItem
-                {
-                    Kind = WorldDrawKind.Sprite,
-                    Renderer = sr,
-                    Position = new Vector2(p.X, p.Y),
-                    Rotation = t.rotation,
-                    Scale = new Vector2(s.X, s.Y),
-                    SortingOrder = sr.sortingOrder,
-                    LocalOrder = sr.sortingOrder,
-                    SortValue = sr.sortValue,
-                    Sequence = sequence++,
-                });
+                ref var item = ref into[n++];
+                item.Kind = WorldDrawKind.Sprite;
+                item.Renderer = sr;
+                item.Drawable = null;
+                item.Position = new Vector2(p.X, p.Y);
+                item.Rotation = t.rotation;
+                item.Scale = new Vector2(s.X, s.Y);
+                item.SortingOrder = sr.sortingOrder;
+                item.LocalOrder = sr.sortingOrder;
+                item.SortValue = sr.sortValue;
+                item.Sequence = sequence++;
             }
             else
             {
@@ -183,19 +188,20 @@ public sealed class FrameCollector
                 var t = e.Transform;
                 var p = t.position;
                 var s = t.lossyScale;
-                items.Add(new WorldDrawItem
-                {
-                    Kind = d.DrawKind,
-                    Drawable = d,
-                    Position = new Vector2(p.X, p.Y),
-                    Rotation = t.rotation,
-                    Scale = new Vector2(s.X, s.Y),
-                    SortingOrder = d.SortingOrder,
-                    LocalOrder = d.SortingOrder,
-                    Sequence = sequence++,
-                });
+                ref var item = ref into[n++];
+                item.Kind = d.DrawKind;
+                item.Renderer = null;
+                item.Drawable = d;
+                item.Position = new Vector2(p.X, p.Y);
+                item.Rotation = t.rotation;
+                item.Scale = new Vector2(s.X, s.Y);
+                item.SortingOrder = d.SortingOrder;
+                item.LocalOrder = d.SortingOrder;
+                item.SortValue = 0f;
+                item.Sequence = sequence++;
             }
         }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n);
         itemStart[entries.Count] = items.Count;
         // inner groups close before the groups around them, as they would in a walk of the tree
         for (int i = 0; i < groups.Count; i++)

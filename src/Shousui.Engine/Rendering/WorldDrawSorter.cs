@@ -65,6 +65,21 @@ public sealed class WorldDrawSorter
         if (from != keys) Array.Copy(from, keys, n);
     }
 
+    private void InsertionSort(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j].Key > k.Key)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            keys[j + 1] = k;
+        }
+    }
+
     public void Sort(List<WorldDrawItem> items, bool byLocalOrder = false) => Sort(CollectionsMarshal.AsSpan(items), byLocalOrder);
 
     public void Sort(Span<WorldDrawItem> items, bool byLocalOrder = false)
@@ -87,7 +102,10 @@ public sealed class WorldDrawSorter
             last = key;
         }
         if (sorted) return; // the usual case between frames: nothing moves
-        RadixSort(n);
+        // a few items (a sorting group's, mostly) are put in order by insertion, stable as the radix
+        // sort is and so in the same order, without its eight counting passes
+        if (n <= 16) InsertionSort(n);
+        else RadixSort(n);
         if (placed.Length < n) placed = new WorldDrawItem[Math.Max(n, placed.Length * 2)];
         for (int i = 0; i < n; i++) placed[i] = items[keys[i].Index];
         placed.AsSpan(0, n).CopyTo(items);
