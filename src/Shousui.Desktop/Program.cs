@@ -85,13 +85,15 @@ public static class Program
         world.PersistentDataPath = session.DataDir;
         world.Log.Written += sink.Write;
 
-        // Start-up work runs side by side: the pictures are rasterised and the tables and sounds
-        // loaded on other cores while this thread opens the window (raylib wants it here).
-        var pictures = checks.ContinueWith(c =>
+        // Start-up work runs side by side: the tables and sounds load on other cores while this
+        // thread opens the window (raylib wants it here). The pictures start once the window is
+        // open: read on every core at once they slowed the GL's own set-up by a third, and the
+        // window shows its loading frame before it needs them.
+        var pictures = new Lazy<Task<RasterSet>>(() => checks.ContinueWith(c =>
         {
             var catalog = c.Result.Catalog;
             return catalog == null ? null : SpriteTextures.Rasterize(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()));
-        }, TaskScheduler.Default);
+        }, TaskScheduler.Default));
         var loading = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
@@ -122,7 +124,7 @@ public static class Program
         }
     }
 
-    private static int Run(World world, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Task<RasterSet> pictures, CommandLine options, PlaySession session)
+    private static int Run(World world, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Lazy<Task<RasterSet>> pictures, CommandLine options, PlaySession session)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // without a sound card ALSA explains at length why; "running silent" says it in one line
@@ -138,11 +140,16 @@ public static class Program
                 () =>
                 {
                     var wait = Stopwatch.StartNew();
-                    var set = pictures.GetAwaiter().GetResult();
+                    var set = pictures.Value.GetAwaiter().GetResult();
                     waited = wait.ElapsedMilliseconds;
                     return set;
                 },
-                () => checks.GetAwaiter().GetResult().Problem,
+                () =>
+                {
+                    var problem = checks.GetAwaiter().GetResult().Problem;
+                    if (problem == null) _ = pictures.Value; // the window is open: the pictures may start
+                    return problem;
+                },
                 options.WindowSize,
                 line => Info(world, line),
                 out error);
