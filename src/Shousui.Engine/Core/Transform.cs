@@ -16,15 +16,17 @@ public sealed class Transform : Component
     private float localAngle;
     private Vector3 localScaling = Vector3.One;
 
-    // World position, rotation and scale as last worked out, and whether they are out of date. A
-    // stale transform has only stale transforms below it, so marking stops where it finds one
-    // already marked, and reading brings the parents up to date first. The values are worked out
-    // with the same operations in the same order as a walk up the parents would, so a cached read
-    // gives the very bits an uncached one did (replays compare them).
-    private bool stale = true;
-    // set on the children of a destroyed object, whose list of them is emptied: a change to the
-    // destroyed parent can no longer reach them, so they work their values out on every read
-    internal bool uncached;
+    // World position, rotation and scale as last worked out. Each transform counts the changes of
+    // its own values (localStamp) and the times its world values were worked out (worldStamp), and
+    // remembers which of its own and its parent's counts they were worked out from: a read checks
+    // those counts up the parents and works out again only what is out of date. A change marks
+    // nothing below it, so a fighter walking with a dozen objects on it costs one count per step.
+    // The values are worked out with the same operations in the same order as a walk up the
+    // parents would, so a kept value is the very bits an uncached read gave (replays compare them).
+    private int localStamp = 1;
+    private int seenLocal;
+    private int seenParent;
+    private int worldStamp;
     private Vector3 worldPosition;
     private float worldAngle;
     private Vector3 worldScale;
@@ -92,7 +94,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (stale || uncached) Refresh();
+            Ensure();
             return worldPosition;
         }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
@@ -103,7 +105,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (stale || uncached) Refresh();
+            Ensure();
             return worldAngle;
         }
         set => localRotation = parent == null ? value : value - parent.rotation;
@@ -113,36 +115,36 @@ public sealed class Transform : Component
     {
         get
         {
-            if (stale || uncached) Refresh();
+            Ensure();
             return worldScale;
         }
     }
 
-    /// <summary>Marks this transform's world values, and those of everything below it, out of date.</summary>
-    internal void MarkStale()
-    {
-        if (stale) return;
-        stale = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
-    }
+    /// <summary>This transform's own values or its parent changed: its world values, and those below it, are out of date.</summary>
+    internal void MarkStale() => localStamp++;
 
-    private void Refresh()
+    private void Ensure()
     {
         var p = parent;
         if (p == null)
         {
+            if (seenLocal == localStamp) return;
             worldPosition = local;
             worldAngle = localAngle;
             worldScale = localScaling;
+            seenParent = 0;
         }
         else
         {
-            // the parent's values are read first, so it is up to date before this one is
-            worldAngle = p.rotation + localAngle;
-            worldScale = p.lossyScale * localScaling;
+            p.Ensure();
+            if (seenLocal == localStamp && seenParent == p.worldStamp) return;
+            worldAngle = p.worldAngle + localAngle;
+            worldScale = p.worldScale * localScaling;
             worldPosition = p.TransformPoint(local);
+            seenParent = p.worldStamp;
         }
-        stale = false;
+        seenLocal = localStamp;
+        worldStamp++;
     }
 
     private Vector2 RotateLocal(Vector2 p)

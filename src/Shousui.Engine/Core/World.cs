@@ -372,12 +372,7 @@ public sealed class World
         Scheduler.Forget(go);
         Tweens.Forget(go);
         var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            DestroyTree(kids[i].gameObject);
-            // the list goes, but the child keeps its parent: it can no longer be told of changes
-            kids[i].uncached = true;
-        }
+        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
         kids.Clear();
     }
 
