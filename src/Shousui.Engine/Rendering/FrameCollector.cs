@@ -276,23 +276,7 @@ public sealed class FrameCollector
                     Clip = clip,
                 });
             }
-            if (go.GetComponent<RectMask>() != null)
-            {
-                // what lies below is clipped to this rectangle as it stands on screen (its bounding box)
-                var a = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
-                var b = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y), matrix);
-                var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.W), matrix);
-                var d = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), matrix);
-                var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-                var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-                if (clipped)
-                {
-                    min = Vector2.Max(min, new Vector2(clip.X, clip.Y));
-                    max = Vector2.Min(max, new Vector2(clip.X + clip.Z, clip.Y + clip.W));
-                }
-                clipped = true;
-                clip = new Vector4(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
-            }
+            if (go.GetComponent<RectMask>() != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable, clipped, clip);
