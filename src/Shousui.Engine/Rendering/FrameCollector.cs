@@ -133,19 +133,22 @@ public sealed class FrameCollector
         if (canvas != null) { walkedCanvases.Add(canvas); return; }
         var entries = walkedEntries;
         int groupStart = entries.Count;
-        SortingGroup group = null;
-        var cs = go.Components;
-        for (int c = 0; c < cs.Count; c++)
-        {
-            var comp = cs[c];
-            if (comp.IsDestroyed) continue;
-            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
-            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
-            else if (comp is SortingGroup g) group = g;
-        }
+        var group = WorldDrawIndex.AddEntries(go, entries);
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) WalkObject(kids[i].gameObject);
         if (group != null) walkedGroups.Add(new GroupSpan(groupStart, entries.Count, group));
+    }
+
+    /// <summary>Where a drawn item stands this frame: its transform's world values, and its place in the walk.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void SetPlace(ref WorldDrawItem item, Transform t, int sequence)
+    {
+        var p = t.position;
+        var s = t.lossyScale;
+        item.Position = new Vector2(p.X, p.Y);
+        item.Rotation = t.rotation;
+        item.Scale = new Vector2(s.X, s.Y);
+        item.Sequence = sequence;
     }
 
     /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
@@ -166,39 +169,27 @@ public sealed class FrameCollector
             if (sr != null)
             {
                 if (sr.sprite == null) continue;
-                var t = e.Transform;
-                var p = t.position;
-                var s = t.lossyScale;
                 ref var item = ref into[n++];
                 item.Kind = WorldDrawKind.Sprite;
                 item.Renderer = sr;
                 item.Drawable = null;
-                item.Position = new Vector2(p.X, p.Y);
-                item.Rotation = t.rotation;
-                item.Scale = new Vector2(s.X, s.Y);
                 item.SortingOrder = sr.sortingOrder;
                 item.LocalOrder = sr.sortingOrder;
                 item.SortValue = sr.sortValue;
-                item.Sequence = sequence++;
+                SetPlace(ref item, e.Transform, sequence++);
             }
             else
             {
                 var d = e.Drawable;
                 if (!d.HasContent) continue;
-                var t = e.Transform;
-                var p = t.position;
-                var s = t.lossyScale;
                 ref var item = ref into[n++];
                 item.Kind = d.DrawKind;
                 item.Renderer = null;
                 item.Drawable = d;
-                item.Position = new Vector2(p.X, p.Y);
-                item.Rotation = t.rotation;
-                item.Scale = new Vector2(s.X, s.Y);
                 item.SortingOrder = d.SortingOrder;
                 item.LocalOrder = d.SortingOrder;
                 item.SortValue = 0f;
-                item.Sequence = sequence++;
+                SetPlace(ref item, e.Transform, sequence++);
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n);

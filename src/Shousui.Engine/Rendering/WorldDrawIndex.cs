@@ -17,6 +17,25 @@ namespace Shousui.Engine;
 /// </summary>
 internal sealed class WorldDrawIndex
 {
+    /// <summary>
+    /// Adds <paramref name="go"/>'s own drawables to <paramref name="entries"/> in component order
+    /// (sprites and other world drawables; destroyed ones left out) and returns its sorting group, if any.
+    /// </summary>
+    internal static SortingGroup AddEntries(GameObject go, List<Entry> entries)
+    {
+        SortingGroup group = null;
+        var cs = go.components;
+        for (int c = 0; c < cs.Count; c++)
+        {
+            var comp = cs[c];
+            if (comp.IsDestroyed) continue;
+            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
+            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
+            else if (comp is SortingGroup g) group = g;
+        }
+        return group;
+    }
+
     internal readonly struct Entry
     {
         public readonly SpriteRenderer Sprite;
@@ -128,16 +147,7 @@ internal sealed class WorldDrawIndex
             for (int i = 0; i < kids.Count; i++) kids[i].gameObject.drawPlaced = false;
             return;
         }
-        SortingGroup group = null;
-        var cs = go.components;
-        for (int c = 0; c < cs.Count; c++)
-        {
-            var comp = cs[c];
-            if (comp.IsDestroyed) continue;
-            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
-            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
-            else if (comp is SortingGroup g) group = g;
-        }
+        var group = AddEntries(go, entries);
         for (int i = 0; i < kids.Count; i++)
         {
             var kid = kids[i].gameObject;
