@@ -48,6 +48,13 @@ public static class StressBench
         var whole = new double[frames];
         long stepBytes = 0, collectBytes = 0;
         int allocatingFrames = 0;
+        // the first few frames that allocated, and what, to find where it came from
+        var allocatedAt = new int[8];
+        var allocatedTopUp = new long[8];
+        var allocatedStep = new long[8];
+        var allocatedCollect = new long[8];
+        // the thread clock's first reading sets up its call into the system library, which allocates
+        ThreadCpu.Milliseconds();
         int gcBefore = GC.CollectionCount(0);
         int walksBefore = collector.TreeWalks;
         for (int i = 0; i < frames; i++)
@@ -57,6 +64,7 @@ public static class StressBench
             double cpu0 = ThreadCpu.Milliseconds();
             long start = Stopwatch.GetTimestamp();
             field.Top_up();
+            long bt = GC.GetAllocatedBytesForCurrentThread();
             host.Step(Host.FixedStep);
             sim[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             double cpu1 = ThreadCpu.Milliseconds();
@@ -69,7 +77,17 @@ public static class StressBench
             whole[i] = cpu2 - cpu0;
             stepBytes += b1 - b0;
             collectBytes += b2 - b1;
-            if (b2 != b0) allocatingFrames++;
+            if (b2 != b0)
+            {
+                if (allocatingFrames < allocatedAt.Length)
+                {
+                    allocatedAt[allocatingFrames] = i;
+                    allocatedTopUp[allocatingFrames] = bt - b0;
+                    allocatedStep[allocatingFrames] = b1 - bt;
+                    allocatedCollect[allocatingFrames] = b2 - b1;
+                }
+                allocatingFrames++;
+            }
         }
         Array.Sort(sim);
         Array.Sort(simCpu);
@@ -82,6 +100,10 @@ public static class StressBench
         Console.WriteLine($"stress frame, steps and draw list: median {whole[frames / 2]:0.000} ms, p99 {whole[frames * 99 / 100]:0.000} ms of thread CPU; " +
                           $"{(stepBytes + collectBytes) / (double)frames:0.0} bytes allocated per frame, {allocatingFrames} of {frames} frames allocated anything, {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
                           $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");
+        for (int i = 0; i < Math.Min(allocatingFrames, allocatedAt.Length); i++)
+            Console.WriteLine($"  frame {allocatedAt[i]} allocated: {allocatedTopUp[i]} B in the top-up, {allocatedStep[i]} B in the step, {allocatedCollect[i]} B in the draw list");
+        // the field's state after the measured frames: a change that keeps the rules keeps this
+        Console.WriteLine($"stress field hash: {Shousui.Engine.Diagnostics.WorldHash.Of(world)}");
         Directory.Delete(world.PersistentDataPath, true);
     }
 

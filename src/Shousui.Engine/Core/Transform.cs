@@ -80,6 +80,9 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects that come and go below this one later grow no list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

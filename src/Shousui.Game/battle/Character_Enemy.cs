@@ -16,9 +16,14 @@ public class Character_Enemy : Character_base
     public bool shoot;
     public float body_damage;
 
+    private const int Riding_Effects = 16;
+
     public override void Inite_Enemy(Enemy_Data data)
     {
         base.Inite_Enemy(data);
+        // the frost and flames of hits ride on the enemy as its children, a few at a time from
+        // several units: their room is made now rather than when a fight first piles them up
+        transform.ReserveChildren(transform.ChildCount + Riding_Effects);
         enemy_Data = data;
         body_damage = data.body_damage;
         Speed = Cur_speed = data.Speed;

@@ -34,6 +34,9 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     private int shownSeconds = int.MinValue;
     private int shownWave = -1;
     private int shownRestSeconds = int.MinValue;
+    // the clock's and the rest line's texts for each second of the phase, made when it begins
+    private readonly Seconds_Texts clockTexts = new();
+    private Seconds_Texts[] restTexts = Array.Empty<Seconds_Texts>();
 
     protected override void Step() => Update_Game_state();
 
@@ -46,6 +49,9 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
             shownWave = match.Cur_Wave_number;
             Game_state_text.text = Phase_Text(shownState, shownWave, match.wave_data?.Wave_list.Count ?? 0);
             shownRestSeconds = int.MinValue;
+            clockTexts.Prepare((int)match.Cur_time);
+            int label = Rest_Label(match);
+            if (label >= 0) Rest_Texts(label).Prepare((int)match.Cur_time);
         }
         int seconds = (int)match.Cur_time;
         bool resting = shownState is game_state.Start or game_state.Rest;
@@ -56,17 +62,30 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
             if (resting && seconds != shownRestSeconds)
             {
                 shownRestSeconds = seconds;
-                int i = (int)shownState;
-                // the last rest leads to the boss
-                if (shownState == game_state.Rest && match.wave_data != null && shownWave >= match.wave_data.Wave_list.Count) i = (int)game_state.Boss;
-                Rest_text.text = i < Rest_Labels.Length ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Rest_Labels[i], seconds) : "";
+                int label = Rest_Label(match);
+                Rest_text.text = label >= 0 ? Rest_Texts(label).Get(seconds) : "";
             }
         }
         if (seconds != shownSeconds || Game_state_time.text.Length == 0)
         {
             shownSeconds = seconds;
-            Game_state_time.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Game_state_time.text = clockTexts.Get(seconds);
         }
+    }
+
+    /// <summary>Which of <see cref="Rest_Labels"/> the rest line shows in the shown phase (the last rest leads to the boss); -1 for none.</summary>
+    private int Rest_Label(Game_manager match)
+    {
+        if (shownState is not (game_state.Start or game_state.Rest)) return -1;
+        int i = (int)shownState;
+        if (shownState == game_state.Rest && match.wave_data != null && shownWave >= match.wave_data.Wave_list.Count) i = (int)game_state.Boss;
+        return i < Rest_Labels.Length ? i : -1;
+    }
+
+    private Seconds_Texts Rest_Texts(int label)
+    {
+        if (restTexts.Length != Rest_Labels.Length) restTexts = new Seconds_Texts[Rest_Labels.Length];
+        return restTexts[label] ??= new Seconds_Texts(Rest_Labels[label]);
     }
 
     /// <summary>The phase line: the label of the phase with the wave in it (during a wave the one being fought, in a rest the one just won).</summary>

@@ -147,6 +147,26 @@ public class HudTests
     }
 
     [Fact]
+    public void Countdown_texts_are_made_when_the_phase_begins_not_as_it_ticks()
+    {
+        using var h = Match(GameHarness.Waves(30f, 1, 50, 10));
+        var gm = Game_manager.Instance;
+        var hud = UI_Manager.Instance;
+        h.Frames(2);
+        Assert.Equal(game_state.Start, gm.cur_state);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float left = 28.5f; left > 0f; left -= 1f)
+        {
+            gm.Cur_time = left;
+            hud.Update_Game_state();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("0", hud.Game_state_time.text);
+        Assert.Equal("准备 · 0 秒后开战", hud.Rest_text.text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Boss_phase_turns_the_timer_red_over_one_second()
     {
         using var h = Match(GameHarness.Waves(0.5f, 0.5f, 50, 0.5f));
