@@ -15,6 +15,12 @@ namespace Shousui.Bench;
 /// neighbours on the machine do); per wall second and per CPU second of the whole process (the
 /// collector's threads included) are given beside them.
 ///
+/// The code that runs a match is compiled in tiers as it runs: the first match of a process runs
+/// mostly on quickly compiled, unoptimised code, and the optimised code (shaped by what the first
+/// matches did) takes over only after a dozen matches or so. The speeds are taken once that has
+/// happened (after <see cref="WarmUpMatches"/> matches, which a simulator run of hundreds of
+/// matches spends in its first seconds); the first match of the process is reported beside them.
+///
 /// Then what one press costs: every step of a careful match timed and its allocations counted on
 /// this thread; a step in which the bot pressed, less the mean of the steps in which it did not, is
 /// the press (the pointer's refresh and routing, the puzzle's rules, a summon when a word completes).
@@ -22,6 +28,7 @@ namespace Shousui.Bench;
 public static class SimBench
 {
     private const int Seeds = 5;
+    private const int WarmUpMatches = 16;
 
     public static void Run()
     {
@@ -29,7 +36,15 @@ public static class SimBench
         var dir = Directory.CreateTempSubdirectory("shousui-bench-sim-").FullName;
         try
         {
-            HeadlessMatch.Play(content, "careful", 100, dir); // warm-up: compile what a match runs
+            double cold = 0;
+            for (int i = 0; i < WarmUpMatches; i++)
+            {
+                double t = ThreadClock.Seconds();
+                var w = HeadlessMatch.Play(content, i % 2 == 0 ? "careful" : "random", 100 + i, dir);
+                if (i == 0) cold = w.GameSeconds / (ThreadClock.Seconds() - t);
+            }
+            Console.WriteLine($"first careful match of the process (code still being compiled): {cold:0} simulated s per CPU s of the thread; " +
+                              $"then {WarmUpMatches - 1} more matches to warm up");
             foreach (var bot in new[] { "careful", "random" })
             {
                 var thread = new List<double>();
@@ -46,17 +61,19 @@ public static class SimBench
                     wall.Add(r.GameSeconds / r.WallSeconds);
                     idle.Add(Idle(content, seed, r.Steps, dir));
                 }
+                string each = string.Join(", ", thread.Select(v => v.ToString("0")));
                 thread.Sort();
                 process.Sort();
                 wall.Sort();
                 idle.Sort();
                 int m = Seeds / 2;
                 Console.WriteLine($"whole {bot} match on one core ({Seeds} seeds): median {thread[m]:0} simulated s per CPU s of the thread " +
-                                  $"(range {thread[0]:0} to {thread[^1]:0}); {process[m]:0} per CPU s of the process, {wall[m]:0} per wall s; " +
+                                  $"(seeds 1 to {Seeds}: {each}); {process[m]:0} per CPU s of the process, {wall[m]:0} per wall s; " +
                                   $"the same steps with nobody playing: {idle[m]:0} per CPU s of the thread; ratio {thread[m] / idle[m]:0.00}");
             }
             PressCost(content, dir);
             PointerCost(content, dir);
+            CopyCost(content, dir);
         }
         finally
         {
@@ -146,5 +163,38 @@ public static class SimBench
         double otherB = (double)otherBytes / others, pressB = (double)pressBytes / presses;
         Console.WriteLine($"a careful press ({presses} presses, {Seeds} matches): {pressUs - otherUs:0} µs and {pressB - otherB:0} bytes over a step without one " +
                           $"(press steps {pressUs:0} µs and {pressB:0} bytes, the other {others} steps {otherUs:0} µs and {otherB:0} bytes)");
+    }
+
+    /// <summary>
+    /// What a template copy costs (made under its parent, then destroyed): a stock tile as a fill
+    /// makes ten of, and a palette tile as each press makes one of, in a match's opening scene,
+    /// ten copies to a step.
+    /// </summary>
+    private static void CopyCost(GameContent content, string dir)
+    {
+        const int Copies = 4000;
+        var world = World.Create(1);
+        world.PersistentDataPath = dir;
+        var host = new Host(world, new SimulationPlatform());
+        GameBoot.Start(world, content, GameBoot.GameScene);
+        host.Step();
+        var stock = Text_Manager.Instance.stock;
+        var palette = Text_Manager.Instance.plater_stock;
+        var line = new List<string>();
+        foreach (var (name, template, parent) in new[] { ("stock tile", stock.Text_UI, stock.Contain), ("palette tile", palette.Text_btn_prefab, palette.contain) })
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double t = ThreadClock.Seconds();
+            for (int i = 0; i < Copies; i++)
+            {
+                GameObject.Destroy(Templates.Copy(template, parent).gameObject);
+                // the copies go at the end of a step, as in a match (a step of the opening costs a few µs)
+                if (i % 10 == 9) host.Step();
+            }
+            t = ThreadClock.Seconds() - t;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            line.Add($"{name} {t / Copies * 1e6:0.0} µs and {bytes / Copies} bytes");
+        }
+        Console.WriteLine($"a template copy, made and destroyed ({Copies} each): {string.Join("; ", line)}");
     }
 }
