@@ -18,8 +18,10 @@ namespace Shousui.Bench;
 /// The code that runs a match is compiled in tiers as it runs: the first match of a process runs
 /// mostly on quickly compiled, unoptimised code, and the optimised code (shaped by what the first
 /// matches did) takes over only after a dozen matches or so. The speeds are taken once that has
-/// happened (after <see cref="WarmUpMatches"/> matches, which a simulator run of hundreds of
-/// matches spends in its first seconds); the first match of the process is reported beside them.
+/// happened, which a simulator run of hundreds of matches reaches in its first seconds; the first
+/// match of the process is reported beside them. Warm-up matches (a careful one, then a random
+/// one) are played until a pair of them compiles almost nothing new (<see cref="SettledCompiles"/>
+/// methods or fewer), at most <see cref="MaxWarmUpPairs"/> pairs.
 ///
 /// Then what one press costs: every step of a careful match timed and its allocations counted on
 /// this thread; a step in which the bot pressed, less the mean of the steps in which it did not, is
@@ -28,7 +30,8 @@ namespace Shousui.Bench;
 public static class SimBench
 {
     private const int Seeds = 5;
-    private const int WarmUpMatches = 16;
+    private const int MaxWarmUpPairs = 40;
+    private const int SettledCompiles = 20;
 
     public static void Run()
     {
@@ -37,14 +40,20 @@ public static class SimBench
         try
         {
             double cold = 0;
-            for (int i = 0; i < WarmUpMatches; i++)
+            int pairs = 0;
+            long compiled;
+            do
             {
+                long before = System.Runtime.JitInfo.GetCompiledMethodCount();
                 double t = ThreadClock.Seconds();
-                var w = HeadlessMatch.Play(content, i % 2 == 0 ? "careful" : "random", 100 + i, dir);
-                if (i == 0) cold = w.GameSeconds / (ThreadClock.Seconds() - t);
-            }
+                var first = HeadlessMatch.Play(content, "careful", 100 + pairs, dir);
+                if (pairs == 0) cold = first.GameSeconds / (ThreadClock.Seconds() - t);
+                HeadlessMatch.Play(content, "random", 100 + pairs, dir);
+                compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+                pairs++;
+            } while (compiled > SettledCompiles && pairs < MaxWarmUpPairs);
             Console.WriteLine($"first careful match of the process (code still being compiled): {cold:0} simulated s per CPU s of the thread; " +
-                              $"then {WarmUpMatches - 1} more matches to warm up");
+                              $"warmed up with {pairs} careful and {pairs} random matches (the last two compiled {compiled} methods)");
             foreach (var bot in new[] { "careful", "random" })
             {
                 var thread = new List<double>();

@@ -154,10 +154,16 @@ public sealed class Animator : Behaviour
     {
         var pose = new Pose();
         var channels = state.motion;
+        // a figure's breathing moves two channels on one wave (its height and, against it, its
+        // width): the wave is worked out once for the channels that share it in a row
+        MotionChannel last = null;
+        float w = 0;
         for (int i = 0; i < channels.Count; i++)
         {
             var c = channels[i];
-            float v = c.Evaluate(n);
+            if (!c.SameWave(last)) w = c.Wave(n);
+            last = c;
+            float v = c.offset + c.amplitude * w;
             switch (c.property)
             {
                 case MotionProperty.X: pose.X += v * facing; break;

@@ -85,7 +85,14 @@ public sealed class MotionChannel
     /// <summary>Where in its cycle the wave begins, 0 to 1.</summary>
     public float phase;
 
-    public float Evaluate(float normalizedTime)
+    public float Evaluate(float normalizedTime) => offset + amplitude * Wave(normalizedTime);
+
+    /// <summary>Whether <paramref name="other"/> follows the very same wave (its value at any time is this one's).</summary>
+    internal bool SameWave(MotionChannel other)
+        => other != null && other.wave == wave && other.cycles == cycles && other.phase == phase;
+
+    /// <summary>The wave alone at <paramref name="normalizedTime"/>, −1 to 1 (0 to 1 for the one-sided waves).</summary>
+    internal float Wave(float normalizedTime)
     {
         float u = normalizedTime * cycles + phase;
         u -= MathF.Floor(u);
@@ -97,7 +104,7 @@ public sealed class MotionChannel
             MotionWave.Ramp => u,
             _ => 0f,
         };
-        return offset + amplitude * w;
+        return w;
     }
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);

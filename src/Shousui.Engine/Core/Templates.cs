@@ -17,12 +17,15 @@ public static class Templates
     // shared by every world, so worlds on other threads may fill it at the same time
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldCopier> copierCache = new();
+    // how a list of each kind is copied; null for a kind that is not a List<T> (shared, not copied)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ListCopier> listCopiers = new();
 
     private const int MaxKeptEntries = 1024;
     [ThreadStatic] private static Dictionary<object, object> spareMap;
     [ThreadStatic] private static List<KeyValuePair<object, object>> sparePairs;
 
     private delegate void FieldCopier(Component source, Component target, Dictionary<object, object> map);
+    private delegate IList ListCopier(IList source, Dictionary<object, object> map);
 
     /// <summary>
     /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: the scene root). A copy of a
@@ -97,6 +100,9 @@ public static class Templates
         map[source] = copy;
         map[source.transform] = copy.transform;
         var t = copy.transform;
+        // the copy's lists are made as long as the source's at once, not grown entry by entry
+        copy.components.EnsureCapacity(source.components.Count);
+        t.children.EnsureCapacity(source.transform.children.Count);
         t.localPosition = source.transform.localPosition;
         t.localRotation = source.transform.localRotation;
         t.localScale = source.transform.localScale;
@@ -142,7 +148,9 @@ public static class Templates
     /// assigned, references go through <see cref="MapValue"/>. Reflection's get and set per field
     /// boxed every value and made copying (a stock fill, a pool miss, a spawn) the dearest part of
     /// a busy frame. Read-only fields cannot be assigned by a compiled expression and still go
-    /// through reflection.
+    /// through reflection. A field whose kind can never hold anything the map would change (a plain
+    /// value, a text, a sealed class that is no scene object, material, handler or list) is assigned
+    /// as it is, without the call.
     /// </summary>
     private static FieldCopier BuildCopier(Type type)
     {
@@ -166,7 +174,7 @@ public static class Templates
                 continue;
             }
             var from = Expression.Field(s, f);
-            Expression value = f.FieldType.IsValueType && !HoldsReferences(f.FieldType)
+            Expression value = KeptAsIs(f.FieldType)
                 ? from
                 : Expression.Convert(Expression.Call(mapValue, Expression.Convert(from, typeof(object)), map), f.FieldType);
             body.Add(Expression.Assign(Expression.Field(t, f), value));
@@ -174,9 +182,15 @@ public static class Templates
         return Expression.Lambda<FieldCopier>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
     }
 
-    private static bool HoldsReferences(Type valueType)
-        => (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))
-            .MakeGenericMethod(valueType).Invoke(null, null);
+    /// <summary>
+    /// Whether every value a field of this kind can hold comes out of <see cref="MapValue"/> as it
+    /// went in: a value kind (boxed, it is none of the kinds mapped) or a sealed class that is none
+    /// of them either.
+    /// </summary>
+    private static bool KeptAsIs(Type type)
+        => type.IsValueType
+           || (type.IsSealed && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Material).IsAssignableFrom(type)
+               && !typeof(Delegate).IsAssignableFrom(type) && !typeof(IList).IsAssignableFrom(type));
 
     private static void SetByReflection(FieldInfo f, Component source, Component target, Dictionary<object, object> map)
         => f.SetValue(target, MapValue(f.GetValue(source), map));
@@ -196,27 +210,51 @@ public static class Templates
                 return own;
             case Delegate d:
                 return MapDelegate(d, map);
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count);
-                for (int i = 0; i < list.Count; i++) copy.Add(MapValue(list[i], map));
-                return copy;
+            case IList list:
+                var type = value.GetType();
+                if (!listCopiers.TryGetValue(type, out var copier)) copier = listCopiers.GetOrAdd(type, ListCopierFor(type));
+                return copier == null ? value : copier(list, map);
             default:
                 return value;
         }
     }
 
+    /// <summary>How a list of <paramref name="type"/> is copied, or null when it is not a List&lt;T&gt;.</summary>
+    private static ListCopier ListCopierFor(Type type)
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var item = type.GetGenericArguments()[0];
+        // the entries of a list of values come out of the map as they went in
+        var name = item.IsValueType ? nameof(CopyValues) : nameof(CopyMapped);
+        return typeof(Templates).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)
+            .MakeGenericMethod(item).CreateDelegate<ListCopier>();
+    }
+
+    private static IList CopyValues<T>(IList source, Dictionary<object, object> map) => new List<T>((List<T>)source);
+
+    private static IList CopyMapped<T>(IList source, Dictionary<object, object> map)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++) copy.Add((T)MapValue(list[i], map));
+        return copy;
+    }
+
     private static Delegate MapDelegate(Delegate d, Dictionary<object, object> map)
     {
+        // most handlers are one method on one object: no list of parts to make
+        if (d.HasSingleTarget) return MapPart(d, map);
         var parts = d.GetInvocationList();
         Delegate result = null;
-        foreach (var part in parts)
-        {
-            var target = part.Target;
-            Delegate mapped = part;
-            if (target != null && map.TryGetValue(target, out var newTarget))
-                mapped = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
-            result = Delegate.Combine(result, mapped);
-        }
+        foreach (var part in parts) result = Delegate.Combine(result, MapPart(part, map));
         return result;
+    }
+
+    private static Delegate MapPart(Delegate part, Dictionary<object, object> map)
+    {
+        var target = part.Target;
+        if (target != null && map.TryGetValue(target, out var newTarget))
+            return Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+        return part;
     }
 }

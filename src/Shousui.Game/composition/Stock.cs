@@ -224,12 +224,37 @@ public sealed class Stock : Behaviour
 
     private Char_Weight Weight_of(Char_Data record, bool positiveOnly)
     {
-        for (int i = 0; i < Char_weight_list.Count; i++)
+        // the search starts where the record first stands: nothing before it can match
+        int from = First_weight_of(record);
+        for (int i = from; i < Char_weight_list.Count; i++)
         {
             var w = Char_weight_list[i];
             if (ReferenceEquals(w.Char, record) && (!positiveOnly || w.Weight > 0)) return w;
         }
         return null;
+    }
+
+    // Where each record first stands in the weight list. A fill weighs every word's recipe against
+    // the list a dozen times, and searching the list from its start each time made the weighing
+    // the dearest part of a fill. Made again whenever the list is another one or changed length.
+    private readonly Dictionary<Char_Data, int> firstWeight = new(ReferenceEqualityComparer.Instance);
+    private List<Char_Weight> indexedWeights;
+    private int indexedCount;
+
+    private int First_weight_of(Char_Data record)
+    {
+        var list = Char_weight_list;
+        if (!ReferenceEquals(list, indexedWeights) || list.Count != indexedCount)
+        {
+            firstWeight.Clear();
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Char != null) firstWeight.TryAdd(list[i].Char, i);
+            indexedWeights = list;
+            indexedCount = list.Count;
+        }
+        // a record not in the list, or an entry changed in place since: searched from the start
+        if (record == null || !firstWeight.TryGetValue(record, out int at) || !ReferenceEquals(list[at].Char, record)) return 0;
+        return at;
     }
 
     /// <summary>Names the first buildable word and marks it, or makes a new fill when there is none.</summary>
