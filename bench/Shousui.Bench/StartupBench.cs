@@ -33,14 +33,17 @@ public static class StartupBench
 
     public static void Measure(string data)
     {
-        string Beside(string name) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? name + ".exe" : name);
-        var game = Beside("Shousui.Desktop");
+        string Beside(string name) => Path.Combine(AppContext.BaseDirectory, Executable(name));
+        var own = GameBuild();
+        var game = own ?? Beside("Shousui.Desktop");
         var bench = Beside("Shousui.Bench");
         if (!File.Exists(game) || !File.Exists(bench))
         {
             Console.WriteLine($"start-up: the game is not built beside the benchmark ({game})");
             return;
         }
+        Console.WriteLine(own != null ? "start-up: the game's own build (src/Shousui.Desktop/bin), compiled ahead of time"
+                                      : "start-up: the game's copy beside the benchmark (the game's own build is not there)");
         var font = FontCheck.FontPath(GameContent.FindFolder());
         var cold = new List<(double Loading, double First)>();
         var warm = new List<(double Loading, double First)>();
@@ -61,6 +64,24 @@ public static class StartupBench
             Console.WriteLine($"start-up {label,-37}: loading frame after {loading:0} ms ({loading / bareMedian:0.00}x bare), first menu frame after {first:0} ms ({first / bareMedian:0.00}x bare) " +
                               $"(median of 3; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
         }
+    }
+
+    private static string Executable(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
+
+    /// <summary>
+    /// The game as <c>dotnet run --project src/Shousui.Desktop</c> builds it, in this benchmark's
+    /// configuration: that build holds the ahead-of-time compiled assemblies, the copies beside the
+    /// benchmark only their IL. Null when it is not there.
+    /// </summary>
+    private static string GameBuild()
+    {
+        // .../bench/Shousui.Bench/bin/<Configuration>/<framework>/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent;
+        var repo = configuration?.Parent?.Parent?.Parent?.Parent;
+        if (repo == null) return null;
+        var game = Path.Combine(repo.FullName, "src", "Shousui.Desktop", "bin", configuration.Name, here.Name, Executable("Shousui.Desktop"));
+        return File.Exists(game) ? game : null;
     }
 
     /// <summary>The bare program: run by <see cref="Measure"/> as this benchmark's own executable with <see cref="BareArgument"/>.</summary>

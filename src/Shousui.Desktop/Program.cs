@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
@@ -38,27 +39,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        using var sink = LogSink.Open(options.LogFile, out var logError);
-        if (sink == null)
-        {
-            Console.Error.WriteLine($"Shousui: cannot write the log file: {logError}");
-            return ExitFailed;
-        }
-        if (options.Screenshot != null && !CanWriteFile(options.Screenshot, out var shotError))
-        {
-            Console.Error.WriteLine($"Shousui: cannot write the screenshot {options.Screenshot}: {shotError}");
-            return ExitFailed;
-        }
-        try
-        {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Shousui: cannot use the data folder {options.DataDir}: {e.Message}");
-            return ExitFailed;
-        }
-
+        StartupTrace.Mark("display checked");
         string folder;
         try
         {
@@ -73,17 +54,11 @@ public static class Program
         // The font and picture checks read every table and picture; they run beside the window's
         // opening (a third of a second of GL set-up) and are awaited before it is shown, so a
         // content fault is still said before any window appears.
+        StartupTrace.Mark("content folder found");
         var checks = Task.Run(() => CheckContent(folder));
-
-        using var session = PlaySession.Prepare(options, folder, out var sessionError);
-        if (session == null)
-        {
-            Console.Error.WriteLine($"Shousui: {sessionError}");
-            return ExitFailed;
-        }
-        var world = World.Create(session.Seed);
-        world.PersistentDataPath = session.DataDir;
-        world.Log.Written += sink.Write;
+        // so do the log file, the data folder, the session and the world: the window is asked for
+        // at once, and opened hidden until all of them are known to be fine
+        var prepared = Task.Run(() => Prepare(options, folder));
 
         // Start-up work runs side by side: the tables and sounds load on other cores while this
         // thread opens the window (raylib wants it here). The pictures start once the window is
@@ -105,7 +80,68 @@ public static class Program
             var note = FontCheck.CheckScenes(folder, loaded);
             return (loaded, clock.ElapsedMilliseconds, note);
         });
-        return Run(world, folder, checks, loading, pictures, options, session);
+        try
+        {
+            return Run(prepared, folder, checks, loading, pictures, options);
+        }
+        finally
+        {
+            if (!prepared.IsFaulted) prepared.Result.Dispose();
+        }
+    }
+
+    /// <summary>What the run needs besides the window and the content, or why it cannot go ahead.</summary>
+    private sealed class Prepared : IDisposable
+    {
+        public LogSink Sink;
+        public PlaySession Session;
+        public World World;
+        /// <summary>The one line that refuses the run; null when all is fine.</summary>
+        public string Problem;
+
+        public void Dispose()
+        {
+            Session?.Dispose();
+            Sink?.Dispose();
+        }
+    }
+
+    private static Prepared Prepare(CommandLine options, string folder)
+    {
+        var p = new Prepared();
+        p.Sink = LogSink.Open(options.LogFile, out var logError);
+        if (p.Sink == null)
+        {
+            p.Problem = $"cannot write the log file: {logError}";
+            return p;
+        }
+        if (options.Screenshot != null && !CanWriteFile(options.Screenshot, out var shotError))
+        {
+            p.Problem = $"cannot write the screenshot {options.Screenshot}: {shotError}";
+            return p;
+        }
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            p.Problem = $"cannot use the data folder {options.DataDir}: {e.Message}";
+            return p;
+        }
+        p.Session = PlaySession.Prepare(options, folder, out var sessionError);
+        if (p.Session == null)
+        {
+            p.Problem = sessionError;
+            return p;
+        }
+        StartupTrace.Mark("session prepared");
+        // made on this worker; the window's thread makes it its current world before using it
+        p.World = World.Create(p.Session.Seed);
+        p.World.PersistentDataPath = p.Session.DataDir;
+        p.World.Log.Written += p.Sink.Write;
+        StartupTrace.Mark("world created");
+        return p;
     }
 
     /// <summary>The picture catalog, or the one line that refuses the content (a font or catalog fault).</summary>
@@ -113,10 +149,13 @@ public static class Program
     {
         // a font fault is the content's, not the display's
         var fontProblem = FontCheck.Problem(folder);
+        StartupTrace.Mark("font checked");
         if (fontProblem != null) return (null, fontProblem);
         try
         {
-            return (SpriteCatalog.Load(Path.Combine(folder, "sprites")), null);
+            var catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
+            StartupTrace.Mark("picture catalog checked");
+            return (catalog, null);
         }
         catch (ContentException e)
         {
@@ -124,7 +163,7 @@ public static class Program
         }
     }
 
-    private static int Run(World world, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Lazy<Task<RasterSet>> pictures, CommandLine options, PlaySession session)
+    private static int Run(Task<Prepared> prepared, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // without a sound card ALSA explains at length why; "running silent" says it in one line
@@ -146,12 +185,12 @@ public static class Program
                 },
                 () =>
                 {
-                    var problem = checks.GetAwaiter().GetResult().Problem;
+                    var problem = prepared.GetAwaiter().GetResult().Problem ?? checks.GetAwaiter().GetResult().Problem;
                     if (problem == null) _ = pictures.Value; // the window is open: the pictures may start
                     return problem;
                 },
                 options.WindowSize,
-                line => Info(world, line),
+                line => Info(prepared.Result.World, line),
                 out error);
         }
         catch (Exception e) when (e is FontLoadException or ContentRefusedException)
@@ -164,6 +203,9 @@ public static class Program
             Console.Error.WriteLine($"Shousui needs a display: {error}");
             return ExitNoDisplay;
         }
+        var world = prepared.Result.World;
+        world.MakeCurrent();
+        var session = prepared.Result.Session;
         var textures = platform.Textures;
         Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} ready in {textures.RasterizeMilliseconds} ms ({textures.FromCache} from the cache) "
                     + $"(waited {waited} ms for them), uploaded in {textures.UploadMilliseconds} ms");

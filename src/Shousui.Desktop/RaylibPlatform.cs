@@ -15,6 +15,8 @@ namespace Shousui.Desktop;
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     public const string Title = "守岁 Shousui";
+    /// <summary>The name the loading frame shows.</summary>
+    private const string LoadingName = "守岁";
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput raylibAudio;
@@ -57,10 +59,20 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         error = null;
         // the glyphs are rasterised and outlined (or read from the cache) while the window opens
         var fontClock = System.Diagnostics.Stopwatch.StartNew();
-        var atlas = Task.Run(() => FontAtlas.Build(fontPath, new RasterCache(RasterCache.DefaultFolder())));
+        var atlas = Task.Run(() =>
+        {
+            StartupTrace.Mark("font atlas started");
+            var data = FontAtlas.Build(fontPath, new RasterCache(RasterCache.DefaultFolder()));
+            return (data, data.Compose(LoadingName, RaylibRenderer.LoadingTitleFill, RaylibRenderer.LoadingTitleOutline));
+        });
         // opened hidden, sized to the monitor, then shown: no flash of a wrongly sized window
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // raylib's library is loaded now: its GLFW functions are looked up while the window opens
+        var glfw = Task.Run(GlfwHooks.Locate);
+        StartupTrace.Mark("window asked for");
         Raylib.InitWindow(size?.Width ?? 1280, size?.Height ?? 720, Title);
+        StartupTrace.Mark("window opened");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (is an X server or Wayland compositor running?)";
@@ -72,19 +84,37 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.CloseWindow();
             throw new ContentRefusedException(refused);
         }
-        GlfwHooks.Install();
+        GlfwHooks.Install(glfw.GetAwaiter().GetResult());
         if (GlfwHooks.Problem != null) log($"input: quick clicks are read from raylib's button state only ({GlfwHooks.Problem})");
         PlaceWindow(size, log);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartupTrace.Mark("window shown");
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Raylib.SetTargetFPS(60);
 
-        FontAtlas font;
-        try { font = new FontAtlas(atlas.GetAwaiter().GetResult()); }
+        FontAtlasData data;
+        TextPicture title;
+        try
+        {
+            (data, title) = atlas.GetAwaiter().GetResult();
+        }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             // the display is fine: this is a fault of the content, and said as one
+            Raylib.CloseWindow();
+            throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
+        }
+        StartupTrace.Mark("font atlas built");
+        // something to look at while the font, the pictures and the rest of the content are still loading
+        RaylibRenderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), title);
+        log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
+        StartupTrace.Mark("loading frame drawn");
+
+        FontAtlas font;
+        try { font = new FontAtlas(data); }
+        catch (InvalidDataException e)
+        {
             Raylib.CloseWindow();
             throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
@@ -99,10 +129,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             error = e.Message;
             return null;
         }
-        // something to look at while the pictures and the rest of the content are still loading
-        renderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Title.Split(' ')[0]);
-        log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
         var set = pictures();
+        StartupTrace.Mark("pictures ready");
         textures.Upload(set, log);
         SetIcon(set);
         var audio = RaylibAudioOutput.TryOpen();

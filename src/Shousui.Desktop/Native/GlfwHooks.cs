@@ -28,30 +28,51 @@ public static unsafe class GlfwHooks
     /// <summary>Why the hooks are off, for the log; null when they are on.</summary>
     public static string Problem { get; private set; }
 
-    /// <summary>Finds GLFW in the loaded raylib and puts the mouse callback in front of raylib's. Call once the window is open.</summary>
-    public static void Install()
+    /// <summary>
+    /// Finds GLFW's functions in the loaded raylib (reading its symbol table takes a while, so this
+    /// runs on a worker while the window opens); <see cref="Install"/> then uses what was found.
+    /// Call once raylib's library is loaded (after any raylib call).
+    /// </summary>
+    public static Located Locate()
     {
-        if (!OperatingSystem.IsLinux()) { Problem = "not on Linux"; return; }
+        if (!OperatingSystem.IsLinux()) return new Located("not on Linux");
         var path = LoadedLibrary("libraylib.so");
-        if (path == null) { Problem = "raylib's library was not found among the loaded ones"; return; }
+        if (path == null) return new Located("raylib's library was not found among the loaded ones");
         var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea" };
         var symbols = ElfSymbols.FindFunctions(path, names);
         if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var anchor)
             || !symbols.TryGetValue("InitWindow", out var anchorOffset))
         {
-            Problem = "raylib's symbol table could not be read";
-            return;
+            return new Located("raylib's symbol table could not be read");
         }
         nint Address(string name) => symbols.TryGetValue(name, out var offset) ? (nint)((ulong)anchor - anchorOffset + offset) : 0;
+        return new Located(null)
+        {
+            Context = Address("glfwGetCurrentContext"),
+            SetMouse = Address("glfwSetMouseButtonCallback"),
+            PrimaryMonitor = Address("glfwGetPrimaryMonitor"),
+            WorkArea = Address("glfwGetMonitorWorkarea"),
+        };
+    }
 
-        var context = Address("glfwGetCurrentContext");
-        var setMouse = Address("glfwSetMouseButtonCallback");
-        primaryMonitor = (delegate* unmanaged[Cdecl]<nint>)Address("glfwGetPrimaryMonitor");
-        workArea = (delegate* unmanaged[Cdecl]<nint, nint, nint, nint, nint, void>)Address("glfwGetMonitorWorkarea");
-        if (context == 0 || setMouse == 0) { Problem = "GLFW's callbacks are not in raylib's symbol table"; return; }
-        var window = ((delegate* unmanaged[Cdecl]<nint>)context)();
+    /// <summary>GLFW's functions as <see cref="Locate"/> found them (zero where missing), or why they were not.</summary>
+    public sealed class Located
+    {
+        internal Located(string problem) => Problem = problem;
+        internal string Problem { get; }
+        internal nint Context, SetMouse, PrimaryMonitor, WorkArea;
+    }
+
+    /// <summary>Puts the mouse callback in front of raylib's. Call once the window is open, on its thread.</summary>
+    public static void Install(Located found)
+    {
+        if (found.Problem != null) { Problem = found.Problem; return; }
+        primaryMonitor = (delegate* unmanaged[Cdecl]<nint>)found.PrimaryMonitor;
+        workArea = (delegate* unmanaged[Cdecl]<nint, nint, nint, nint, nint, void>)found.WorkArea;
+        if (found.Context == 0 || found.SetMouse == 0) { Problem = "GLFW's callbacks are not in raylib's symbol table"; return; }
+        var window = ((delegate* unmanaged[Cdecl]<nint>)found.Context)();
         if (window == 0) { Problem = "no current GLFW window"; return; }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setMouse;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.SetMouse;
         previousMouse = set(window, &OnMouseButton);
         MouseHooked = true;
         Problem = null;

@@ -368,6 +368,65 @@ public sealed class FontAtlasData
         }
     }
 
+    /// <summary>
+    /// One line of <paramref name="text"/> drawn on the CPU into a picture of its own at the
+    /// atlas's size: each glyph laid over its outline in the given colours, premultiplied, as the
+    /// drawing shader lays them, later glyphs over earlier ones. A glyph the font lacks is left out.
+    /// </summary>
+    public TextPicture Compose(string text, Color fill, Color outline)
+    {
+        // where each glyph's quad goes, relative to the pen's start on the line's top
+        var quads = new List<(int Glyph, int X, int Y)>();
+        float pen = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            int index = Array.IndexOf(Codepoints, cp);
+            if (index < 0) continue;
+            var g = Glyphs[index];
+            if (g.Visible && cp != ' ') quads.Add((index, (int)MathF.Round(pen + g.X), (int)MathF.Round(g.Y)));
+            pen += g.Advance;
+        }
+        if (quads.Count == 0) return new TextPicture(1, 1, new byte[4], 0, 0, pen);
+        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
+        foreach (var (index, x, y) in quads)
+        {
+            var g = Glyphs[index];
+            left = Math.Min(left, x);
+            top = Math.Min(top, y);
+            right = Math.Max(right, x + (int)g.W);
+            bottom = Math.Max(bottom, y + (int)g.H);
+        }
+        int width = right - left, height = bottom - top;
+        var rgba = new float[width * height * 4];
+        float fr = fill.R / 255f, fg = fill.G / 255f, fb = fill.B / 255f, fa = fill.A / 255f;
+        float or = outline.R / 255f, og = outline.G / 255f, ob = outline.B / 255f, oa = outline.A / 255f;
+        foreach (var (index, x, y) in quads)
+        {
+            var g = Glyphs[index];
+            int cx = (int)MathF.Round(g.U0 * Width), cy = (int)MathF.Round(g.V0 * Height);
+            for (int py = 0; py < (int)g.H; py++)
+            {
+                for (int px = 0; px < (int)g.W; px++)
+                {
+                    int at = ((cy + py) * Width + cx + px) * 2;
+                    float glyph = Coverage[at + 1] / 255f * fa;
+                    float edge = Coverage[at] / 255f * oa * (1f - glyph);
+                    float alpha = glyph + edge;
+                    int o = ((y - top + py) * width + x - left + px) * 4;
+                    float keep = 1f - alpha;
+                    rgba[o] = fr * glyph + or * edge + rgba[o] * keep;
+                    rgba[o + 1] = fg * glyph + og * edge + rgba[o + 1] * keep;
+                    rgba[o + 2] = fb * glyph + ob * edge + rgba[o + 2] * keep;
+                    rgba[o + 3] = alpha + rgba[o + 3] * keep;
+                }
+            }
+        }
+        var pixels = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i++) pixels[i] = (byte)MathF.Min(255f, rgba[i] * 255f + 0.5f);
+        return new TextPicture(width, height, pixels, left, top, pen);
+    }
+
     internal byte[] Write()
     {
         using var stream = new MemoryStream();
@@ -420,4 +479,29 @@ public sealed class FontAtlasData
             return null;
         }
     }
+}
+
+/// <summary>
+/// A line of text as one premultiplied RGBA picture (<see cref="FontAtlasData.Compose"/>), in atlas
+/// pixels: its top-left lies at (<see cref="Left"/>, <see cref="Top"/>) from the pen's start on the
+/// line's top, and the line is <see cref="Advance"/> wide.
+/// </summary>
+public sealed class TextPicture
+{
+    public TextPicture(int width, int height, byte[] pixels, int left, int top, float advance)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Left = left;
+        Top = top;
+        Advance = advance;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Left { get; }
+    public int Top { get; }
+    public float Advance { get; }
 }

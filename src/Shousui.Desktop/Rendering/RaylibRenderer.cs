@@ -59,22 +59,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>A frame in the colours of the night sky with the game's name, shown while the content loads.</summary>
-    public void DrawLoading(int windowWidth, int windowHeight, string name)
+    /// <summary>The loading frame's sky, and its title's size and colours.</summary>
+    private static readonly RColor LoadingSky = new(0x12, 0x1A, 0x33, 0xFF);
+    private const float LoadingTitleSize = 150f;
+    public static readonly RColor LoadingTitleFill = new(0xF6, 0xC3, 0x43, 0xFF), LoadingTitleOutline = new(0x5A, 0x0A, 0x12, 0xFF);
+
+    /// <summary>
+    /// A frame in the colours of the night sky with the game's name (<paramref name="title"/>,
+    /// composed from the font's atlas by <see cref="FontAtlasData.Compose"/>), shown while the
+    /// content loads. It needs no renderer: drawn with raylib's plain shader and a texture of the
+    /// title alone, the first frame waits neither for the whole atlas to be uploaded nor for the
+    /// game's shader to be compiled (the software GL compiles a shader on its first use, which
+    /// took longer than the rest of this frame).
+    /// </summary>
+    public static unsafe void DrawLoading(int windowWidth, int windowHeight, TextPicture title)
     {
+        Texture2D texture;
+        fixed (byte* p = title.Pixels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = title.Width, Height = title.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var box = new Letterbox(windowWidth, windowHeight);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(0x12, 0x1A, 0x33, 0xFF));
+        Raylib.ClearBackground(LoadingSky);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
-        Raylib.BeginShaderMode(shader);
-        DrawShader.SetBlend();
-        font.Draw(name, 150f, new Vector2(Letterbox.CanvasWidth / 2, Letterbox.CanvasHeight / 2), new Vector2(-500, -120), new Vector2(1000, 240), 0.5f, 0f,
-                  new RColor(0xF6, 0xC3, 0x43, 0xFF), new RColor(0x5A, 0x0A, 0x12, 0xFF));
-        QuadWriter.Flush();
+        // placed as a centred one-line label of this size is placed
+        float scale = LoadingTitleSize / FontAtlas.BaseSize;
+        float x = Letterbox.CanvasWidth / 2 - title.Advance * scale / 2 + title.Left * scale;
+        float y = Letterbox.CanvasHeight / 2 - LoadingTitleSize / 2 + title.Top * scale;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, title.Width, title.Height), new Rectangle(x, y, title.Width * scale, title.Height * scale),
+                              Vector2.Zero, 0f, RColor.White);
         Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
         Raylib.EndMode2D();
         Raylib.EndDrawing();
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
     /// <summary>
