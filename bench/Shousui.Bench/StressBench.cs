@@ -93,10 +93,10 @@ public static class StressBench
         Array.Sort(simCpu);
         Array.Sort(collect);
         Array.Sort(whole);
-        Console.WriteLine($"stress steps ({frames} frames): median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time " +
+        Console.WriteLine($"stress steps ({frames} frames): p10 {simCpu[frames / 10]:0.000} ms, median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time " +
                           $"(wall time: median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms); {stepBytes / (double)frames:0.0} bytes allocated per frame");
         Console.WriteLine($"stress draw list ({list.World.Count} world items, {collector.TreeWalks - walksBefore} frames of {frames} updated its index): " +
-                          $"median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms of thread CPU; {collectBytes / (double)frames:0.0} bytes allocated per frame");
+                          $"p10 {collect[frames / 10]:0.000} ms, median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms of thread CPU; {collectBytes / (double)frames:0.0} bytes allocated per frame");
         Console.WriteLine($"stress frame, steps and draw list: median {whole[frames / 2]:0.000} ms, p99 {whole[frames * 99 / 100]:0.000} ms of thread CPU; " +
                           $"{(stepBytes + collectBytes) / (double)frames:0.0} bytes allocated per frame, {allocatingFrames} of {frames} frames allocated anything, {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
                           $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");

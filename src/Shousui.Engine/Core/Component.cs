@@ -3,8 +3,23 @@ namespace Shousui.Engine;
 /// <summary>Something attached to a scene object. Plain components have no lifecycle of their own.</summary>
 public abstract class Component : EngineObject
 {
-    public GameObject gameObject { get; internal set; }
-    public Transform transform => gameObject?.transform;
+    internal GameObject carrier;
+    // the carrier's transform, kept here: steps read it all the time, and it never changes
+    internal Transform carrierTransform;
+
+    public GameObject gameObject
+    {
+        get => carrier;
+        internal set
+        {
+            carrier = value;
+            owner = value;
+            // an object's own transform is made before the object has it
+            carrierTransform = this as Transform ?? value?.transform;
+        }
+    }
+
+    public Transform transform => carrierTransform;
     public string name { get => gameObject?.name; set { if (gameObject != null) gameObject.name = value; } }
 
     public T GetComponent<T>() where T : class => gameObject?.GetComponent<T>();

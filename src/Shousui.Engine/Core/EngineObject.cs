@@ -8,6 +8,9 @@ public abstract class EngineObject
 {
     internal bool destroyRequested;
     internal bool destroyed;
+    // the scene object this is or sits on (null for a component on none), so a liveness test
+    // reads it without finding out which kind of object this is
+    internal GameObject owner;
 
     /// <summary>True once destruction was asked for (the object then reads as absent at once).</summary>
     public bool IsDestroyed => destroyRequested || destroyed;
@@ -21,9 +24,9 @@ public static class Liveness
     /// </summary>
     public static bool IsAlive(this EngineObject obj)
     {
-        if (obj is null || obj.IsDestroyed) return false;
-        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (obj is null || obj.destroyRequested || obj.destroyed) return false;
+        var go = obj.owner;
         if (go is null) return obj is not Component;
-        return !go.IsDestroyed && go.world == World.Current;
+        return !go.destroyRequested && !go.destroyed && go.world == World.Current;
     }
 }

@@ -34,6 +34,7 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, Transform parent, bool template)
     {
         this.name = name;
+        owner = this;
         world = World.Current;
         isTemplate = template;
         transform = new Transform { gameObject = this };

@@ -123,6 +123,15 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>World position, rotation and scale at once, brought up to date once for all three.</summary>
+    internal void GetWorld(out Vector3 position, out float angle, out Vector3 scale)
+    {
+        Ensure();
+        position = worldPosition;
+        angle = worldAngle;
+        scale = worldScale;
+    }
+
     /// <summary>This transform's own values or its parent changed: its world values, and those below it, are out of date.</summary>
     internal void MarkStale() => localStamp++;
 

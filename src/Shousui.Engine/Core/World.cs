@@ -440,8 +440,19 @@ public sealed class World
         var last = stepTail;
         for (var b = stepHead; b != null; b = b.stepNext)
         {
+            // Thousands of behaviours scattered in memory: waiting for each one's memory is most
+            // of a busy frame's cost. So while one steps, the next one's object and transform, and
+            // the one after it, are already being fetched (the next one itself was fetched during
+            // the previous step).
+            var next = b.stepNext;
+            if (next != null && b != last)
+            {
+                Prefetch(next.stepNext);
+                Prefetch(next.carrier);
+                Prefetch(next.carrierTransform);
+            }
             // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
-            if (!b.wantsStep || b.IsDestroyed || b.gameObject.IsDestroyed) NoteLeaving(b);
+            if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);
             else
             {
                 // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
@@ -451,6 +462,14 @@ public sealed class World
             if (b == last) break;
         }
         if (leaving.Count > 0) Unlist();
+    }
+
+    /// <summary>Asks the processor to bring an object's first bytes into its cache; reads nothing, so any reference (or none) will do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(object o)
+    {
+        if (System.Runtime.Intrinsics.X86.Sse.IsSupported && o != null)
+            System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o));
     }
 
     /// <summary>Takes the behaviours that left during the frame off the step list, unless they came back.</summary>

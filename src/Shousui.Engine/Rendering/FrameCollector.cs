@@ -143,10 +143,9 @@ public sealed class FrameCollector
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void SetPlace(ref WorldDrawItem item, Transform t, int sequence)
     {
-        var p = t.position;
-        var s = t.lossyScale;
+        t.GetWorld(out var p, out float angle, out var s);
         item.Position = new Vector2(p.X, p.Y);
-        item.Rotation = t.rotation;
+        item.Rotation = angle;
         item.Scale = new Vector2(s.X, s.Y);
         item.Sequence = sequence;
     }

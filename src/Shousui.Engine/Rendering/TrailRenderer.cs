@@ -38,10 +38,10 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     {
         var r = Own();
         if ((uint)index >= (uint)r.count) throw new ArgumentOutOfRangeException(nameof(index));
-        int i = (r.head + index) % r.items.Length;
-        float life = time > 0 ? (float)((Now - r.born[i]) / time) : 1f;
+        ref var point = ref r.items[(r.head + index) % r.items.Length];
+        float life = time > 0 ? (float)((Now - point.born) / time) : 1f;
         age = Math.Clamp(life, 0f, 1f);
-        return r.items[i];
+        return point.at;
     }
 
     /// <summary>The object's current position, the ribbon's front end.</summary>
@@ -67,28 +67,29 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     protected internal override void Step()
     {
         var r = Own();
+        var items = r.items;
         double now = Now;
         // age out from the oldest end
-        while (r.count > 0 && now - r.born[r.head] >= time)
+        while (r.count > 0 && now - items[r.head].born >= time)
         {
-            r.head = (r.head + 1) % r.items.Length;
+            r.head = (r.head + 1) % items.Length;
             r.count--;
         }
         if (!emitting) return;
         var here = Head;
         if (r.count > 0)
         {
-            int last = (r.head + r.count - 1) % r.items.Length;
-            if (Vector2.DistanceSquared(r.items[last], here) < minVertexDistance * minVertexDistance) return;
+            int last = (r.head + r.count - 1) % items.Length;
+            if (Vector2.DistanceSquared(items[last].at, here) < minVertexDistance * minVertexDistance) return;
         }
-        if (r.count == r.items.Length)
+        if (r.count == items.Length)
         {
-            r.head = (r.head + 1) % r.items.Length;
+            r.head = (r.head + 1) % items.Length;
             r.count--;
         }
-        int slot = (r.head + r.count) % r.items.Length;
-        r.items[slot] = here;
-        r.born[slot] = now;
+        ref var slot = ref items[(r.head + r.count) % items.Length];
+        slot.at = here;
+        slot.born = now;
         r.count++;
     }
 
@@ -98,16 +99,22 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
         if (ring == null || ring.owner != this)
         {
             int n = Math.Max(2, maxPoints);
-            ring = new Ring { owner = this, items = new Vector2[n], born = new double[n] };
+            ring = new Ring { owner = this, items = new Point[n] };
         }
         return ring;
+    }
+
+    // a point and when it was dropped side by side, so a step reads one place of memory for both
+    private struct Point
+    {
+        public Vector2 at;
+        public double born;
     }
 
     private sealed class Ring
     {
         public object owner;
-        public Vector2[] items;
-        public double[] born;
+        public Point[] items;
         public int head;
         public int count;
     }
