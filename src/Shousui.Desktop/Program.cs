@@ -32,14 +32,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        var noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine($"Shousui needs a display: {noDisplay}");
-            return ExitNoDisplay;
-        }
-
-        StartupTrace.Mark("display checked");
+        // whether the X server answers is asked on a worker while this thread starts the rest;
+        // it is known before anything else is said or written, and before the window is asked for
+        var display = Task.Run(DisplayCheck.Problem);
         string folder;
         try
         {
@@ -48,6 +43,7 @@ public static class Program
         }
         catch (ContentException e)
         {
+            if (NoDisplay(display)) return ExitNoDisplay;
             Console.Error.WriteLine($"Shousui: {e.Message}");
             return ExitFailed;
         }
@@ -58,7 +54,7 @@ public static class Program
         var checks = Task.Run(() => CheckContent(folder));
         // so do the log file, the data folder, the session and the world: the window is asked for
         // at once, and opened hidden until all of them are known to be fine
-        var prepared = Task.Run(() => Prepare(options, folder));
+        var prepared = display.ContinueWith(d => d.Result == null ? Prepare(options, folder) : null, TaskScheduler.Default);
 
         // Start-up work runs side by side: the tables and sounds load on other cores while this
         // thread opens the window (raylib wants it here). The pictures start once the window is
@@ -78,16 +74,26 @@ public static class Program
             var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, sounds.GetAwaiter().GetResult(), sprites: catalog);
             // the scenes' labels and pictures, checked while the window opens
             var note = FontCheck.CheckScenes(folder, loaded);
-            return (loaded, clock.ElapsedMilliseconds, note);
+            return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note };
         });
         try
         {
-            return Run(prepared, folder, checks, loading, pictures, options);
+            return NoDisplay(display) ? ExitNoDisplay : Run(prepared, folder, checks, loading, pictures, options);
         }
         finally
         {
-            if (!prepared.IsFaulted) prepared.Result.Dispose();
+            if (!prepared.IsFaulted) prepared.Result?.Dispose();
         }
+    }
+
+    /// <summary>Waits for the display check; true, with the reason said, when there is no display.</summary>
+    private static bool NoDisplay(Task<string> check)
+    {
+        var problem = check.GetAwaiter().GetResult();
+        StartupTrace.Mark("display checked");
+        if (problem == null) return false;
+        Console.Error.WriteLine($"Shousui needs a display: {problem}");
+        return true;
     }
 
     /// <summary>What the run needs besides the window and the content, or why it cannot go ahead.</summary>
@@ -108,6 +114,9 @@ public static class Program
 
     private static Prepared Prepare(CommandLine options, string folder)
     {
+        // without a sound card ALSA explains at length why; "running silent" says it in one line
+        // (set here, before the window is shown and long before the sound opens)
+        if (!options.Verbose) AlsaQuiet.Install();
         var p = new Prepared();
         p.Sink = LogSink.Open(options.LogFile, out var logError);
         if (p.Sink == null)
@@ -144,30 +153,46 @@ public static class Program
         return p;
     }
 
+    // The start-up tasks hand over classes rather than tuples: a task of a class runs the
+    // runtime's shared, ahead-of-time compiled code, a task of a tuple (a struct) has its own
+    // compiled on first use, on the window's thread.
+
     /// <summary>The picture catalog, or the one line that refuses the content (a font or catalog fault).</summary>
-    private static (SpriteCatalog Catalog, string Problem) CheckContent(string folder)
+    private sealed class ContentChecks
+    {
+        public SpriteCatalog Catalog;
+        public string Problem;
+    }
+
+    /// <summary>The loaded content, how long it took, and a note on the scene check (null when all was checked).</summary>
+    private sealed class LoadedContent
+    {
+        public GameContent Content;
+        public long Milliseconds;
+        public string Note;
+    }
+
+    private static ContentChecks CheckContent(string folder)
     {
         // a font fault is the content's, not the display's
         var fontProblem = FontCheck.Problem(folder);
         StartupTrace.Mark("font checked");
-        if (fontProblem != null) return (null, fontProblem);
+        if (fontProblem != null) return new ContentChecks { Problem = fontProblem };
         try
         {
             var catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
             StartupTrace.Mark("picture catalog checked");
-            return (catalog, null);
+            return new ContentChecks { Catalog = catalog };
         }
         catch (ContentException e)
         {
-            return (null, e.Message);
+            return new ContentChecks { Problem = e.Message };
         }
     }
 
-    private static int Run(Task<Prepared> prepared, string folder, Task<(SpriteCatalog Catalog, string Problem)> checks, Task<(GameContent, long, string)> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)
+    private static int Run(Task<Prepared> prepared, string folder, Task<ContentChecks> checks, Task<LoadedContent> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        // without a sound card ALSA explains at length why; "running silent" says it in one line
-        if (!options.Verbose) AlsaQuiet.Install();
         var clock = Stopwatch.StartNew();
         long waited = 0;
         RaylibPlatform platform;
@@ -213,10 +238,10 @@ public static class Program
         GameContent content;
         try
         {
-            var (loaded, ms, note) = loading.GetAwaiter().GetResult();
-            if (note != null) Info(world, note);
-            content = loaded;
-            Info(world, $"content: loaded in {ms} ms");
+            var loaded = loading.GetAwaiter().GetResult();
+            if (loaded.Note != null) Info(world, loaded.Note);
+            content = loaded.Content;
+            Info(world, $"content: loaded in {loaded.Milliseconds} ms");
         }
         catch (ContentException e)
         {

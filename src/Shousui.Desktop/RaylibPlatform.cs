@@ -63,7 +63,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             StartupTrace.Mark("font atlas started");
             var data = FontAtlas.Build(fontPath, new RasterCache(RasterCache.DefaultFolder()));
-            return (data, data.Compose(LoadingName, RaylibRenderer.LoadingTitleFill, RaylibRenderer.LoadingTitleOutline));
+            data.Title = data.Compose(LoadingName, RaylibRenderer.LoadingTitleFill, RaylibRenderer.LoadingTitleOutline);
+            return data;
         });
         // opened hidden, sized to the monitor, then shown: no flash of a wrongly sized window
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
@@ -94,10 +95,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.SetTargetFPS(60);
 
         FontAtlasData data;
-        TextPicture title;
         try
         {
-            (data, title) = atlas.GetAwaiter().GetResult();
+            data = atlas.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -107,7 +107,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         StartupTrace.Mark("font atlas built");
         // something to look at while the font, the pictures and the rest of the content are still loading
-        RaylibRenderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), title);
+        RaylibRenderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), data.Title);
         log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
         StartupTrace.Mark("loading frame drawn");
 

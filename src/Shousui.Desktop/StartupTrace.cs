@@ -11,12 +11,13 @@ namespace Shousui.Desktop;
 public static class StartupTrace
 {
     private static readonly bool On = Environment.GetEnvironmentVariable("SHOUSUI_TRACE_STARTUP") is { Length: > 0 };
-    private static readonly DateTime Launched = On ? Process.GetCurrentProcess().StartTime : default;
+    // in universal time: the local zone is read once, here, not at every mark
+    private static readonly DateTime Launched = On ? Process.GetCurrentProcess().StartTime.ToUniversalTime() : default;
 
     public static void Mark(string step)
     {
         if (!On) return;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup {(DateTime.Now - Launched).TotalMilliseconds,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step}"));
+            $"startup {(DateTime.UtcNow - Launched).TotalMilliseconds,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step}"));
     }
 }

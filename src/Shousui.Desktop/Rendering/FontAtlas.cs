@@ -308,6 +308,8 @@ public sealed class FontAtlasData
     public int Height { get; }
     internal byte[] Coverage { get; }
     public bool FromCache { get; }
+    /// <summary>The loading frame's title, composed from this atlas on the worker that made it.</summary>
+    public TextPicture Title { get; set; }
 
     private byte[] pixels;
     private int levels;
