@@ -18,6 +18,10 @@ public abstract class Behaviour : Component
     // neighbours on the world's step list, and whether it is noted as leaving it
     internal Behaviour stepPrev, stepNext;
     internal bool leavingNoted;
+    // What a behaviour keeps for itself alone (an emitter's particles, a trail's points). Copying
+    // a template leaves the fields declared here out, so a copy never shares its template's; and
+    // the step loop fetches it ahead with the behaviour.
+    internal object ownState;
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

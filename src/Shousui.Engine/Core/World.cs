@@ -441,15 +441,16 @@ public sealed class World
         for (var b = stepHead; b != null; b = b.stepNext)
         {
             // Thousands of behaviours scattered in memory: waiting for each one's memory is most
-            // of a busy frame's cost. So while one steps, the next one's object and transform, and
-            // the one after it, are already being fetched (the next one itself was fetched during
-            // the previous step).
+            // of a busy frame's cost. So while one steps, the next one's object, transform and own
+            // state (particles, trail points), and the one after it, are already being fetched (the
+            // next one itself was fetched during the previous step).
             var next = b.stepNext;
             if (next != null && b != last)
             {
                 Prefetch(next.stepNext);
                 Prefetch(next.carrier);
                 Prefetch(next.carrierTransform);
+                Prefetch(next.ownState);
             }
             // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
             if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);

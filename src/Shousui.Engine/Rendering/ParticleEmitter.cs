@@ -30,7 +30,8 @@ public struct ParticleBurst
 /// </summary>
 public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 {
-    private Buffer buffer;
+    // live particles: the first count of the array kept as the behaviour's own state
+    private int count;
     private bool playing;
     private bool startPending;
     private float cycleTime;
@@ -75,7 +76,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public bool isPlaying => playing;
     /// <summary>Still emitting, or particles still alive.</summary>
     public bool IsAlive => playing || ParticleCount > 0;
-    public int ParticleCount => buffer != null && buffer.owner == this ? buffer.count : 0;
+    public int ParticleCount => ownState != null ? count : 0;
 
     /// <summary>Seeds this emitter's own random numbers (tests and replays want the same sparks).</summary>
     public void Seed(uint seed) => randomState = seed == 0 ? 0x9E3779B9u : seed;
@@ -121,13 +122,17 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     }
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => Own().count = 0;
+    public void Clear()
+    {
+        Own();
+        count = 0;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (as many as there is room for).</summary>
     public void Emit(int count)
     {
-        var b = Own();
-        for (int i = 0; i < count && b.count < b.items.Length; i++) Spawn(b);
+        var items = Own();
+        for (int i = 0; i < count && this.count < items.Length; i++) Spawn(items);
     }
 
     protected internal override void Wake()
@@ -141,20 +146,21 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// <summary>Moves the system on by <paramref name="dt"/> seconds.</summary>
     public void Advance(float dt)
     {
-        var b = Own();
+        var items = Own();
         if (dt < 0) dt = 0;
         // age and move what is in flight; a dead particle takes the last one's slot
         float keep = drag > 0 ? MathF.Max(0f, 1f - drag * dt) : 1f;
-        for (int i = 0; i < b.count;)
+        var pull = gravity * dt;
+        for (int i = 0; i < count;)
         {
-            ref var p = ref b.items[i];
+            ref var p = ref items[i];
             p.age += dt;
             if (p.age >= p.life)
             {
-                b.items[i] = b.items[--b.count];
+                items[i] = items[--count];
                 continue;
             }
-            p.velocity = (p.velocity + gravity * dt) * keep;
+            p.velocity = (p.velocity + pull) * keep;
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
             i++;
@@ -195,9 +201,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
     }
 
-    private void Spawn(Buffer b)
+    private void Spawn(Particle[] items)
     {
-        ref var p = ref b.items[b.count++];
+        ref var p = ref items[count++];
         float dir = (angle + (Next01() - 0.5f) * spread) * MathF.PI / 180f;
         float speed = Lerp(speedMin, speedMax, Next01());
         var offset = Vector2.Zero;
@@ -224,9 +230,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// <summary>What particle <paramref name="index"/> looks like now, in world space.</summary>
     public void GetParticle(int index, out Vector2 position, out float size, out float rotation, out Color color)
     {
-        var b = Own();
-        if ((uint)index >= (uint)b.count) throw new ArgumentOutOfRangeException(nameof(index));
-        ref var p = ref b.items[index];
+        var items = Own();
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        ref var p = ref items[index];
         float t = p.age / p.life;
         position = p.position;
         float scale = 1f;
@@ -256,18 +262,23 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     }
 
     // Each emitter owns its particle array; a copy made from a template takes a fresh one on first use.
-    private Buffer Own()
+    private Particle[] Own()
     {
         int size = Math.Max(1, maxParticles);
-        if (buffer == null || buffer.owner != this)
-            buffer = new Buffer { owner = this, items = new Particle[size] };
-        else if (buffer.items.Length != size)
+        var items = ownState as Particle[];
+        if (items == null)
+        {
+            ownState = items = new Particle[size];
+            count = 0;
+        }
+        else if (items.Length != size)
         {
             // the cap was changed by hand: keep what fits
-            Array.Resize(ref buffer.items, size);
-            buffer.count = Math.Min(buffer.count, size);
+            Array.Resize(ref items, size);
+            ownState = items;
+            count = Math.Min(count, size);
         }
-        return buffer;
+        return items;
     }
 
     private struct Particle
@@ -279,12 +290,5 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         public float size;
         public float rotation;
         public float spin;
-    }
-
-    private sealed class Buffer
-    {
-        public object owner;
-        public Particle[] items;
-        public int count;
     }
 }

@@ -10,7 +10,9 @@ namespace Shousui.Engine;
 /// </summary>
 public sealed class TrailRenderer : Behaviour, IWorldDrawable
 {
-    private Ring ring;
+    // the ring of points is the behaviour's own state; the oldest point is at head
+    private int head;
+    private int count;
 
     public Sprite sprite;
     public int sortingOrder;
@@ -28,17 +30,17 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
 
     public WorldDrawKind DrawKind => WorldDrawKind.Trail;
     public int SortingOrder => sortingOrder;
-    public bool HasContent => sprite != null && ring != null && ring.owner == this && ring.count > 0;
+    public bool HasContent => sprite != null && PointCount > 0;
 
     /// <summary>Points currently held, oldest first (the object's own position is not among them).</summary>
-    public int PointCount => ring != null && ring.owner == this ? ring.count : 0;
+    public int PointCount => ownState != null ? count : 0;
 
     /// <summary>The point <paramref name="index"/> (0 is the oldest) and its age as a share of <see cref="time"/> (0 new, 1 gone).</summary>
     public Vector2 GetPoint(int index, out float age)
     {
-        var r = Own();
-        if ((uint)index >= (uint)r.count) throw new ArgumentOutOfRangeException(nameof(index));
-        ref var point = ref r.items[(r.head + index) % r.items.Length];
+        var items = Own();
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        ref var point = ref items[(head + index) % items.Length];
         float life = time > 0 ? (float)((Now - point.born) / time) : 1f;
         age = Math.Clamp(life, 0f, 1f);
         return point.at;
@@ -57,51 +59,49 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     /// <summary>Drops every point (a pooled projectile clears its trail before it flies again).</summary>
     public void Clear()
     {
-        var r = Own();
-        r.count = 0;
-        r.head = 0;
+        Own();
+        count = 0;
+        head = 0;
     }
 
     private double Now => gameObject?.world?.Time.ScaledTime ?? 0;
 
     protected internal override void Step()
     {
-        var r = Own();
-        var items = r.items;
+        var items = Own();
         double now = Now;
         // age out from the oldest end
-        while (r.count > 0 && now - items[r.head].born >= time)
+        while (count > 0 && now - items[head].born >= time)
         {
-            r.head = (r.head + 1) % items.Length;
-            r.count--;
+            head = (head + 1) % items.Length;
+            count--;
         }
         if (!emitting) return;
         var here = Head;
-        if (r.count > 0)
+        if (count > 0)
         {
-            int last = (r.head + r.count - 1) % items.Length;
+            int last = (head + count - 1) % items.Length;
             if (Vector2.DistanceSquared(items[last].at, here) < minVertexDistance * minVertexDistance) return;
         }
-        if (r.count == items.Length)
+        if (count == items.Length)
         {
-            r.head = (r.head + 1) % items.Length;
-            r.count--;
+            head = (head + 1) % items.Length;
+            count--;
         }
-        ref var slot = ref items[(r.head + r.count) % items.Length];
+        ref var slot = ref items[(head + count) % items.Length];
         slot.at = here;
         slot.born = now;
-        r.count++;
+        count++;
     }
 
     // Each trail owns its ring; a copy made from a template takes a fresh one on first use.
-    private Ring Own()
+    private Point[] Own()
     {
-        if (ring == null || ring.owner != this)
-        {
-            int n = Math.Max(2, maxPoints);
-            ring = new Ring { owner = this, items = new Point[n] };
-        }
-        return ring;
+        if (ownState is Point[] items) return items;
+        ownState = items = new Point[Math.Max(2, maxPoints)];
+        head = 0;
+        count = 0;
+        return items;
     }
 
     // a point and when it was dropped side by side, so a step reads one place of memory for both
@@ -109,13 +109,5 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     {
         public Vector2 at;
         public double born;
-    }
-
-    private sealed class Ring
-    {
-        public object owner;
-        public Point[] items;
-        public int head;
-        public int count;
     }
 }
