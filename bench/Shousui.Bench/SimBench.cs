@@ -104,7 +104,8 @@ public static class SimBench
     /// <summary>
     /// What finding the widget under the pointer costs, against collecting every widget into a
     /// draw list as a press did before (the reference, timed on the same states in the same run):
-    /// every 10 s of a careful match, over the stock's first tile.
+    /// every 10 s of a careful match, over the stock's first tile. The first look at each state is
+    /// timed on its own: it brings the world's draw index (where the canvases are found) up to date.
     /// </summary>
     private static void PointerCost(GameContent content, string dir)
     {
@@ -116,8 +117,8 @@ public static class SimBench
         GameBoot.Start(world, content, GameBoot.GameScene);
         var collector = new FrameCollector();
         var list = new DrawList();
-        double hitSeconds = 0, listSeconds = 0;
-        long hitBytes = 0, listBytes = 0, samples = 0;
+        double hitSeconds = 0, listSeconds = 0, firstSeconds = 0;
+        long hitBytes = 0, listBytes = 0, samples = 0, firstBytes = 0;
         for (int step = 1; !(Game_manager.Instance.IsAlive() && Game_manager.Instance.game_end) && step < HeadlessMatch.StepBudget(content); step++)
         {
             host.Step();
@@ -126,8 +127,14 @@ public static class SimBench
             if (tiles.Count == 0 || !tiles[0].IsAlive()) continue;
             var r = tiles[0].GetComponent<Shousui.Engine.UI.RectTransform>().CanvasRect;
             var at = new System.Numerics.Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
+            // the first look brings the world's draw index up to date with the 600 steps since the last
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double t = ThreadClock.Seconds();
+            world.Pointer.FindTarget(world, at);
+            firstSeconds += ThreadClock.Seconds() - t;
+            firstBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            t = ThreadClock.Seconds();
             for (int i = 0; i < Repeats; i++) world.Pointer.FindTarget(world, at);
             hitSeconds += ThreadClock.Seconds() - t;
             hitBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -138,7 +145,9 @@ public static class SimBench
             listBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             samples += Repeats;
         }
-        Console.WriteLine($"what is under the pointer ({samples / Repeats} states of a careful match): {hitSeconds / samples * 1e6:0.0} µs and {(double)hitBytes / samples:0} bytes; " +
+        long states = samples / Repeats;
+        Console.WriteLine($"what is under the pointer ({states} states of a careful match): {hitSeconds / samples * 1e6:0.0} µs and {(double)hitBytes / samples:0} bytes; " +
+                          $"the first look at a state, which brings the draw index up to date: {firstSeconds / states * 1e6:0.0} µs and {(double)firstBytes / states:0} bytes; " +
                           $"collecting the widgets' draw list instead: {listSeconds / samples * 1e6:0.0} µs and {(double)listBytes / samples:0} bytes; ratio {hitSeconds / listSeconds:0.00}");
     }
 

@@ -209,8 +209,9 @@ public sealed class Transform : Component
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException("An object cannot become its own descendant.");
 
-        Vector3 worldPos = position;
-        float worldRot = rotation;
+        // read only when kept: a copy's objects, made under their parents, never are
+        Vector3 worldPos = keepWorldPosition ? position : default;
+        float worldRot = keepWorldPosition ? rotation : 0f;
         var world = World.Current;
         if (parent != null)
         {
