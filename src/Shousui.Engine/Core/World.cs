@@ -447,10 +447,11 @@ public sealed class World
             var next = b.stepNext;
             if (next != null && b != last)
             {
-                Prefetch(next.stepNext);
-                Prefetch(next.carrier);
-                Prefetch(next.carrierTransform);
-                Prefetch(next.ownState);
+                // a projectile's or a transform's own fields reach past the first line of memory
+                CacheAhead.Fetch(next.stepNext, 3);
+                CacheAhead.Fetch(next.carrier, 1);
+                CacheAhead.Fetch(next.carrierTransform, 3);
+                CacheAhead.Fetch(next.ownState, 1);
             }
             // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
             if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);
@@ -463,14 +464,6 @@ public sealed class World
             if (b == last) break;
         }
         if (leaving.Count > 0) Unlist();
-    }
-
-    /// <summary>Asks the processor to bring an object's first bytes into its cache; reads nothing, so any reference (or none) will do.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(object o)
-    {
-        if (System.Runtime.Intrinsics.X86.Sse.IsSupported && o != null)
-            System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o));
     }
 
     /// <summary>Takes the behaviours that left during the frame off the step list, unless they came back.</summary>

@@ -150,6 +150,8 @@ public sealed class FrameCollector
         item.Sequence = sequence;
     }
 
+    private const int FetchAhead = 4;
+
     /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
     private void CollectEntries(List<Entry> entries, List<GroupSpan> groups, List<WorldDrawItem> items)
     {
@@ -163,6 +165,13 @@ public sealed class FrameCollector
         for (int i = 0; i < from.Length; i++)
         {
             itemStart[i] = n;
+            // the renderers and transforms of a few entries on are fetched while this one is read
+            if (i + FetchAhead < from.Length)
+            {
+                ref readonly var ahead = ref from[i + FetchAhead];
+                CacheAhead.Fetch((object)ahead.Sprite ?? ahead.Drawable, 2);
+                CacheAhead.Fetch(ahead.Transform, 3);
+            }
             ref readonly var e = ref from[i];
             var sr = e.Sprite;
             if (sr != null)
