@@ -9,7 +9,7 @@ namespace Shousui.Engine;
 /// for each one's memory is most of what they cost; naming the object a few visits ahead lets that
 /// wait overlap the work on the ones before it.
 /// </summary>
-internal static class CacheAhead
+public static class CacheAhead
 {
     /// <summary>Fetches the first <paramref name="lines"/> 64-byte lines of <paramref name="o"/>; reads nothing, so any reference (or none) will do.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
