@@ -105,7 +105,7 @@ public static class SimBench
     /// What finding the widget under the pointer costs, against collecting every widget into a
     /// draw list as a press did before (the reference, timed on the same states in the same run):
     /// every 10 s of a careful match, over the stock's first tile. The first look at each state is
-    /// timed on its own: it brings the world's draw index (where the canvases are found) up to date.
+    /// timed on its own.
     /// </summary>
     private static void PointerCost(GameContent content, string dir)
     {
@@ -127,7 +127,6 @@ public static class SimBench
             if (tiles.Count == 0 || !tiles[0].IsAlive()) continue;
             var r = tiles[0].GetComponent<Shousui.Engine.UI.RectTransform>().CanvasRect;
             var at = new System.Numerics.Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
-            // the first look brings the world's draw index up to date with the 600 steps since the last
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double t = ThreadClock.Seconds();
             world.Pointer.FindTarget(world, at);
@@ -147,7 +146,7 @@ public static class SimBench
         }
         long states = samples / Repeats;
         Console.WriteLine($"what is under the pointer ({states} states of a careful match): {hitSeconds / samples * 1e6:0.0} µs and {(double)hitBytes / samples:0} bytes; " +
-                          $"the first look at a state, which brings the draw index up to date: {firstSeconds / states * 1e6:0.0} µs and {(double)firstBytes / states:0} bytes; " +
+                          $"the first look at a state: {firstSeconds / states * 1e6:0.0} µs and {(double)firstBytes / states:0} bytes; " +
                           $"collecting the widgets' draw list instead: {listSeconds / samples * 1e6:0.0} µs and {(double)listBytes / samples:0} bytes; ratio {hitSeconds / listSeconds:0.00}");
     }
 

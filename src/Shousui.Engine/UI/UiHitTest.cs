@@ -30,13 +30,20 @@ internal sealed class UiHitTest
         point = at;
         top = null;
         canvases.Clear();
-        // the canvases in scene order, from the world's draw index (which a drawn frame brings up to
-        // date anyway): walking the whole tree for them on each press visited every projectile
-        // and enemy on the field
-        var index = world.DrawIndex;
-        index.Update();
-        var sceneCanvases = index.Canvases;
-        for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
+        // The canvases in scene order. When nothing was made, moved or destroyed since a drawn frame
+        // brought the world's draw index up to date, it holds them; otherwise (always without a
+        // window) the tree is walked: bringing the whole index up to date for one press cost more
+        // than the walk.
+        if (!world.drawShapeChanged)
+        {
+            var sceneCanvases = world.DrawIndex.Canvases;
+            for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
+        }
+        else
+        {
+            var roots = world.Roots;
+            for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        }
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -50,6 +57,15 @@ internal sealed class UiHitTest
         top = null;
         canvases.Clear();
         return found;
+    }
+
+    private void FindCanvases(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null) { canvases.Add(canvas); return; }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) FindCanvases(kids[i].gameObject);
     }
 
     private void Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
