@@ -252,7 +252,8 @@ public sealed class Stock : Behaviour
             indexedWeights = list;
             indexedCount = list.Count;
         }
-        // a record not in the list, or an entry changed in place since: searched from the start
+        // a record not in the list, or one whose first entry was changed in place since: searched
+        // from the start (the list is only ever built by appending, so an earlier entry cannot take it)
         if (record == null || !firstWeight.TryGetValue(record, out int at) || !ReferenceEquals(list[at].Char, record)) return 0;
         return at;
     }
