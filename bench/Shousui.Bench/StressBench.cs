@@ -168,7 +168,6 @@ internal static class ThreadCpu
 public sealed class StressField
 {
     private readonly List<Character_Enemy> enemies = new();
-    private readonly List<IPool_Item> flying = new();
     private uint state = 12345;
     private int kind;
     private int effect;
@@ -199,13 +198,8 @@ public sealed class StressField
 
     public int Count_enemies() => Battal_Manager.Instance.Cur_enemy.Count;
 
-    public int Count_flying()
-    {
-        int n = 0;
-        for (int i = 0; i < flying.Count; i++)
-            if (flying[i].IsAlive() && flying[i].gameObject.ActiveSelf) n++;
-        return n;
-    }
+    /// <summary>Projectiles and effects alive: the units' own and the field's, all handed out by the pool.</summary>
+    public int Count_flying() => PoolManager.instatnce.Out_count;
 
     /// <summary>Brings the projectiles and effects alive back up to the target with shots from the units and hit effects on enemies.</summary>
     public void Top_up()
@@ -213,19 +207,15 @@ public sealed class StressField
         var battle = Battal_Manager.Instance;
         var skills = Attack_Manager.Instance;
         var pool = PoolManager.instatnce;
-        // forget what has gone back to the pool, in one pass (taking each out on its own moved the
-        // rest of the list every time, and cost the bench more than the fight it keeps up)
-        int kept = 0;
-        for (int i = 0; i < flying.Count; i++)
-            if (flying[i].IsAlive() && flying[i].gameObject.ActiveSelf) flying[kept++] = flying[i];
-        flying.RemoveRange(kept, flying.Count - kept);
         var units = battle.cur_attack_list;
+        // the pool's count says how many are out without visiting them: a pass over the field's
+        // 1,500 objects to see which had gone back cost the frame a fifth of its time, waiting on
+        // memory, for bookkeeping no fight does
         int budget = 60; // a frame of a real fight adds dozens, not hundreds
-        while (flying.Count < StressBench.Flying && budget-- > 0)
+        while (pool.Out_count < StressBench.Flying && budget-- > 0)
         {
             var target = enemies[(int)(Next01() * enemies.Count)];
             kind = (kind + 1) % 8;
-            IPool_Item item;
             if (kind < 5)
             {
                 var unit = units[(int)(Next01() * units.Count)];
@@ -234,7 +224,6 @@ public sealed class StressField
                 var image = Character_Image.Find(battle.C_image, unit.Data.type);
                 Sprite picture = image != null && image.character_bullet.Count > 0 ? image.character_bullet[0] : null;
                 shot.inite_bullet(4f, 0f, target, attack_type.单体速射, picture);
-                item = shot;
             }
             else
             {
@@ -249,9 +238,9 @@ public sealed class StressField
                     4 => skills.Slow_vxf,
                     _ => skills.Dot_vxf,
                 };
-                item = effect >= 4 ? pool.spwnObj(template, target.transform.position, target.transform) : pool.spwnObj(template, target.transform.position, null);
+                if (effect >= 4) pool.spwnObj(template, target.transform.position, target.transform);
+                else pool.spwnObj(template, target.transform.position, null);
             }
-            if (item != null) flying.Add(item);
         }
     }
 }

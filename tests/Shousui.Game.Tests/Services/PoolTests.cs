@@ -228,4 +228,41 @@ public class PoolTests
         Assert.Contains(f.Run.World.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Text == "PoolDataObj==null");
         Assert.False(c.gameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Out_count_follows_hand_outs_and_returns_and_not_what_never_came_out()
+    {
+        var f = new PoolFixture();
+        var template = PoolFixture.Template("Spark");
+        var a = f.Spawn(template);
+        var b = (Pooled_Probe)f.Pool.spwnObj(template, new Vector3(1, 2, 0), null);
+        var c = f.Spawn(template);
+        Assert.Equal(3, f.Pool.Out_count);
+
+        a.Return_Pool();
+        a.Return_Pool(); // a second return of one object changes nothing
+        Assert.Equal(2, f.Pool.Out_count);
+
+        // taken again from its queue: counted again (the refill copies it makes are not out)
+        Assert.Same(a, f.Spawn(template));
+        Assert.Equal(3, f.Pool.Out_count);
+
+        // a miss hands out nothing and counts nothing
+        a.Return_Pool();
+        b.Return_Pool();
+        c.Return_Pool();
+        Assert.Equal(0, f.Pool.Out_count);
+        f.Run.World.Scenes.LoadNow("A");
+        Assert.Null(f.Pool.spwnObj(template, null));
+        Assert.Equal(0, f.Pool.Out_count);
+
+        // an object the pool never handed out takes the count no lower than none
+        var stray = (Pooled_Probe)Templates.Copy(template, null);
+        stray.Return_Pool();
+        Assert.Equal(0, f.Pool.Out_count);
+
+        f.Spawn(template);
+        f.Pool.ClearPool();
+        Assert.Equal(0, f.Pool.Out_count);
+    }
 }
