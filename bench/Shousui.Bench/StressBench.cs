@@ -44,6 +44,7 @@ public static class StressBench
         const int frames = 3000;
         var sim = new double[frames];
         var simCpu = new double[frames];
+        var topCpu = new double[frames];
         var collect = new double[frames];
         var whole = new double[frames];
         long stepBytes = 0, collectBytes = 0;
@@ -64,6 +65,8 @@ public static class StressBench
             double cpu0 = ThreadCpu.Milliseconds();
             long start = Stopwatch.GetTimestamp();
             field.Top_up();
+            // the top-up's own share: the shots and effects it hands out, as the units would
+            topCpu[i] = ThreadCpu.Milliseconds() - cpu0;
             long bt = GC.GetAllocatedBytesForCurrentThread();
             host.Step(Host.FixedStep);
             sim[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -89,12 +92,13 @@ public static class StressBench
                 allocatingFrames++;
             }
         }
+        Array.Sort(topCpu);
         Array.Sort(sim);
         Array.Sort(simCpu);
         Array.Sort(collect);
         Array.Sort(whole);
         Console.WriteLine($"stress steps ({frames} frames): p10 {simCpu[frames / 10]:0.000} ms, median {simCpu[frames / 2]:0.000} ms, p99 {simCpu[frames * 99 / 100]:0.000} ms of this thread's CPU time " +
-                          $"(wall time: median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms); {stepBytes / (double)frames:0.0} bytes allocated per frame");
+                          $"(wall time: median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms; of it the top-up's spawns: median {topCpu[frames / 2]:0.000} ms); {stepBytes / (double)frames:0.0} bytes allocated per frame");
         Console.WriteLine($"stress draw list ({list.World.Count} world items, {collector.TreeWalks - walksBefore} frames of {frames} updated its index): " +
                           $"p10 {collect[frames / 10]:0.000} ms, median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms of thread CPU; {collectBytes / (double)frames:0.0} bytes allocated per frame");
         Console.WriteLine($"stress frame, steps and draw list: median {whole[frames / 2]:0.000} ms, p99 {whole[frames * 99 / 100]:0.000} ms of thread CPU; " +

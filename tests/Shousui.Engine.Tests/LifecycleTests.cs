@@ -267,6 +267,57 @@ public class LifecycleTests : EngineTest
         Assert.Equal(second, Steps());
     }
 
+    [Fact]
+    public void The_step_order_holds_through_many_sleeps_wakes_goings_and_makings()
+    {
+        // more behaviours than the step list first has room for, and enough coming and going that
+        // its empty slots are closed up many times; the order is checked against the rules every frame
+        var rng = new Random(7);
+        var probes = new Dictionary<string, Probe>();
+        var order = new List<string>();   // awake, in the order they step
+        var asleep = new List<string>();
+        int made = 0;
+        string MakeOne()
+        {
+            var name = "p" + made++;
+            probes[name] = MakeProbe(name);
+            return name;
+        }
+        for (int i = 0; i < 300; i++) order.Add(MakeOne());
+        run.Frames(1);
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var fresh = new List<string>();
+            // a sleeper of an earlier frame woken now steps after everyone already listed
+            foreach (var name in asleep.Where(_ => rng.Next(3) == 0).ToList())
+            {
+                probes[name].gameObject.SetActive(true);
+                asleep.Remove(name);
+                order.Add(name);
+            }
+            foreach (var name in order.Where(_ => rng.Next(8) == 0).ToList())
+            {
+                order.Remove(name);
+                if (rng.Next(2) == 0)
+                {
+                    probes[name].gameObject.SetActive(false);
+                    asleep.Add(name);
+                }
+                else GameObject.Destroy(probes[name].gameObject);
+            }
+            // made now, they start before the next steps and step after the woken ones
+            for (int i = rng.Next(20); i > 0; i--) fresh.Add(MakeOne());
+            order.AddRange(fresh);
+
+            Journal.Clear();
+            run.Frames(1);
+            var stepped = Journal.Lines.Where(l => l.StartsWith("step ")).Select(l => l[5..]).ToList();
+            Assert.Equal(order, stepped);
+            Assert.Equal(order.Count, world.SteppingCount);
+        }
+    }
+
     private static string Steps() => string.Join(",", Journal.Lines.Where(l => l.StartsWith("step") || l.StartsWith("destroy")));
 
     private static void Destroy(GameObject go) => GameObject.Destroy(go);

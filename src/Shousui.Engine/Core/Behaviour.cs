@@ -15,13 +15,23 @@ public abstract class Behaviour : Component
     // on the world's step list (listed) and meant to be stepped (wantsStep: started, awake, not gone)
     internal bool listed;
     internal bool wantsStep;
-    // neighbours on the world's step list, and whether it is noted as leaving it
-    internal Behaviour stepPrev, stepNext;
+    // where it stands on the world's step list while listed, and whether it is noted as leaving it
+    internal int stepSlot;
     internal bool leavingNoted;
     // What a behaviour keeps for itself alone (an emitter's particles, a trail's points). Copying
     // a template leaves the fields declared here out, so a copy never shares its template's; and
     // the step loop fetches it ahead with the behaviour.
     internal object ownState;
+    // what else a step reads first (a projectile's picture and target, a figure's moving part), for
+    // the step loop to fetch ahead; set by the behaviour, never needed for anything but speed
+    internal Component readsToo, readsAlso;
+
+    /// <summary>Names up to two objects this behaviour's step reads besides itself and its transform, so the step loop has them fetched ahead.</summary>
+    protected void ReadsInStep(Component first, Component second = null)
+    {
+        readsToo = first;
+        readsAlso = second;
+    }
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

@@ -26,12 +26,16 @@ public sealed class World
     private readonly List<GameObject> rootList = new();
     private int rootHoles;
     private readonly List<Behaviour> startQueue = new();
-    // Every started behaviour that has a per-frame step, in start order, linked through the
-    // behaviours themselves. Kept up to date as behaviours start, sleep, wake and go, so a frame
-    // walks only what is live instead of the tree. One that sleeps or goes keeps its place until
-    // the end of the frame's steps (woken again by then, it steps where it was); it is noted as
-    // leaving, and only the noted ones are looked at then, not the whole list.
-    private Behaviour stepHead, stepTail;
+    // Every started behaviour that has a per-frame step, in start order, in one array. Kept up to
+    // date as behaviours start, sleep, wake and go, so a frame walks only what is live instead of
+    // the tree. One that sleeps or goes keeps its slot until the end of the frame's steps (woken
+    // again by then, it steps where it was); it is noted as leaving, and only the noted ones are
+    // looked at then, not the whole list. A slot given up is left empty and the array is closed up
+    // once a quarter of it is empty. An array rather than a chain through the behaviours, so the
+    // step loop knows the behaviours several turns ahead and has their memory fetched meanwhile.
+    private Behaviour[] steps = new Behaviour[256];
+    private int stepCount;
+    private int stepHoles;
     private readonly List<Behaviour> leaving = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> stepsEveryFrame = new();
     private readonly List<Behaviour> startBuffer = new();
@@ -234,11 +238,10 @@ public sealed class World
         if (!on) { NoteLeaving(b); return; }
         if (b.listed) return;
         b.listed = true;
-        b.stepPrev = stepTail;
-        b.stepNext = null;
-        if (stepTail != null) stepTail.stepNext = b;
-        else stepHead = b;
-        stepTail = b;
+        // grown, never closed up here: a step may list a behaviour while the loop walks the array
+        if (stepCount == steps.Length) Array.Resize(ref steps, steps.Length * 2);
+        b.stepSlot = stepCount;
+        steps[stepCount++] = b;
     }
 
     private void NoteLeaving(Behaviour b)
@@ -262,7 +265,11 @@ public sealed class World
         get
         {
             int n = 0;
-            for (var b = stepHead; b != null; b = b.stepNext) if (b.wantsStep && !b.IsDestroyed) n++;
+            for (int i = 0; i < stepCount; i++)
+            {
+                var b = steps[i];
+                if (b != null && b.wantsStep && !b.IsDestroyed) n++;
+            }
             return n;
         }
     }
@@ -436,23 +443,30 @@ public sealed class World
     internal void RunSteps()
     {
         // behaviours started during this frame's steps (none: starts run before) or re-listed by a
-        // step wait for the next frame
-        var last = stepTail;
-        for (var b = stepHead; b != null; b = b.stepNext)
+        // step land past the end and wait for the next frame
+        int end = stepCount;
+        var list = steps;
+        for (int i = 0; i < end; i++)
         {
             // Thousands of behaviours scattered in memory: waiting for each one's memory is most
-            // of a busy frame's cost. So while one steps, the next one's object, transform and own
-            // state (particles, trail points), and the one after it, are already being fetched (the
-            // next one itself was fetched during the previous step).
-            var next = b.stepNext;
-            if (next != null && b != last)
+            // of a busy frame's cost. So while one steps, the one FetchFar turns on is fetched, and
+            // for the one FetchNear turns on (itself fetched some turns ago) what its step reads
+            // first: its object, its transform, its own state and the objects it named.
+            if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 3);
+            if (i + FetchNear < end)
             {
-                // a projectile's or a transform's own fields reach past the first line of memory
-                CacheAhead.Fetch(next.stepNext, 3);
-                CacheAhead.Fetch(next.carrier, 1);
-                CacheAhead.Fetch(next.carrierTransform, 3);
-                CacheAhead.Fetch(next.ownState, 1);
+                var soon = list[i + FetchNear];
+                if (soon != null)
+                {
+                    CacheAhead.Fetch(soon.carrier, 2);
+                    CacheAhead.Fetch(soon.carrierTransform, 3);
+                    CacheAhead.Fetch(soon.ownState, 1);
+                    CacheAhead.Fetch(soon.readsToo, 2);
+                    CacheAhead.Fetch(soon.readsAlso, 2);
+                }
             }
+            var b = list[i];
+            if (b == null) continue;
             // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
             if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);
             else
@@ -461,10 +475,14 @@ public sealed class World
                 try { b.Step(); }
                 catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
             }
-            if (b == last) break;
         }
         if (leaving.Count > 0) Unlist();
     }
+
+    // How many turns ahead the step loop fetches a behaviour, and what it reads. Judged on the
+    // stress field against other spacings in one process: nearer left memory waits uncovered,
+    // further had the lines gone again before their turn.
+    private const int FetchFar = 10, FetchNear = 5;
 
     /// <summary>Takes the behaviours that left during the frame off the step list, unless they came back.</summary>
     private void Unlist()
@@ -475,13 +493,31 @@ public sealed class World
             b.leavingNoted = false;
             if (!b.listed || (b.wantsStep && !b.IsDestroyed && !b.gameObject.IsDestroyed)) continue;
             b.listed = false;
-            if (b.stepPrev != null) b.stepPrev.stepNext = b.stepNext;
-            else stepHead = b.stepNext;
-            if (b.stepNext != null) b.stepNext.stepPrev = b.stepPrev;
-            else stepTail = b.stepPrev;
-            b.stepPrev = b.stepNext = null;
+            steps[b.stepSlot] = null;
+            stepHoles++;
         }
         leaving.Clear();
+        if (stepHoles * 4 >= stepCount) CloseStepHoles();
+    }
+
+    // in one pass, keeping the order; only the behaviours that move are written to
+    private void CloseStepHoles()
+    {
+        int w = 0;
+        for (int i = 0; i < stepCount; i++)
+        {
+            var b = steps[i];
+            if (b == null) continue;
+            if (w != i)
+            {
+                steps[w] = b;
+                b.stepSlot = w;
+            }
+            w++;
+        }
+        Array.Clear(steps, w, stepCount - w);
+        stepCount = w;
+        stepHoles = 0;
     }
 
     /// <summary>
