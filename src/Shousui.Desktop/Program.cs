@@ -72,8 +72,8 @@ public static class Program
             var sounds = Task.Run(() => GameContent.LoadSounds(Path.Combine(folder, "sounds"), SoundBank.DefaultSampleRate, new RasterCache(RasterCache.DefaultFolder())));
             var catalog = checks.GetAwaiter().GetResult().Catalog;
             var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, sounds.GetAwaiter().GetResult(), sprites: catalog);
-            // the scenes' labels and pictures, checked while the window opens
-            var note = FontCheck.CheckScenes(folder, loaded);
+            // the scenes' pictures, checked while the window opens
+            var note = FontCheck.CheckScenes(loaded);
             return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note };
         });
         try

@@ -91,17 +91,3 @@ public sealed class BrokenContentRunTests : IDisposable
         catch (IOException) { }
     }
 }
-
-public sealed class FontCheckTests
-{
-    [Fact]
-    public void A_label_with_a_character_the_font_lacks_is_refused_naming_scene_object_and_field()
-    {
-        var content = Path.Combine(RepoRoot.Find(), "content");
-        Assert.Null(Text.FontCheck.MissingIn(content, new[] { ("scene Main_menu", "Canvas/Start", "开始游戏") }));
-        var e = Text.FontCheck.MissingIn(content, new[] { ("scene Main_menu", "Canvas/Start", "开始游戏"), ("scene Game", "Canvas/Hud/Tip", "守岁龘") });
-        Assert.NotNull(e);
-        Assert.Equal(("scene Game", "Canvas/Hud/Tip", "text"), (e.File, e.Entry, e.Field));
-        Assert.Contains("'龘' (U+9F98)", e.Problem);
-    }
-}

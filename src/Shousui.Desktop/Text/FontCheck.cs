@@ -6,7 +6,8 @@ namespace Shousui.Desktop.Text;
 
 /// <summary>
 /// The bundled font, checked before the window opens: it must be there, be a font this game reads,
-/// and hold every character of the content's tables (a missing one would draw as "?"). The
+/// and hold every character of the content's tables (a missing one would draw as "?"); every text
+/// the interface shows is in the tables (ui_texts.json), in each of its languages. The
 /// problem comes back as one line naming the file, the entry and the field.
 /// </summary>
 public static class FontCheck
@@ -50,37 +51,19 @@ public static class FontCheck
     }
 
     /// <summary>
-    /// Builds both scenes without running them (<see cref="SceneTexts"/>) and refuses, as a
-    /// <see cref="ContentException"/>, the first label the font cannot draw and the first picture
-    /// a scene asks for that is not there. A dry build that fails for reasons of its own leaves the
-    /// check out rather than the game: the returned note says so (null when all was checked).
+    /// Builds both scenes without running them (<see cref="ScenePictures"/>) and refuses, as a
+    /// <see cref="ContentException"/>, the first picture a scene asks for that is not there (every
+    /// text a scene shows comes from the tables, which <see cref="Problem"/> has checked). A dry
+    /// build that fails for reasons of its own leaves the check out rather than the game: the
+    /// returned note says so (null when all was checked).
     /// </summary>
-    public static string CheckScenes(string contentFolder, GameContent content)
+    public static string CheckScenes(GameContent content)
     {
-        List<(string, string, string)> labels;
-        try { labels = SceneTexts.Collect(content); }
-        catch (Exception e) when (e is not ContentException) { return $"content: labels not checked ({e.GetType().Name}: {e.Message})"; }
-        var unreadable = MissingIn(contentFolder, labels);
-        if (unreadable != null) throw unreadable;
-        var missing = content.Missing_Pictures.FirstOrDefault();
-        if (missing != null) throw new ContentException("content/sprites", missing, null, $"{missing}.svg is missing, and a scene shows it");
-        return null;
-    }
-
-    /// <summary>Null when the font draws every one of <paramref name="labels"/>, else the first it cannot, as a refusal naming scene, object and field.</summary>
-    public static ContentException MissingIn(string contentFolder, IEnumerable<(string Scene, string Path, string Text)> labels)
-    {
-        int[] font;
-        try { font = OpenTypeCmap.ReadCodepoints(FontPath(contentFolder)); }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return new($"content/{FontFile}", null, null, $"is not a font the game can read ({e.Message})");
-        }
-        foreach (var (scene, path, text) in labels)
-        {
-            var lack = Lacking(text, font);
-            if (lack != null) return new(scene, path, "text", $"\"{text}\" has {lack}, which the font content/{FontFile} does not have");
-        }
+        IReadOnlyCollection<string> missing;
+        try { missing = ScenePictures.Missing(content); }
+        catch (Exception e) when (e is not ContentException) { return $"content: scene pictures not checked ({e.GetType().Name}: {e.Message})"; }
+        var first = missing.FirstOrDefault();
+        if (first != null) throw new ContentException("content/sprites", first, null, $"{first}.svg is missing, and a scene shows it");
         return null;
     }
 

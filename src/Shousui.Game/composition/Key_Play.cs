@@ -23,8 +23,8 @@ public sealed class Key_Play : Behaviour
     public UiButton refresh_button;
     public UiButton speed_button;
     public Reading_Data_Table reading_data;
-    /// <summary>What the input line says while nothing is typed, in its dimmer colour.</summary>
-    public string placeholder = "打拼音选字";
+    /// <summary>What the input line says while nothing is typed, in its dimmer colour (its text in the interface language).</summary>
+    public string placeholder = "";
     public Color typed_color = new(1f, 0.91f, 0.69f, 1f);
     public Color placeholder_color = new(1f, 0.91f, 0.69f, 0.45f);
 
@@ -43,6 +43,7 @@ public sealed class Key_Play : Behaviour
     private Text_Button shown_selected;
     private int shown_count = -1;
     private bool shown_dirty = true;
+    private int shown_language = -1;
 
     /// <summary>What is typed now.</summary>
     public string Typed => new string(typed, 0, typed_length);
@@ -195,6 +196,12 @@ public sealed class Key_Play : Behaviour
     private void Show()
     {
         var selected = Selected;
+        if (shown_language != UiTexts.Version)
+        {
+            shown_language = UiTexts.Version;
+            placeholder = UiTexts.Get("puzzle.key_placeholder");
+            shown_dirty = true;
+        }
         if (!shown_dirty && ReferenceEquals(selected, shown_selected) && matches.Count == shown_count) return;
         shown_dirty = false;
         shown_selected = selected;
@@ -209,7 +216,7 @@ public sealed class Key_Play : Behaviour
         if (input_line == null) return;
         input_line.color = typed_length == 0 ? placeholder_color : typed_color;
         if (typed_length == 0) input_line.text = placeholder;
-        else if (selected == null) input_line.text = Typed + " → ？";
+        else if (selected == null) input_line.text = UiTexts.Format("puzzle.key_no_match", Typed);
         else if (matches.Count == 1) input_line.text = Typed + " → " + selected.Text.text;
         else input_line.text = Typed + " → " + selected.Text.text + "  Tab " + (choice % matches.Count + 1) + "/" + matches.Count;
     }

@@ -16,6 +16,8 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; }
 
     public Text_Data_Table Texts { get; private set; }
+    /// <summary>Every text the interface shows, by key and language (tables/ui_texts.json); the game asks <see cref="UiTexts"/> for them.</summary>
+    public Ui_Text_Table Ui_Texts { get; private set; }
     /// <summary>Each word's pinyin and meaning and each component's pinyin, by Text_id.</summary>
     public Reading_Data_Table Readings { get; private set; } = new();
     /// <summary>The word puzzle's tuning (stock size, palette size, refresh cooldown).</summary>
@@ -89,6 +91,7 @@ public sealed class GameContent
         content.Waves = Read<Wave_Data_table>("waves.json");
         content.Balance = Read<Game_Data_Table>("balance.json");
         content.Texts = Read<Text_Data_Table>("texts.json");
+        content.Ui_Texts = Ui_Text_Table.Read(Table("ui_texts.json"), "content/tables/ui_texts.json");
         content.Readings = Read<Reading_Data_Table>("readings.json");
         content.Composition = Read<Composition_Data>("composition.json");
         content.Audio = Read<Audio_Data_Table>("audio.json");

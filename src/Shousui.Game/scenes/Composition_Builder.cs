@@ -51,7 +51,7 @@ public static class Composition_Builder
 
         // the refresh button and its cooldown overlay
         var refreshSprite = content.Sprite("ui_refresh_btn");
-        var refresh = Ui.Button("Refresh_btn", root, Ui.TopLeft, new Vector2(Refresh_X, Stock_Y), new Vector2(Refresh_Size, Refresh_Size), refreshSprite == null ? "换" : null, 56, refreshSprite);
+        var refresh = Ui.Button("Refresh_btn", root, Ui.TopLeft, new Vector2(Refresh_X, Stock_Y), new Vector2(Refresh_Size, Refresh_Size), refreshSprite == null ? UiTexts.Get("puzzle.refresh") : null, 56, refreshSprite);
         var maskSprite = content.Sprite("ui_cd_mask");
         var mask = Ui.Fill("Cd_mask", refresh.transform).gameObject.AddComponent<UiImage>();
         mask.sprite = maskSprite;
@@ -124,7 +124,7 @@ public static class Composition_Builder
         keys.refresh_button = refresh;
         keys.reading_data = content.Readings;
         var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 42), new Vector2(460, 64),
-            "回车/空格 按下   Tab 下一个   1–0 按位置\nBackspace 退回   Shift+R 换字", 24, Panels.Cream);
+            UiTexts.Key("puzzle.key_help"), 24, Panels.Cream);
         help.outline = new Color(0, 0, 0, 0.8f);
 
         textManager.text_data = content.Texts;

@@ -28,6 +28,7 @@ public static class GameBoot
     {
         GameBoot.content = content;
         GameBoot.debugTools = debugTools;
+        UiTexts.Use(content.Ui_Texts, Ui_Text_Table.Chinese);
         world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
         world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
         world.Scenes.LoadNow(firstScene);

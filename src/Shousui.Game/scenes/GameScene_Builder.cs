@@ -8,13 +8,11 @@ namespace Shousui.Game;
 /// <summary>Builds the "Game" scene: camera and background layers, the managers, the HUD and the panels.</summary>
 public static class GameScene_Builder
 {
-    /// <summary>Labels and colours of the wave dial's sectors, cycled as the waves go by.</summary>
-    private static readonly string[] Numerals = { "一", "二", "三", "四", "五", "六", "七", "八", "九", "十" };
-
-    /// <summary>The phase line by game_state value (Null, Start, Battle, Rest, Boss); the value names stay in the code and the log.</summary>
-    private static readonly string[] PhaseLabels = { "", "准备 · 共 {1} 波", "战斗 · 第 {0} / {1} 波", "休整 · 已守住 {0} / {1} 波", "首领战" };
-    /// <summary>The line over the resting tiles: Start, Rest, and (index of Boss) the rest before the boss.</summary>
-    private static readonly string[] RestLabels = { "", "准备 · {0} 秒后开战", "", "休整 · {0} 秒后下一波", "休整 · {0} 秒后首领来袭" };
+    /// <summary>The phase line's text keys by game_state value (Null, Start, Battle, Rest, Boss); the value names stay in the code and the log.</summary>
+    private static readonly string[] PhaseLabels = { "", "hud.phase.start", "hud.phase.battle", "hud.phase.rest", "hud.phase.boss" };
+    /// <summary>The text keys of the line over the resting tiles: Start, Rest, and (index of Boss) the rest before the boss.</summary>
+    private static readonly string[] RestLabels = { "", "hud.rest.start", "", "hud.rest.next_wave", "hud.rest.boss" };
+    /// <summary>Colours of the wave dial's sectors, cycled as the waves go by.</summary>
     private static readonly string[] DialColors = { "#C8102E", "#E0A526", "#A50F24", "#F6C343" };
 
     public static void Build(GameContent content)
@@ -153,12 +151,8 @@ public static class GameScene_Builder
         dial.Fill_Count = 4;
         // one label per wave of the table and one for the boss, then blank sectors: the labels
         // never wrap round to the first wave within a match (at most one relabelling per wave)
-        for (int i = 0; i < waves; i++)
-        {
-            dial.Area_Text.Add("第" + (i < Numerals.Length ? Numerals[i] : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) + "波");
-            dial.Area_Color.Add(Color.FromHex(DialColors[i % DialColors.Length]));
-        }
-        dial.Area_Text.Add("首领");
+        dial.Area_Text.AddRange(Cirle_pallater.Wave_Labels(waves));
+        for (int i = 0; i < waves; i++) dial.Area_Color.Add(Color.FromHex(DialColors[i % DialColors.Length]));
         dial.Area_Color.Add(Color.FromHex("#4A6FA5"));
         while (dial.Area_Text.Count < waves + 1 + dial.Fill_Count)
         {
@@ -192,7 +186,7 @@ public static class GameScene_Builder
         var root = Ui.Rect("Test_panel", canvas, Ui.TopLeft, new Vector2(100, 560), new Vector2(184, 920));
         var back = root.gameObject.AddComponent<UiImage>();
         back.color = new Color(0, 0, 0, 0.55f);
-        Ui.Text("Title", root.transform, Ui.Top, new Vector2(0, 22), new Vector2(184, 36), "调试：召唤", 26, Panels.Gold);
+        Ui.Text("Title", root.transform, Ui.Top, new Vector2(0, 22), new Vector2(184, 36), UiTexts.Key("hud.debug_spawner"), 26, Panels.Gold);
         var list = Ui.Rect("Buttons", root.transform, Ui.Top, new Vector2(0, 486), new Vector2(170, 860));
         list.gameObject.AddComponent<VerticalLayout>().spacing = 3f;
         var manager = list.gameObject.AddComponent<Test_manager>();

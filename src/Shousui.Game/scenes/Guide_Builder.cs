@@ -32,8 +32,8 @@ public static class Guide_Builder
         panel.reading_data = content.Readings;
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, new Vector2(0, 0), new Vector2(1800, 940), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.97f));
-        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 70), new Vector2(800, 80), "角色图鉴", 60, Panels.Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
-        Ui.Text("Hint", frame.transform, Ui.Top, new Vector2(0, 130), new Vector2(1200, 44), "召唤过的角色会在这里解锁，点一下听听它的声音", 30, Panels.Cream);
+        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 70), new Vector2(800, 80), UiTexts.Key("guide.title"), 60, Panels.Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
+        Ui.Text("Hint", frame.transform, Ui.Top, new Vector2(0, 130), new Vector2(1200, 44), UiTexts.Key("guide.hint"), 30, Panels.Cream);
 
         // the viewport clips the row of cards and takes drags and the wheel between them
         var viewport = Ui.Rect("View", root.transform, Ui.TopLeft, View_Center, new Vector2(View_Width, Card_Height + 20));
@@ -63,7 +63,7 @@ public static class Guide_Builder
         panel.left_arrow = Arrow("Left_arrow", root.transform, arrow, -1, view);
         panel.right_arrow = Arrow("Right_arrow", root.transform, arrow, 1, view);
 
-        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(0, -66), new Vector2(300, 92), "返回", 40,
+        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(0, -66), new Vector2(300, 92), UiTexts.Key("guide.back"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         close.AddListener(panel.Close_panel);
 
@@ -120,11 +120,11 @@ public static class Guide_Builder
         var locked = Ui.Rect("Lock_image", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size / 2), new Vector2(Portrait_Size, Portrait_Size));
         var padlock = Ui.Image("Padlock", locked.transform, Ui.Center, new Vector2(0, 10), new Vector2(84, 84), content.Sprite("ui_lock"), Panels.Gold);
         padlock.raycastTarget = false;
-        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), "召唤后解锁", 28, Panels.Cream);
+        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Panels.Cream);
         lockText.outline = new Color(0, 0, 0, 0.8f);
         card.Lock_image = locked.gameObject;
 
-        var unlocked = Ui.Text("Unlock_image", back.transform, Ui.Top, new Vector2(0, 92), new Vector2(120, 36), "已解锁", 24, Color.FromHex("#C8102E"));
+        var unlocked = Ui.Text("Unlock_image", back.transform, Ui.Top, new Vector2(0, 92), new Vector2(120, 36), UiTexts.Key("guide.unlocked"), 24, Color.FromHex("#C8102E"));
         unlocked.gameObject.SetActive(false);
         card.Unlock_image = unlocked.transform;
 

@@ -31,16 +31,16 @@ public static class MainMenuScene_Builder
 
         var plate = Ui.Image("Title_plate", canvas, Ui.Top, new Vector2(0, 250), new Vector2(900, 260), content.Sprite("ui_title_plate"), Color.Clear);
         plate.raycastTarget = false;
-        var title = Ui.Text("Title", plate.transform, Ui.Center, new Vector2(0, -14), new Vector2(800, 200), "守岁", 150, Panels.Gold);
+        var title = Ui.Text("Title", plate.transform, Ui.Center, new Vector2(0, -14), new Vector2(800, 200), UiTexts.Key("menu.title"), 150, Panels.Gold);
         title.outline = Color.FromHex("#5A0A12");
-        Ui.Text("Subtitle", canvas, Ui.Top, new Vector2(0, 420), new Vector2(1200, 70), "拼字成词，召唤伙伴，守住除夕夜", 44, Panels.Cream);
+        Ui.Text("Subtitle", canvas, Ui.Top, new Vector2(0, 420), new Vector2(1200, 70), UiTexts.Key("menu.subtitle"), 44, Panels.Cream);
 
-        var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), "开始游戏", 50,
+        var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), UiTexts.Key("menu.start"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         start.AddListener(menu.Start_Game);
-        var guideButton = Ui.Button("Guide_btn", canvas, Ui.Center, new Vector2(0, 250), new Vector2(400, 116), "角色图鉴", 50,
+        var guideButton = Ui.Button("Guide_btn", canvas, Ui.Center, new Vector2(0, 250), new Vector2(400, 116), UiTexts.Key("menu.guide"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
-        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 380), new Vector2(400, 116), "退出游戏", 50,
+        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 380), new Vector2(400, 116), UiTexts.Key("menu.quit"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         quit.AddListener(menu.Exit_Game);
 

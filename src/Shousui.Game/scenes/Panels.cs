@@ -31,32 +31,32 @@ public static class Panels
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 780), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
-        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), "设置", 60, Gold);
-        bgmSlider = Slider(content, frame.transform, "Bgm_slider", "音乐", 210);
-        sxfSlider = Slider(content, frame.transform, "Sxf_slider", "音效", 320);
+        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold);
+        bgmSlider = Slider(content, frame.transform, "Bgm_slider", UiTexts.Key("settings.music"), 210);
+        sxfSlider = Slider(content, frame.transform, "Sxf_slider", UiTexts.Key("settings.effects"), 320);
 
         // two choices that each press changes and saves
         var options = root.gameObject.AddComponent<Setting_Options>();
-        var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 430), new Vector2(520, 84), Setting_Options.Tip_On, 36,
+        var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 430), new Vector2(520, 84), UiTexts.Get("settings.pinyin_on"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         tip.AddListener(options.Toggle_Tip_Pinyin);
         options.tip_label = tip.GetComponentInChildren<UiText>();
-        var speed = Ui.Button("Game_speed_btn", frame.transform, Ui.Top, new Vector2(0, 530), new Vector2(520, 84), Setting_Options.Speed_Texts[1], 36,
+        var speed = Ui.Button("Game_speed_btn", frame.transform, Ui.Top, new Vector2(0, 530), new Vector2(520, 84), Setting_Options.Speed_Text(1), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         speed.AddListener(options.Cycle_Default_Speed);
         options.speed_label = speed.GetComponentInChildren<UiText>();
 
-        var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), "返回主菜单", 38,
+        var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), UiTexts.Key("settings.main_menu"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         back.AddListener(panel.Back_Main_menu);
-        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(170, -110), new Vector2(300, 96), "继续", 38,
+        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(170, -110), new Vector2(300, 96), UiTexts.Key("settings.resume"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         close.AddListener(panel.Close_panel);
         root.gameObject.SetActive(false);
         return panel;
     }
 
-    private static UiSlider Slider(GameContent content, Transform parent, string name, string label, float y)
+    private static UiSlider Slider(GameContent content, Transform parent, string name, Text_Key label, float y)
     {
         Ui.Text(name + "_label", parent, Ui.Top, new Vector2(-270, y), new Vector2(160, 60), label, 40, Cream, TextAlign.Left);
         var track = Ui.Image(name, parent, Ui.Top, new Vector2(60, y), new Vector2(460, 28), content.Sprite("ui_slider_track"), new Color(0.2f, 0.05f, 0.05f));
@@ -77,9 +77,9 @@ public static class Panels
         var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 420), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         var dialog = root.gameObject.AddComponent<Confirm_panel>();
         dialog.Content = Ui.Text("Content", frame.transform, Ui.Top, new Vector2(0, 150), new Vector2(640, 120), "", 46, Cream);
-        dialog.Applay_Btn = Ui.Button("Applay_Btn", frame.transform, Ui.Bottom, new Vector2(-160, -90), new Vector2(260, 96), "确定", 40,
+        dialog.Applay_Btn = Ui.Button("Applay_Btn", frame.transform, Ui.Bottom, new Vector2(-160, -90), new Vector2(260, 96), UiTexts.Key("dialog.ok"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
-        dialog.Cancle_Btn = Ui.Button("Cancle_Btn", frame.transform, Ui.Bottom, new Vector2(160, -90), new Vector2(260, 96), "取消", 40,
+        dialog.Cancle_Btn = Ui.Button("Cancle_Btn", frame.transform, Ui.Bottom, new Vector2(160, -90), new Vector2(260, 96), UiTexts.Key("dialog.cancel"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         root.gameObject.SetActive(false);
         return dialog;
@@ -95,10 +95,10 @@ public static class Panels
         panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(900, 560), panel.defand_back, new Color(0.25f, 0.3f, 0.4f, 0.95f));
         panel.title = Ui.Text("Title", panel.background.transform, Ui.Top, new Vector2(0, 150), new Vector2(800, 140), "", 96, Gold);
         panel.title.outline = new Color(0.35f, 0.05f, 0.05f, 1);
-        var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-180, -110), new Vector2(320, 100), "再来一局", 40,
+        var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-180, -110), new Vector2(320, 100), UiTexts.Key("end.again"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         again.AddListener(panel.reGame_Action);
-        var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(180, -110), new Vector2(320, 100), "返回主菜单", 40,
+        var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(180, -110), new Vector2(320, 100), UiTexts.Key("end.main_menu"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         menu.AddListener(panel.Back_Menu);
         root.gameObject.SetActive(false);

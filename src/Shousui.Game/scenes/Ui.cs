@@ -74,6 +74,10 @@ public static class Ui
         return label;
     }
 
+    /// <summary>A label showing <paramref name="key"/>'s text from ui_texts.json, in the interface language as it changes.</summary>
+    public static UiText Text(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Text_Key key, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
+        => UiTexts.Bind(Text(name, parent, anchor, position, size, "", fontSize, color, align), key.Name);
+
     /// <summary>A text label covering its parent.</summary>
     public static UiText Label(Transform parent, string text, float fontSize, Color? color = null)
     {
@@ -83,6 +87,15 @@ public static class Ui
         label.fontSize = fontSize;
         label.color = color ?? Color.White;
         return label;
+    }
+
+    /// <summary>A button whose label shows <paramref name="key"/>'s text from ui_texts.json, in the interface language as it changes.</summary>
+    public static UiButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Text_Key key, float fontSize,
+        Sprite normal, Sprite hover = null, Sprite pressed = null)
+    {
+        var button = Button(name, parent, anchor, position, size, "", fontSize, normal, hover, pressed);
+        UiTexts.Bind(button.GetComponentInChildren<UiText>(), key.Name);
+        return button;
     }
 
     /// <summary>A button with a picture and a centred label; the sprites follow hover and press.</summary>

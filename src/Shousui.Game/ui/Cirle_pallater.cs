@@ -44,6 +44,30 @@ public sealed class Cirle_pallater : Behaviour
         Keep_Labels_Upright();
     }
 
+    /// <summary>The labels of a match's sectors in the interface language: one per wave ("第一波" …), then the boss's.</summary>
+    public static List<string> Wave_Labels(int waves)
+    {
+        var numbers = UiTexts.Get("hud.dial.numbers").Split(',');
+        var labels = new List<string>(waves + 1);
+        for (int i = 0; i < waves; i++)
+            labels.Add(UiTexts.Format("hud.dial.wave", i < numbers.Length ? numbers[i].Trim() : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        labels.Add(UiTexts.Get("hud.dial.boss"));
+        return labels;
+    }
+
+    /// <summary>Puts <paramref name="labels"/> in place of the first labels of the list, and on the sectors in view that show them (a change of language).</summary>
+    public void Relabel(IReadOnlyList<string> labels)
+    {
+        for (int i = 0; i < labels.Count && i < Area_Text.Count; i++) Area_Text[i] = labels[i];
+        if (Fill_Count <= 0 || Max_Count <= 0) return;
+        for (int j = 0; j < Area_List.Count; j++)
+        {
+            // the last label handed to sector j: it takes every Fill_Count-th label, the latest below cur_index
+            int shown = cur_index - 1 - (((cur_index - 1 - j) % Fill_Count) + Fill_Count) % Fill_Count;
+            if (shown >= 0 && Area_List[j].text != null) Area_List[j].text.text = Area_Text[shown % Max_Count];
+        }
+    }
+
     /// <summary>Turns each label back by the turn of its sector and of the dial, so it always reads upright.</summary>
     public void Keep_Labels_Upright()
     {

@@ -14,7 +14,7 @@ public sealed class Game_End_panel : Behaviour
     public void Open_End_panel(bool wine)
     {
         background.sprite = wine ? wine_back : defand_back;
-        title.text = wine ? "游戏胜利" : "游戏失败";
+        title.text = UiTexts.Get(wine ? "end.won" : "end.lost");
         Audio_Manager.Instance.Play_Other_bgm(wine ? "转场_最终胜利" : "转场_游戏失败");
         gameObject.SetActive(true);
     }

@@ -23,6 +23,6 @@ public sealed class Main_Menu : SigleManger_Mono<Main_Menu>
     public void Exit_Game()
     {
         Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
-        confirme_panel.Open_Confirme_panel("确定退出游戏吗？", () => World.Current.RequestQuit());
+        confirme_panel.Open_Confirme_panel(UiTexts.Get("menu.quit_confirm"), () => World.Current.RequestQuit());
     }
 }

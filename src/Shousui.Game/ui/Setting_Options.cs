@@ -9,8 +9,8 @@ namespace Shousui.Game;
 /// </summary>
 public sealed class Setting_Options : Behaviour
 {
-    public const string Tip_On = "拼音提示：开", Tip_Off = "拼音提示：关";
-    public static readonly string[] Speed_Texts = { "", "开局速度：1×", "开局速度：2×", "开局速度：3×" };
+    /// <summary>The speed button's label for a match starting at <paramref name="speed"/> times.</summary>
+    public static string Speed_Text(int speed) => UiTexts.Format("settings.start_speed", speed);
 
     public UiText tip_label;
     public UiText speed_label;
@@ -41,7 +41,7 @@ public sealed class Setting_Options : Behaviour
     {
         var archive = ArchiveData_manager.Instance;
         var data = archive.IsAlive() ? archive.Load_Data() : new AchiveData();
-        if (tip_label != null) tip_label.text = data.Tip_Pinyin ? Tip_On : Tip_Off;
-        if (speed_label != null) speed_label.text = Speed_Texts[data.Game_Speed];
+        if (tip_label != null) tip_label.text = UiTexts.Get(data.Tip_Pinyin ? "settings.pinyin_on" : "settings.pinyin_off");
+        if (speed_label != null) speed_label.text = Speed_Text(data.Game_Speed);
     }
 }

@@ -33,7 +33,7 @@ public sealed class Setting_panel : Behaviour
     {
         Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
         if (!Game_manager.Instance.IsAlive()) return;
-        UI_Manager.Instance.confirm_panel.Open_Confirme_panel("确定返回主菜单吗？", () =>
+        UI_Manager.Instance.confirm_panel.Open_Confirme_panel(UiTexts.Get("settings.main_menu_confirm"), () =>
         {
             if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Main_Menu();
         });

@@ -17,12 +17,12 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     public UiText Tip_text;
     public Cirle_pallater wave_circle;
     /// <summary>
-    /// What the phase line shows for each <see cref="game_state"/> value: a Chinese label with the
-    /// wave count, "{0}" the wave in question and "{1}" the match's waves. Without one the phase's
-    /// own name is shown.
+    /// The key in ui_texts.json of what the phase line shows for each <see cref="game_state"/>
+    /// value: a label with the wave count, "{0}" the wave in question and "{1}" the match's waves.
+    /// Without one the phase's own name is shown.
     /// </summary>
     public string[] Phase_Labels = Array.Empty<string>();
-    /// <summary>A line over the character tiles while they rest (Start and Rest); "{0}" is the seconds left.</summary>
+    /// <summary>A line over the character tiles while they rest (Start and Rest), by the key of its text; "{0}" is the seconds left.</summary>
     public UiText Rest_text;
     public string[] Rest_Labels = Array.Empty<string>();
     /// <summary>Fades the character tiles while they rest, so they do not look pressable.</summary>
@@ -37,12 +37,21 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     // the clock's and the rest line's texts for each second of the phase, made when it begins
     private readonly Seconds_Texts clockTexts = new();
     private Seconds_Texts[] restTexts = Array.Empty<Seconds_Texts>();
+    private int shownLanguage = -1;
 
     protected override void Step() => Update_Game_state();
 
     public void Update_Game_state()
     {
         var match = Game_manager.Instance;
+        if (shownLanguage != UiTexts.Version)
+        {
+            // another language: every line is made again in it
+            shownLanguage = UiTexts.Version;
+            shownState = (game_state)(-1);
+            restTexts = Array.Empty<Seconds_Texts>();
+            if (wave_circle != null) wave_circle.Relabel(Cirle_pallater.Wave_Labels(match.wave_data?.Wave_list.Count ?? 0));
+        }
         if (match.cur_state != shownState || match.Cur_Wave_number != shownWave)
         {
             shownState = match.cur_state;
@@ -85,7 +94,7 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     private Seconds_Texts Rest_Texts(int label)
     {
         if (restTexts.Length != Rest_Labels.Length) restTexts = new Seconds_Texts[Rest_Labels.Length];
-        return restTexts[label] ??= new Seconds_Texts(Rest_Labels[label]);
+        return restTexts[label] ??= new Seconds_Texts(UiTexts.Get(Rest_Labels[label]));
     }
 
     /// <summary>The phase line: the label of the phase with the wave in it (during a wave the one being fought, in a rest the one just won).</summary>
@@ -94,7 +103,7 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
         int i = (int)state;
         if (i < 0 || i >= Phase_Labels.Length || string.IsNullOrEmpty(Phase_Labels[i])) return state.ToString();
         int wave = state == game_state.Battle ? waveNumber + 1 : waveNumber;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Phase_Labels[i], wave, waves);
+        return UiTexts.Format(Phase_Labels[i], wave, waves);
     }
 
     public void Update_Health(float Cur_health, float Max_health)

@@ -177,19 +177,14 @@ public class BrokenContentTests
     }
 }
 
-public class SceneTextsTests
+public class ScenePicturesTests
 {
     [Fact]
-    public void The_labels_of_both_scenes_are_collected_without_running_either()
+    public void The_scenes_are_built_without_running_and_every_picture_they_show_is_there()
     {
         var before = Directory.GetFiles(Path.GetTempPath(), "AchiveData*");
-        var labels = SceneTexts.Collect(GameHarness.Content);
-        Assert.Contains(labels, l => l.Scene == "scene Main_menu" && l.Text == "开始游戏");
-        Assert.Contains(labels, l => l.Scene == "scene Game");
-        Assert.All(labels, l => Assert.False(string.IsNullOrEmpty(l.Path)));
+        Assert.Empty(ScenePictures.Missing(GameHarness.Content));
         // built, not started: no settings file appeared anywhere
         Assert.Equal(before, Directory.GetFiles(Path.GetTempPath(), "AchiveData*"));
-        // and every picture the scenes ask for by name is there
-        Assert.Empty(GameHarness.Content.Missing_Pictures);
     }
 }

@@ -55,9 +55,9 @@ public class ReadingDisplayTests
         UI_Manager.Instance.Open_setting();
         h.Frames(1);
         var options = UI_Manager.Instance.setting_panel.GetComponent<Setting_Options>();
-        Assert.Equal(Setting_Options.Tip_On, options.tip_label.text);
+        Assert.Equal("拼音提示：开", options.tip_label.text);
         options.Toggle_Tip_Pinyin();
-        Assert.Equal(Setting_Options.Tip_Off, options.tip_label.text);
+        Assert.Equal("拼音提示：关", options.tip_label.text);
         Assert.Equal("", reading.pinyin.text);
         Assert.False(ArchiveData_manager.Instance.Get_Tip_Pinyin());
 
