@@ -59,11 +59,22 @@ public class Bullet_base : IPool_Item
         }
         var pos = transform.position;
         var d = new Vector2(tartget_point.X - pos.X, tartget_point.Y - pos.Y);
-        d = d.Length() > 1e-5f ? Vector2.Normalize(d) : Vector2.Zero;
+        float distance = d.Length();
+        d = distance > 1e-5f ? d / distance : Vector2.Zero;
         normal_direct = d;
         cur_direct = new Vector3(d.X, d.Y, 0f);
-        transform.position = pos + cur_direct * (Speed * Clock.Delta);
+        float step = Speed * Clock.Delta;
         Face(cur_direct);
+        // A step that would reach or pass the aim point lands on it. Tested after the move alone, a
+        // fast shot (a lightning bolt, any shot at 2x or 3x) would hop to and fro across a target
+        // that stands still and never come within the hit radius.
+        if (step > 0f && step >= distance)
+        {
+            transform.position = new Vector3(tartget_point.X, tartget_point.Y, pos.Z);
+            hit_action(Target);
+            return;
+        }
+        transform.position = pos + cur_direct * step;
         var now = transform.position;
         float dx = now.X - tartget_point.X, dy = now.Y - tartget_point.Y;
         if (dx * dx + dy * dy < 0.1f * 0.1f) hit_action(Target);

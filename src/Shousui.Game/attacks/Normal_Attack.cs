@@ -95,7 +95,8 @@ public class Normal_Attack : Behaviour
 
         if (is_enemy)
         {
-            if (picture != null) Fire(battle.bullet_prefab, own + Raised, 10f, damage, enemy, attack_type.单体速射, picture);
+            // the enemies' own shot: once its unit is gone it flies on and strikes no one, least of all an enemy
+            if (picture != null) Fire(battle.bullet_enemy_prefab, own + Raised, 10f, damage, enemy, attack_type.单体速射, picture);
             else Attack_Manager.Instance.Trigger_Skill(attack_type.单体速射, enemy, damage);
             return;
         }

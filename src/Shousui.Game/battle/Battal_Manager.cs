@@ -174,9 +174,10 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
 
     // ---- the base --------------------------------------------------------------------------------
 
-    /// <summary>Damages the base; at no health left the match is lost.</summary>
+    /// <summary>Damages the base; at no health left the match is lost. Once the boss is beaten the base takes no more harm.</summary>
     public void Hurt_Health(float damage)
     {
+        if (Game_manager.Instance.Boss_defeated) return;
         Game_Cur_Health = Math.Clamp(Game_Cur_Health - damage, 0f, Game_Max_Health);
         UI_Manager.Instance.Update_Health(Game_Cur_Health, Game_Max_Health);
         if (Game_Cur_Health <= 0) Game_manager.Instance.Game_Over();

@@ -35,6 +35,20 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         Background_Manager.Instance.inite_BackGround(wave_data.Wave_list.Count + 1);
     }
 
+    /// <summary>
+    /// The boss has taken its killing hit: from then on its clock stands still and the base cannot
+    /// fall, so the win its defeat sequence ends in is never taken away by the time or a late hit.
+    /// </summary>
+    public bool Boss_defeated
+    {
+        get
+        {
+            if (cur_state != game_state.Boss) return false;
+            var boss = Battal_Manager.Instance.Cur_Boss;
+            return boss.IsAlive() && boss.ondead;
+        }
+    }
+
     public Wave_data Get_Cur_wave_data() => wave_data.Wave_list[Cur_Wave_number];
 
     public void Change_state(game_state state)
@@ -75,6 +89,8 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     {
         // written as a negated "above 0" so a NaN timer also stands still
         if (!(Cur_time > 0)) return;
+        // a beaten boss is a won match: its clock stops while the defeat plays out
+        if (Boss_defeated) return;
         Cur_time -= Clock.Delta;
         switch (cur_state)
         {

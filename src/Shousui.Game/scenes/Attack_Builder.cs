@@ -43,7 +43,8 @@ public static class Attack_Builder
         dispatcher.gulpa_vxf = Bite(content);
         dispatcher.tyrann_vxf = Stamp(content);
 
-        battle.bullet_prefab = Shot(content);
+        battle.bullet_prefab = Shot<Bullet_>(content, "Bullet");
+        battle.bullet_enemy_prefab = Shot<Bullet_enemy>(content, "Bullet_enemy");
         battle.Ice_bullet_prefab = Icicle(content);
         battle.Tyrann_anim_prefab = Tyrann(content);
         battle.Character_prefab = Unit(content);
@@ -51,11 +52,14 @@ public static class Attack_Builder
 
     // ---- projectiles ------------------------------------------------------------------------------
 
-    /// <summary>The general shot: its picture is set per kind when fired, a short warm streak follows it.</summary>
-    private static Bullet_base Shot(GameContent content)
+    /// <summary>
+    /// A shot (the units' general one, or the enemies' own, which never strikes an enemy): its
+    /// picture is set per kind when fired, a short warm streak follows it.
+    /// </summary>
+    private static Bullet_base Shot<T>(GameContent content, string name) where T : Bullet_base, new()
     {
-        var root = GameObject.CreateTemplate("Bullet");
-        var bullet = root.AddComponent<Bullet_>();
+        var root = GameObject.CreateTemplate(name);
+        var bullet = root.AddComponent<T>();
         var trail = root.AddComponent<TrailRenderer>();
         trail.sprite = content.Sprite("fx_trail");
         trail.sortingOrder = Shot_order;

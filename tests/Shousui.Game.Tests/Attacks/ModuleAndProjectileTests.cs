@@ -166,6 +166,33 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void An_enemy_shot_whose_unit_died_flies_on_through_the_enemies_and_hurts_none()
+    {
+        using var f = new AttackFixture(AttackFixture.Table(AttackFixture.Unit(Character_type.Purrow, attack_type.单体速射, interval: 1000)));
+        var unit = f.Summon(Character_type.Purrow);
+        var shooter = f.F.Spawn(BattleFixture.Enemy(Character_type.Purrow, speed: 0, shoot: true, attackSpeed: 1000), x: 8);
+        f.H.Frames(1); // its module sets itself up
+        var from = shooter.transform.position;
+        var to = unit.transform.position;
+        shooter.attack_mode.attack_action(unit);
+        var shots = new List<Bullet_base>();
+        f.H.World.FindAll(shots);
+        var shot = Assert.Single(shots);
+        Assert.IsType<Bullet_enemy>(shot);
+        f.H.Frames(3);
+        unit.On_hurt(10_000);
+        // enemies stand all along the rest of the line of flight, at the shot's height
+        var line = new List<Character_Enemy>();
+        var heading = Vector3.Normalize(to - from);
+        for (float along = 0.5f; along < 12f; along += 0.5f)
+            line.Add(f.Enemy(shot.transform.position.X + heading.X * along, shot.transform.position.Y - 0.5f + heading.Y * along));
+        f.H.Seconds(5.5f);
+        Assert.All(line, e => Assert.Equal(0f, Lost(e)));
+        Assert.Equal(0f, Lost(shooter));
+        Assert.False(shot.gameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_shot_at_a_dead_target_stays_put_until_an_enemy_comes_or_its_five_seconds_end()
     {
         using var f = new AttackFixture();

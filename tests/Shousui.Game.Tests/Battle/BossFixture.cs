@@ -10,9 +10,11 @@ namespace Shousui.Game.Tests.Battle;
 /// </summary>
 public sealed class BossFixture : IDisposable
 {
-    public BossFixture(Action<Game_Data_Table> tune = null, int seed = 1, float bossTime = 600, bool waitForLanding = true)
+    public BossFixture(Action<Game_Data_Table> tune = null, int seed = 1, float bossTime = 600, bool waitForLanding = true, Character_Data_Table units = null)
     {
-        H = new GameHarness(GameBoot.GameScene, seed);
+        var content = GameHarness.Content.Variant();
+        if (units != null) content.Units = units;
+        H = new GameHarness(GameBoot.GameScene, seed, content: content);
         Game_manager.Instance.wave_data = GameHarness.Waves(0.25f, 0.25f, bossTime, 0.25f);
         Table = Copy(GameHarness.Content.Balance);
         Table.Game_Health = 1_000_000;

@@ -91,6 +91,24 @@ public class BossTests
     }
 
     [Fact]
+    public void A_boss_beaten_with_one_second_left_wins_its_clock_stops_and_the_base_no_longer_falls()
+    {
+        using var f = new BossFixture(Thousand);
+        var match = Game_manager.Instance;
+        match.Cur_time = 1f;
+        f.Boss.On_hurt(1000);
+        f.H.Seconds(3f);
+        // the clock stood still from the killing hit: a late loss cannot overtake the win
+        Assert.Equal(1f, match.Cur_time);
+        Assert.False(match.game_end);
+        float health = f.Battle.Game_Cur_Health;
+        f.Battle.Hurt_Health(f.Battle.Game_Max_Health * 2);
+        Assert.Equal(health, f.Battle.Game_Cur_Health);
+        Assert.True(f.H.FramesUntil(() => match.game_end, 600));
+        Assert.Equal("游戏胜利", UI_Manager.Instance.end_panel.title.text);
+    }
+
+    [Fact]
     public void One_hit_from_61_to_30_percent_runs_the_summoning_check_before_the_phase_change()
     {
         // thresholds of 360 before and 200 after the change: the 339 gathered when the last hit lands
