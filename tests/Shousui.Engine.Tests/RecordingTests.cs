@@ -65,6 +65,41 @@ public class RecordingTests : IDisposable
         Assert.True(replay.Done);
     }
 
+    // An input line as the builds before the generated serialisers wrote it (by reflection over
+    // the input's fields): recordings made then must replay, and a new recording must read the same.
+    private const string EarlierInputLine =
+        "input 3 {\"Pointer\":{\"X\":10.5,\"Y\":-20.25},\"PointerInside\":true,\"Held\":true,\"PressedThisFrame\":true,\"ReleasedThisFrame\":false,"
+        + "\"BackPressed\":true,\"Keys\":{\"Typed\":\"c\\u00FC\",\"Shift\":true,\"Enter\":true,\"Tab\":false,\"Backspaces\":2},"
+        + "\"Pressed\":{\"Any\":true,\"low\":32,\"high\":68719476736},\"Wheel\":-1.5}";
+
+    [Fact]
+    public void Input_lines_are_written_and_read_as_earlier_builds_wrote_them()
+    {
+        var typed = new KeyInput { Enter = true, Backspaces = 2, Shift = true };
+        typed.AddTyped('c');
+        typed.AddTyped('ü');
+        var input = new InputState { Pointer = new Vector2(10.5f, -20.25f), PointerInside = true, Held = true, PressedThisFrame = true, BackPressed = true, Keys = typed, Wheel = -1.5f };
+        input.Pressed.Add((Key)5);
+        input.Pressed.Add((Key)100);
+        var written = new StringWriter();
+        var world = new World();
+        var recorder = new InputRecorder(written, new Recording());
+        var step = Step(3, input: input);
+        recorder.Drive(world, ref step);
+        recorder.End(world, 4);
+        var lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal(EarlierInputLine, Assert.Single(lines, l => l.StartsWith("input ", StringComparison.Ordinal)));
+
+        File.WriteAllLines(path, lines.Where(l => !l.StartsWith("input ", StringComparison.Ordinal)).Append(EarlierInputLine));
+        var read = Assert.Single(Recording.Read(path).Inputs);
+        Assert.Equal(3, read.Step);
+        var back = read.Input;
+        Assert.Equal((input.Pointer, input.PointerInside, input.Held, input.PressedThisFrame, input.BackPressed, input.Wheel),
+                     (back.Pointer, back.PointerInside, back.Held, back.PressedThisFrame, back.BackPressed, back.Wheel));
+        Assert.Equal((input.Pressed.low, input.Pressed.high), (back.Pressed.low, back.Pressed.high));
+        Assert.Equal(("cü", true, true, 2), (new string([back.Keys.Typed(0), back.Keys.Typed(1)]), back.Keys.Shift, back.Keys.Enter, back.Keys.Backspaces));
+    }
+
     public void Dispose()
     {
         try { File.Delete(path); } catch (IOException) { }

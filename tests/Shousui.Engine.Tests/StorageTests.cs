@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Shousui.Engine.Tests;
 
-public sealed class StorageTests : IDisposable
+public sealed partial class StorageTests : IDisposable
 {
     private readonly string folder;
 
@@ -75,9 +75,14 @@ public sealed class StorageTests : IDisposable
         public int Hidden() => hidden;
     }
 
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Record))]
+    internal sealed partial class RecordJson : System.Text.Json.Serialization.JsonSerializerContext;
+
     [Fact]
     public void Json_is_compact_with_the_public_fields_and_reads_back()
     {
+        Storage.AddJsonTypes(RecordJson.Default);
         var json = Storage.ToJson(new Record { score = 3, name = "守岁", levels = { 1, 2 }, Unlocked = true });
         Assert.Equal("{\"Unlocked\":true,\"score\":3,\"name\":\"守岁\",\"levels\":[1,2]}", json);
         var back = Storage.FromJson<Record>(json);

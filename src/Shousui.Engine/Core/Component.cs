@@ -1,6 +1,9 @@
 namespace Shousui.Engine;
 
 /// <summary>Something attached to a scene object. Plain components have no lifecycle of their own.</summary>
+// The engine makes, copies, hashes and steps components by reflection over their own fields,
+// constructors and methods; the trimmer keeps those of every kind of component.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)]
 public abstract class Component : EngineObject
 {
     internal GameObject carrier;
@@ -27,4 +30,12 @@ public abstract class Component : EngineObject
         => gameObject?.GetComponentInChildren<T>(includeInactive);
 
     public override string ToString() => $"{gameObject?.name} ({GetType().Name})";
+}
+
+/// <summary>The members of a component kind the engine reaches by reflection.</summary>
+internal static class ComponentMembers
+{
+    public const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Kept =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
 }

@@ -121,7 +121,9 @@ public static class Templates
         return copy;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "the base kinds walked are components and engine objects, whose fields the annotation on Component and the rooted engine and game assemblies keep")]
+    private static FieldInfo[] FieldsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();
@@ -152,7 +154,7 @@ public static class Templates
     /// value, a text, a sealed class that is no scene object, material, handler or list) is assigned
     /// as it is, without the call.
     /// </summary>
-    private static FieldCopier BuildCopier(Type type)
+    private static FieldCopier BuildCopier([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         var source = Expression.Parameter(typeof(Component), "source");
         var target = Expression.Parameter(typeof(Component), "target");

@@ -252,12 +252,12 @@ public sealed class World
     }
 
     /// <summary>Whether a kind of behaviour has a per-frame step of its own (the base one does nothing).</summary>
-    private static bool StepsEveryFrame(Type type)
-        => stepsEveryFrame.GetOrAdd(type, static t =>
-        {
-            var m = t.GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Behaviour);
-        });
+    private static bool StepsEveryFrame([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
+    {
+        if (stepsEveryFrame.TryGetValue(type, out bool steps)) return steps;
+        var m = type.GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return stepsEveryFrame[type] = m != null && m.DeclaringType != typeof(Behaviour);
+    }
 
     /// <summary>Behaviours on the step list (for tests and benchmarks).</summary>
     public int SteppingCount

@@ -53,18 +53,19 @@ public static class WorldHash
         for (int i = 0; i < kids.Count; i++) Add(ref h, kids[i].gameObject);
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] Type type)
     {
+        if (fieldCache.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
-        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             var ft = f.FieldType;
             if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(Vector2) || ft == typeof(Vector3) || ft == typeof(Color))
                 list.Add(f);
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return list.ToArray();
-    });
+        return fieldCache.GetOrAdd(type, list.ToArray());
+    }
 
     private static void AddValue(ref Fnv h, object value)
     {

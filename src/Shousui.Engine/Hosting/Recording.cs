@@ -29,7 +29,9 @@ public sealed class Recording
     public int LogLines;
     public string LogDigest = "";
 
-    internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true, Converters = { new KeyInputJson() } };
+    internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true, Converters = { new KeyInputJson() }, TypeInfoResolver = RecordingJson.Default };
+    internal static readonly System.Text.Json.Serialization.Metadata.JsonTypeInfo<InputState> InputJson =
+        (System.Text.Json.Serialization.Metadata.JsonTypeInfo<InputState>)Json.GetTypeInfo(typeof(InputState));
 
     /// <summary>Writes the header lines (everything known before the first step).</summary>
     public void WriteHeader(TextWriter w)
@@ -88,7 +90,7 @@ public sealed class Recording
                         {
                             int gap = rest.IndexOf(' ');
                             long step = long.Parse(rest[..gap], CultureInfo.InvariantCulture);
-                            r.Inputs.Add((step, JsonSerializer.Deserialize<InputState>(rest[(gap + 1)..], Json)));
+                            r.Inputs.Add((step, JsonSerializer.Deserialize(rest[(gap + 1)..], InputJson)));
                             break;
                         }
                     case "end":
@@ -113,6 +115,11 @@ public sealed class Recording
         return r;
     }
 }
+
+/// <summary>A step's input as the compiler wrote its serialiser (fields included; the keyboard part goes through <see cref="KeyInputJson"/>).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(InputState))]
+internal sealed partial class RecordingJson : System.Text.Json.Serialization.JsonSerializerContext;
 
 /// <summary>The keyboard part of a step's input: its typed characters live in a private buffer, so they are written as a text.</summary>
 internal sealed class KeyInputJson : System.Text.Json.Serialization.JsonConverter<KeyInput>
@@ -225,7 +232,7 @@ public sealed class InputRecorder : IInputDriver, IDisposable
         }
         current.Clear();
         json.Reset(current);
-        JsonSerializer.Serialize(json, step.Input, Recording.Json);
+        JsonSerializer.Serialize(json, step.Input, Recording.InputJson);
         json.Flush();
         var bytes = current.WrittenSpan;
         if (bytes.SequenceEqual(last)) return;

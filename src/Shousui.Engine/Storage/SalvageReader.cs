@@ -18,7 +18,7 @@ internal static class SalvageReader
     // A broken file may hide a member behind every comma; a real settings file has a handful.
     private const int MaxRestarts = 64;
 
-    public static T Read<T>(byte[] bytes, JsonSerializerOptions options, List<string> problems) where T : class, new()
+    public static T Read<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] bytes, JsonSerializerOptions options, List<string> problems) where T : class, new()
     {
         bytes = AsUtf8(bytes, problems);
         var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
@@ -99,7 +99,7 @@ internal static class SalvageReader
                 }
                 if (IsList(field.FieldType, out var itemType) && reader.TokenType == JsonTokenType.StartArray)
                 {
-                    var list = (IList)Activator.CreateInstance(field.FieldType);
+                    var list = (IList)options.GetTypeInfo(field.FieldType).CreateObject();
                     field.SetValue(record, list); // kept as far as it gets, even if the file stops inside it
                     while (true)
                     {
@@ -155,7 +155,7 @@ internal static class SalvageReader
         int end = (int)reader.BytesConsumed;
         try
         {
-            value = JsonSerializer.Deserialize(data.AsSpan(start, end - start), type, options);
+            value = JsonSerializer.Deserialize(data.AsSpan(start, end - start), options.GetTypeInfo(type));
             return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException) { }

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Shousui.Engine;
 
@@ -16,13 +17,25 @@ public static class Storage
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false, true);
 
+    private static readonly JsonTypes Types = new();
+
+    // No reflection: the shapes of the records come from the serialisers the compiler wrote for
+    // them (see AddJsonTypes), so the trimmed release reads and writes exactly what this build does.
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
         WriteIndented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         NumberHandling = JsonNumberHandling.Strict,
+        TypeInfoResolver = Types,
     };
+
+    /// <summary>
+    /// Adds the JSON shapes of the records an assembly keeps in files (a source-generated
+    /// <see cref="JsonSerializerContext"/> with fields included). Added before the first read or
+    /// write of those records; a record of no added shape cannot be written or read.
+    /// </summary>
+    public static void AddJsonTypes(IJsonTypeInfoResolver resolver) => Types.Add(resolver);
 
     public static string PersistentDataPath => World.Current.PersistentDataPath;
 
@@ -215,16 +228,17 @@ public static class Storage
 
     public static void Delete(string path) => File.Delete(path);
 
-    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, JsonOptions);
+    /// <summary>The record as one line of JSON, by its own kind (a record passed as an object is written whole).</summary>
+    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, JsonOptions.GetTypeInfo(record?.GetType() ?? typeof(T)));
 
-    public static T FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, JsonOptions);
+    public static T FromJson<T>(string json) => (T)JsonSerializer.Deserialize(json, JsonOptions.GetTypeInfo(typeof(T)));
 
     /// <summary>
     /// Reads a record from JSON bytes that may be damaged, keeping every member that is still whole
     /// (see <see cref="SalvageReader"/>). Null when not even an object could be found. Each way the
     /// bytes differ from a whole file goes into <paramref name="problems"/>; none: the file was whole.
     /// </summary>
-    public static T FromJsonSalvaging<T>(byte[] utf8, List<string> problems) where T : class, new() =>
+    public static T FromJsonSalvaging<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] utf8, List<string> problems) where T : class, new() =>
         SalvageReader.Read<T>(utf8, JsonOptions, problems);
 
     /// <summary>Copies a file over <paramref name="target"/>; the copy goes through a temporary file like every write.</summary>
@@ -242,5 +256,28 @@ public static class Storage
         {
             if (File.Exists(temp)) File.Delete(temp);
         }
+    }
+}
+
+/// <summary>The JSON shapes added by the assemblies that keep records, asked in the order they were added.</summary>
+internal sealed class JsonTypes : IJsonTypeInfoResolver
+{
+    private readonly object gate = new();
+    private volatile IJsonTypeInfoResolver[] resolvers = Array.Empty<IJsonTypeInfoResolver>();
+
+    public void Add(IJsonTypeInfoResolver resolver)
+    {
+        lock (gate)
+        {
+            if (Array.IndexOf(resolvers, resolver) >= 0) return;
+            resolvers = [.. resolvers, resolver];
+        }
+    }
+
+    public JsonTypeInfo GetTypeInfo(Type type, JsonSerializerOptions options)
+    {
+        foreach (var r in resolvers)
+            if (r.GetTypeInfo(type, options) is { } info) return info;
+        return null;
     }
 }

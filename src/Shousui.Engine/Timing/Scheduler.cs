@@ -27,14 +27,18 @@ public sealed class Scheduler
     /// The parameterless operation <paramref name="name"/> of <paramref name="type"/> as a call that
     /// takes its object, made once per kind and name (the most derived override is the one found).
     /// </summary>
-    private static Action<Behaviour> Operation(Type type, string name)
-        => operations.GetOrAdd((type, name), static key =>
+    private static Action<Behaviour> Operation([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type, string name)
+    {
+        if (operations.TryGetValue((type, name), out var known)) return known;
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        Action<Behaviour> op = null;
+        if (m != null && m.ReturnType == typeof(void))
         {
-            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (m == null || m.ReturnType != typeof(void)) return null;
             var make = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
-            return (Action<Behaviour>)make.Invoke(null, new object[] { m });
-        });
+            op = (Action<Behaviour>)make.Invoke(null, new object[] { m });
+        }
+        return operations.GetOrAdd((type, name), op);
+    }
 
     private static Action<Behaviour> OpenCall<T>(MethodInfo m) where T : Behaviour
     {

@@ -39,6 +39,9 @@ public sealed class TableReader
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067",
+        Justification = "the tables' records are the game's own kinds, whose assembly the release roots whole, and lists of them, whose constructor the game's code keeps")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "as above: the game's own record kinds are kept whole")]
     private object ReadValue(Type type, JsonElement e, string entry, string field)
     {
         if (type == typeof(int))
@@ -105,6 +108,9 @@ public sealed class TableReader
         return ReadRecord(type, e, string.IsNullOrEmpty(field) ? entry : Join(entry, field));
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067",
+        Justification = "the tables' records are the game's own kinds, whose assembly the release roots whole, and lists of them, whose constructor the game's code keeps")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "as above: the game's own record kinds are kept whole")]
     private object ReadRecord(Type type, JsonElement e, string entry)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(entry, null, $"must be an object, found {Describe(e)}");

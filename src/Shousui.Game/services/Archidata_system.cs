@@ -40,7 +40,7 @@ public sealed class Archidata_system : Behaviour
     }
 
     /// <summary>The record in the file, or nothing when there is no usable file; what is wrong with a damaged one is logged once.</summary>
-    public static T Load<T>(string saveFileName) where T : class, new()
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName) where T : class, new()
     {
         var record = Load<T>(saveFileName, out var damage);
         if (damage != null) Report(saveFileName, damage);
@@ -53,7 +53,7 @@ public sealed class Archidata_system : Behaviour
     /// what it still holds: <paramref name="damage"/> then says what is wrong with it (null for a
     /// whole file or a missing one). The caller reports it (<see cref="Report"/>).
     /// </summary>
-    public static T Load<T>(string saveFileName, out string damage) where T : class, new()
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new()
     {
         damage = null;
         try
