@@ -80,7 +80,7 @@ public sealed class PuzzleClickTests : IDisposable
 
         var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
         Assert.True(summoned != null, $"pressing {word} at tiles {string.Join(",", presses)} of {row} summoned nothing\n{game.Transcript()}");
-        Assert.Contains(game.Stdout, l => l == Text_Button.Accept_audio);
+        Assert.Contains(game.Stdout, l => l == GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]);
 
         // the unit has popped up on its point: that part of the window looks different now
         Thread.Sleep(1500);

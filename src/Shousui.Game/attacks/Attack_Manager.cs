@@ -60,7 +60,7 @@ public sealed class Attack_Manager : SigleManger_Mono<Attack_Manager>
             case attack_type.直线穿透:
             {
                 float rowY = at.Y;
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_重击命中");
+                audio.Play_Cue("hit.heavy");
                 Spawn(penetrate_vxf, new Vector3(at.X - 2f, at.Y + 0.5f, at.Z), null);
                 for (int i = 0; i < enemies.Count; i++)
                 {
@@ -73,7 +73,7 @@ public sealed class Attack_Manager : SigleManger_Mono<Attack_Manager>
 
             case attack_type.闪电链:
                 Chain(enemy, enemies);
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_闪电链命中");
+                audio.Play_Cue("hit.chain");
                 if (Spawn(lightning_vxf, at + new Vector3(0f, 0.5f, 0f), null) is Lightning_Vxf line)
                     line.inite_lightning(Lightning_attack_list);
                 for (int i = 0; i < Lightning_attack_list.Count; i++) Lightning_attack_list[i].On_hurt(damage);
@@ -83,12 +83,12 @@ public sealed class Attack_Manager : SigleManger_Mono<Attack_Manager>
             case attack_type.减速控制:
                 if (enemy.Buff.IsAlive()) enemy.Buff.Get_Slow_Buff(Slow_Value, Slow_Time);
                 enemy.On_hurt(damage);
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_减速命中");
+                audio.Play_Cue("hit.slow");
                 Spawn(Slow_vxf, at, enemy.transform);
                 break;
 
             case attack_type.DOT伤害:
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_DOT命中");
+                audio.Play_Cue("hit.burn");
                 if (enemy.Buff.IsAlive()) enemy.Buff.Get_Fire_Buff(fire_cd, damage, fire_time);
                 Spawn(Dot_vxf, at, enemy.transform);
                 break;

@@ -116,7 +116,7 @@ public class Bullet_Yuanbao : Bullet_base
         }
         if (Flat.Distance(transform.position, Target.transform.position) < Hit_radius)
         {
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_元宝命中");
+            Audio_Manager.Instance.Play_Cue("boss.ingot_hit");
             if (blast != null) PoolManager.instatnce.spwnObj(blast, transform.position, null);
             hit_action(Target);
         }
@@ -133,7 +133,7 @@ public class Bullet_Bianpao : Bullet_Yuanbao
 
     public override void hit_action(Character_base target)
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_鞭炮命中");
+        Audio_Manager.Instance.Play_Cue("boss.firecracker_hit");
         var units = Battal_Manager.Instance.cur_attack_list;
         var p = transform.position;
         for (int i = 0; i < units.Count; i++)
@@ -161,7 +161,7 @@ public class Bullet_Spawn_Enemy : Bullet_base
         var at = target.IsAlive() ? target.transform.position : transform.position;
         var offset = Rng.InsideUnitCircle();
         transform.position = new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z);
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_凛冬将至1");
+        Audio_Manager.Instance.Play_Cue("boss.winter_comes");
     }
 
     protected override void Step()

@@ -216,7 +216,7 @@ public class Bullet_Ice : Bullet_base
     private void Landed()
     {
         if (Target.IsAlive()) Target.On_hurt(Damage);
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_冰柱");
+        Audio_Manager.Instance.Play_Cue("boss.icicle");
         Return_Bullet();
     }
 

@@ -170,7 +170,7 @@ public class Boss_Atttack : Normal_Attack
     public override void attack_action(Character_base enemy)
     {
         if (Owner.IsAlive() && Owner.attack_action != null) Owner.attack_action();
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_恭喜发财");
+        Audio_Manager.Instance.Play_Cue("boss.fortune");
         var battle = Battal_Manager.Instance;
         var table = Game_manager.Instance.game_table;
         (Bullet_base template, float factor) = Attack_order switch

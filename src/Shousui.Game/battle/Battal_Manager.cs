@@ -271,7 +271,7 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
         var audio = Audio_Manager.Instance;
         if (onField == null)
         {
-            audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_角色召唤");
+            audio.Play_Cue("unit.summon");
             var unit = Templates.Copy(Character_prefab, Free_attack_point());
             unit.inite_character(Character_Table.Find(type));
             unit.transform.localPosition = Vector3.Zero;
@@ -281,11 +281,10 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
         else
         {
             Log.Info("uplv");
-            audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_升级");
+            audio.Play_Cue("unit.level_up");
             onField.Up_lv_action();
         }
-        var line = Summon_Voices.Pick(type);
-        if (line != null) audio.Play_vxf_audio(Audio_Type.召唤, line);
+        audio.Play_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
     }
 
     /// <summary>The first attack point without any child object (none when all are taken); a dying unit still holds its point.</summary>

@@ -98,9 +98,10 @@ public class Character_Attack : Character_base
     {
         if (!ondead && health_image != null)
         {
-            var type = Data.type;
-            bool vehicle = type == Character_type.Brakka || type == Character_type.Lorrik || type == Character_type.Frytin;
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.梗角色, vehicle ? "梗角色_车辆受击" : "梗角色_通用受击");
+            // a kind with a hurt sound of its own (the vehicles) plays it, the rest the common one
+            var audio = Audio_Manager.Instance;
+            var own = Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.hurt, Data.type);
+            audio.Play_Cue(audio.Has_Cue(own) ? own : "unit.hurt");
         }
         base.On_hurt(damage);
     }
@@ -117,31 +118,23 @@ public class Character_Attack : Character_base
     {
         base.Attack_anim();
         var audio = Audio_Manager.Instance;
-        switch (Data.type)
+        var type = Data.type;
+        switch (type)
         {
-            case Character_type.Purrow: audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_Purrow"); break;
-            case Character_type.Brakka: audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_Brakka攻击"); break;
-            case Character_type.Sevrin: audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_Sevrin"); break;
-            case Character_type.Quillo: audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_Quillo攻击"); break;
-            case Character_type.Nurrel: audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_Nurrel攻击"); break;
             case Character_type.Twinlet:
                 if (other_anim != null) other_anim.CrossFade("Tyrann_attack", 0f, 0, 0f);
-                break;
-            case Character_type.Zestra:
-            case Character_type.Frytin:
-            case Character_type.Cubbo:
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_投掷型子弹");
                 break;
             case Character_type.Pulvo:
             {
                 var template = Attack_Manager.Instance.money_vxf;
                 IPool_Item coins = template != null ? PoolManager.instatnce.spwnObj(template, Figure_holder()) : null;
-                audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_投掷型子弹");
-                audio.Play_CD_audio(Audio_Type.梗角色, Rng.Range(0, 2) == 0 ? "梗角色_Pulvo_1" : "梗角色_Pulvo_2");
                 if (coins != null) coins.transform.localPosition = System.Numerics.Vector3.Zero;
                 break;
             }
         }
+        // what each kind sounds as it attacks is content's: a throw, a voice now and then, both or neither
+        audio.Play_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.@throw, type));
+        audio.Play_CD_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.attack, type));
     }
 
     public override void End_attack()

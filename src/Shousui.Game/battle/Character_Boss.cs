@@ -119,7 +119,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
         Log.Info(damage.ToString(CultureInfo.InvariantCulture) + "," + Cur_health.ToString(CultureInfo.InvariantCulture));
         // the killing hit neither summons nor changes phase
         if (Cur_health == 0) return;
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, Rng.Range(0, 2) == 0 ? "Frostmar_受击_1" : "Frostmar_受击_2");
+        Audio_Manager.Instance.Play_Cue("boss.hurt");
         fill_Health += damage;
         if (fill_Health >= Skill_Health)
         {
@@ -152,7 +152,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
 
     public void Change_skin_Event()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_转阶段");
+        Audio_Manager.Instance.Play_Cue("boss.phase");
         if (modle_sprite.IsAlive() && level_2_skin != null) modle_sprite.sprite = level_2_skin;
     }
 
@@ -160,7 +160,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
     public IEnumerator Ice_damage()
     {
         on_Skill = true;
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_岁末寒潮");
+        Audio_Manager.Instance.Play_Cue("boss.cold_wave");
         Switch_state("Skill", 0.1f);
         var mask = UI_Manager.Instance.Ice_mask;
         if (mask.IsAlive()) Tweens.Fade(mask, 0.5f, 2f);
@@ -177,7 +177,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
 
     public override void Attack_anim()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.梗角色, "梗角色_投掷型子弹");
+        Audio_Manager.Instance.Play_Cue("boss.throw");
         base.Attack_anim();
     }
 
@@ -187,7 +187,7 @@ public class Character_Boss : Character_Enemy, IAnimationEventReceiver
         Log.Info("Deadth_function");
         Battal_Manager.Instance.Return_enemy(this);
         if (modle_sprite.IsAlive() && level_3_skin != null) modle_sprite.sprite = level_3_skin;
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.Frostmar, "Frostmar_解冻");
+        Audio_Manager.Instance.Play_Cue("boss.thaw");
         if (sorting_group.IsAlive()) sorting_group.sortingOrder = defeat_sorting_order;
         var camera = Camera.main;
         var middle = camera.IsAlive() ? camera.transform.position : Vector3.Zero;

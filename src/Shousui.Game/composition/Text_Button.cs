@@ -9,8 +9,8 @@ namespace Shousui.Game;
 /// </summary>
 public sealed class Text_Button : Behaviour
 {
-    public const string Refuse_audio = "UI_阻止按钮";
-    public const string Accept_audio = "UI_小选择通用";
+    /// <summary>The cues of a press refused and of one taken.</summary>
+    public const string Refuse_cue = "ui.refuse", Accept_cue = "ui.small_choice";
 
     public Char_Data Text_value;
     public UiText Text;
@@ -47,11 +47,11 @@ public sealed class Text_Button : Behaviour
     {
         if (Text_Manager.Instance.Stop_Trigger || string.IsNullOrEmpty(Text.text))
         {
-            Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, Refuse_audio);
+            Audio_Manager.Instance.Play_Cue(Refuse_cue);
             if (shake != null) shake.Play();
             return;
         }
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, Accept_audio);
+        Audio_Manager.Instance.Play_Cue(Accept_cue);
         click_action?.Invoke();
     }
 

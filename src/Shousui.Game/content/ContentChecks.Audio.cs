@@ -2,51 +2,31 @@ namespace Shousui.Game.Content;
 
 public static partial class ContentChecks
 {
-    /// <summary>Every key the game sounds, by the group it asks for it in.</summary>
-    public static readonly IReadOnlyDictionary<Audio_Type, string[]> PlayedKeys = new Dictionary<Audio_Type, string[]>
-    {
-        [Audio_Type.BGM] = new[] { "转场_最终胜利", "转场_游戏失败" },
-        [Audio_Type.UI] = new[] { "UI_大按钮通用", "UI_小选择通用", "UI_设置按钮", "UI_返回关闭按钮", "UI_阻止按钮" },
-        [Audio_Type.梗角色] = new[]
-        {
-            "梗角色_重击命中", "梗角色_闪电链命中", "梗角色_减速命中", "梗角色_DOT命中",
-            "梗角色_Purrow", "梗角色_Brakka攻击", "梗角色_Sevrin", "梗角色_Quillo攻击", "梗角色_Nurrel攻击", "梗角色_Pulvo_1", "梗角色_Pulvo_2",
-            "梗角色_投掷型子弹", "梗角色_车辆受击", "梗角色_通用受击",
-            "梗角色_角色召唤", "梗角色_升级",
-        },
-        [Audio_Type.Frostmar] = new[]
-        {
-            "Frostmar_恭喜发财", "Frostmar_冰柱", "Frostmar_元宝命中", "Frostmar_鞭炮命中", "Frostmar_凛冬将至1",
-            "Frostmar_受击_1", "Frostmar_受击_2", "Frostmar_转阶段", "Frostmar_岁末寒潮", "Frostmar_解冻",
-        },
-        [Audio_Type.召唤] = new[]
-        {
-            "召唤_Purrow_1", "召唤_Purrow_2", "召唤_Purrow_3", "召唤_Brakka", "召唤_Sevrin_1", "召唤_Sevrin_2", "召唤_Saffra",
-            "召唤_Quillo", "召唤_Nurrel", "召唤_Gobbin", "召唤_Twinlet", "召唤_Zestra_1", "召唤_Zestra_2", "召唤_Zestra_3",
-            "召唤_Rushko", "召唤_Vantor", "召唤_Lorrik", "召唤_Pulvo", "召唤_Corvane", "召唤_Dribba", "召唤_Frytin",
-            "召唤_Waddix", "召唤_Cubbo_1", "召唤_Cubbo_2", "召唤_Cubbo_3",
-        },
-    };
-
     /// <summary>The audio table, and the two pieces of music the scenes start.</summary>
     public static void CheckAudio(GameContent content)
     {
-        CheckAudio(content.Audio);
+        CheckAudio(content.Audio, content.Cues);
         foreach (var music in new[] { "normale_bgm", "Boss_bgm" })
             if (content.Clip(music) == null) throw new ContentException("content/sounds/music", music, null, "no music with this key");
     }
 
     /// <summary>
     /// The audio table as the game looks sounds up in it: the first entry of a group wins and the
-    /// first item of a key wins, so a shadowed group or key would silently never sound. Every
-    /// played key must be in its own group with a clip; a key filed under another group is refused.
+    /// first item of a key wins, so a shadowed group or key would silently never sound. Every key
+    /// a role of <paramref name="cues"/> sounds must be in its own group with a clip; a key filed
+    /// under another group is refused.
     /// </summary>
-    public static void CheckAudio(Audio_Data_Table audio)
+    public static void CheckAudio(Audio_Data_Table audio, Cue_Table cues)
     {
         const string file = "content/tables/audio.json";
         var owner = new Dictionary<string, Audio_Type>(StringComparer.Ordinal);
-        foreach (var pair in PlayedKeys)
-            foreach (var key in pair.Value) owner[key] = pair.Key;
+        var roleOf = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (role, keys) in cues.Roles)
+            foreach (var key in keys)
+            {
+                owner[key] = Cue_Table.Group_Of(key);
+                roleOf.TryAdd(key, role);
+            }
 
         var seenGroups = new HashSet<Audio_Type>();
         var found = new Dictionary<string, Audio_Item>(StringComparer.Ordinal);
@@ -73,15 +53,12 @@ public static partial class ContentChecks
             }
         }
 
-        foreach (var pair in PlayedKeys)
+        foreach (var (key, group) in owner.OrderBy(p => roleOf[p.Key], StringComparer.Ordinal))
         {
-            foreach (var key in pair.Value)
-            {
-                if (!found.TryGetValue(key, out var item))
-                    throw new ContentException(file, $"group {pair.Key}", "Auido_item_list", $"has no item \"{key}\", which the game plays");
-                if (item.Auido_clip == null)
-                    throw new ContentException(file, $"group {pair.Key} \"{key}\"", "Auido_clip", "must name a clip: the game plays this key");
-            }
+            if (!found.TryGetValue(key, out var item))
+                throw new ContentException(file, $"group {group}", "Auido_item_list", $"has no item \"{key}\", which the cue \"{roleOf[key]}\" of content/tables/cues.json plays");
+            if (item.Auido_clip == null)
+                throw new ContentException(file, $"group {group} \"{key}\"", "Auido_clip", $"must name a clip: the cue \"{roleOf[key]}\" plays this key");
         }
     }
 }

@@ -25,6 +25,8 @@ public sealed class GameContent
     public Wave_Data_table Waves { get; set; }
     public Game_Data_Table Balance { get; set; }
     public Audio_Data_Table Audio { get; private set; }
+    /// <summary>What sounds for each moment, by role (tables/cues.json); every key is checked against <see cref="Audio"/>.</summary>
+    public Cue_Table Cues { get; private set; }
     /// <summary>Named lists of alternative clips (may be empty).</summary>
     public List<Audio_Data> AudioLists { get; private set; } = new();
     /// <summary>Battle tables; read when present.</summary>
@@ -95,6 +97,7 @@ public sealed class GameContent
         content.Readings = Read<Reading_Data_Table>("readings.json");
         content.Composition = Read<Composition_Data>("composition.json");
         content.Audio = Read<Audio_Data_Table>("audio.json");
+        content.Cues = Cue_Table.Read(Table("cues.json"), "content/tables/cues.json");
         if (File.Exists(Table("audio_lists.json"))) content.AudioLists = Read<AudioListsFile>("audio_lists.json").lists;
         if (File.Exists(Table("units.json"))) content.Units = Read<Character_Data_Table>("units.json");
         if (File.Exists(Table("enemies.json"))) content.Enemies = Read<Enemy_Data_Table>("enemies.json");

@@ -11,6 +11,7 @@ public static class Audio_Builder
     public static void Wire(Audio_Manager audio, GameContent content, UiSlider bgmSlider, UiSlider sxfSlider)
     {
         audio.Audio_Table = content.Audio;
+        audio.Cues = content.Cues;
         audio.audio_data_list = content.AudioLists;
         audio.normale_bgm = content.Clip("normale_bgm");
         audio.Boss_bgm = content.Clip("Boss_bgm");

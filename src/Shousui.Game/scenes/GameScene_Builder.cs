@@ -69,7 +69,7 @@ public static class GameScene_Builder
         control.button = button;
         control.label = Ui.Label(button.transform, Speed_Control.Speed_Labels[1], 46, Panels.Cream);
         control.label.outline = new Color(0.3f, 0.02f, 0.02f, 0.9f);
-        button.AddListener(() => Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用"));
+        button.AddListener(() => Audio_Manager.Instance.Play_Cue("ui.small_choice"));
         button.AddListener(control.Cycle_Speed);
         var hint = Ui.Text("Speed_key", button.transform, Ui.Bottom, new Vector2(0, 14), new Vector2(150, 26), "Shift+F", 20, Panels.Cream);
         hint.outline = new Color(0, 0, 0, 0.8f);

@@ -1,3 +1,4 @@
+using Shousui.Game.Content;
 using Shousui.Engine;
 using Shousui.Engine.Audio;
 using Shousui.Engine.UI;
@@ -19,6 +20,8 @@ public sealed class Audio_Manager : SigleManger_Mono<Audio_Manager>
     public AudioClip Boss_bgm;
     public AudioClip Cur_Bgm;
     public Audio_Data_Table Audio_Table;
+    /// <summary>What sounds for each moment, by role (tables/cues.json).</summary>
+    public Cue_Table Cues;
     public UiSlider sxf_slider;
     public UiSlider bgm_slider;
     public float bgm_lenth;
@@ -87,6 +90,61 @@ public sealed class Audio_Manager : SigleManger_Mono<Audio_Manager>
     }
 
     public AudioClip Get_Clip(Audio_Type type, string key) => Find_Clip(type, key);
+
+    // ---- cues: the code names a moment, content/tables/cues.json says what sounds ------------
+
+    /// <summary>The roles of one kind of unit ("attack.Purrow" …), made once so a fight builds no string.</summary>
+    public enum Kind_Cue { attack, @throw, hurt, summon }
+
+    private static readonly string[][] kind_roles = Make_Kind_Roles();
+
+    private static string[][] Make_Kind_Roles()
+    {
+        var kinds = Enum.GetValues<Character_type>();
+        var cues = Enum.GetValues<Kind_Cue>();
+        var roles = new string[cues.Length][];
+        for (int c = 0; c < cues.Length; c++)
+        {
+            roles[c] = new string[kinds.Length];
+            for (int k = 0; k < kinds.Length; k++) roles[c][k] = cues[c] + "." + kinds[k];
+        }
+        return roles;
+    }
+
+    /// <summary>The role of <paramref name="cue"/> for <paramref name="kind"/>.</summary>
+    public static string Role_Of(Kind_Cue cue, Character_type kind)
+    {
+        var roles = kind_roles[(int)cue];
+        int i = (int)kind;
+        return i >= 0 && i < roles.Length ? roles[i] : null;
+    }
+
+    /// <summary>Whether the table gives <paramref name="role"/> anything to sound.</summary>
+    public bool Has_Cue(string role) => Cues?.Keys(role) != null;
+
+    /// <summary>One key of <paramref name="role"/>; a role the table lacks sounds nothing (a kind without its own voice).</summary>
+    public string Cue_Key(string role) => Cues?.Pick(role);
+
+    /// <summary>Sounds <paramref name="role"/> as an effect.</summary>
+    public void Play_Cue(string role)
+    {
+        var key = Cue_Key(role);
+        if (key != null) Play_vxf_audio(Cue_Table.Group_Of(key), key);
+    }
+
+    /// <summary>Sounds <paramref name="role"/> as a voice line, at most once per 5 to 10 seconds per key.</summary>
+    public void Play_CD_Cue(string role)
+    {
+        var key = Cue_Key(role);
+        if (key != null) Play_CD_audio(Cue_Table.Group_Of(key), key);
+    }
+
+    /// <summary>Sounds <paramref name="role"/> alone, cutting off every effect sounding.</summary>
+    public void Play_single_Cue(string role)
+    {
+        var key = Cue_Key(role);
+        if (key != null) Play_single_audio(Cue_Table.Group_Of(key), key);
+    }
 
     // ---- effects ---------------------------------------------------------------------------
 

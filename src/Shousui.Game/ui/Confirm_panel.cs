@@ -33,6 +33,6 @@ public sealed class Confirm_panel : Behaviour
     public void Close_Panel()
     {
         gameObject.SetActive(false);
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
     }
 }

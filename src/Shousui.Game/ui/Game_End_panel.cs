@@ -15,19 +15,19 @@ public sealed class Game_End_panel : Behaviour
     {
         background.sprite = wine ? wine_back : defand_back;
         title.text = UiTexts.Get(wine ? "end.won" : "end.lost");
-        Audio_Manager.Instance.Play_Other_bgm(wine ? "转场_最终胜利" : "转场_游戏失败");
+        Audio_Manager.Instance.Play_Other_bgm(Audio_Manager.Instance.Cue_Key(wine ? "music.won" : "music.lost"));
         gameObject.SetActive(true);
     }
 
     public void reGame_Action()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         Game_manager.Instance.Load_Game_Scene();
     }
 
     public void Back_Menu()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         Game_manager.Instance.Load_Main_Menu();
     }
 }

@@ -71,7 +71,7 @@ public sealed class Guide_panel : Behaviour
 
     public void Open_panel()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
         gameObject.SetActive(true);
         Set_up();
         if (Clock.Scale != 0)
@@ -89,7 +89,7 @@ public sealed class Guide_panel : Behaviour
 
     public void Close_panel()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_返回关闭按钮");
+        Audio_Manager.Instance.Play_Cue("ui.back");
         mask.gameObject.SetActive(true);
         if (Clock.Scale == 0)
         {
@@ -106,8 +106,7 @@ public sealed class Guide_panel : Behaviour
     /// <summary>Plays one of the kind's summon voices; a kind without any (the boss) plays nothing.</summary>
     public void Player_characte_audio(Character_type type)
     {
-        var key = Summon_Voices.Pick(type);
-        if (key != null) Audio_Manager.Instance.Play_single_audio(Audio_Type.召唤, key);
+        Audio_Manager.Instance.Play_single_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
     }
 }
 
@@ -164,7 +163,7 @@ public sealed class Guide_Card : Behaviour
     public void Click_Acrion()
     {
         if (!Unlcok) return;
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
         Ower_panel.Player_characte_audio(type);
         StartRoutine(swith_modle());
     }

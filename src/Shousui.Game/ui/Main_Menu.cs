@@ -11,18 +11,18 @@ public sealed class Main_Menu : SigleManger_Mono<Main_Menu>
     public void Start_Game()
     {
         Scenes.Load(GameBoot.GameScene);
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
     }
 
     public void Open_Setting_panel()
     {
         Setting_panel.SetActive(true);
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_设置按钮");
+        Audio_Manager.Instance.Play_Cue("ui.settings");
     }
 
     public void Exit_Game()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
         confirme_panel.Open_Confirme_panel(UiTexts.Get("menu.quit_confirm"), () => World.Current.RequestQuit());
     }
 }

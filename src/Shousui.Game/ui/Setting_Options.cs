@@ -19,7 +19,7 @@ public sealed class Setting_Options : Behaviour
 
     public void Toggle_Tip_Pinyin()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         var archive = ArchiveData_manager.Instance;
         bool on = !(archive.IsAlive() ? archive.Get_Tip_Pinyin() : true);
         if (archive.IsAlive()) archive.Set_Tip_Pinyin(on);
@@ -29,7 +29,7 @@ public sealed class Setting_Options : Behaviour
 
     public void Cycle_Default_Speed()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         var archive = ArchiveData_manager.Instance;
         if (!archive.IsAlive()) return;
         int speed = archive.Get_Game_Speed();

@@ -18,20 +18,20 @@ public sealed class Setting_panel : Behaviour
         if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Pause_Game();
         gameObject.SetActive(true);
         if (set_btn != null) set_btn.sprite = pause_image;
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_设置按钮");
+        Audio_Manager.Instance.Play_Cue("ui.settings");
     }
 
     public void Close_panel()
     {
         if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Unpause_Game();
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_返回关闭按钮");
+        Audio_Manager.Instance.Play_Cue("ui.back");
         gameObject.SetActive(false);
         if (set_btn != null) set_btn.sprite = Unpause_image;
     }
 
     public void Back_Main_menu()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         if (!Game_manager.Instance.IsAlive()) return;
         UI_Manager.Instance.confirm_panel.Open_Confirme_panel(UiTexts.Get("settings.main_menu_confirm"), () =>
         {

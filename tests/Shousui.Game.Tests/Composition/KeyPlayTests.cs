@@ -77,8 +77,8 @@ public class KeyPlayTests
             f.H.Frames(1);
             Assert.True(row[2].on_push);
             Assert.Equal(2, f.Palette.Count_Cur);
-            Assert.Equal(2, f.H.Platform.Recorder.CountOf(Text_Button.Accept_audio));
-            Assert.Equal(0, f.H.Platform.Recorder.CountOf(Text_Button.Refuse_audio));
+            Assert.Equal(2, f.H.Platform.Recorder.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]));
+            Assert.Equal(0, f.H.Platform.Recorder.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
         }
     }
 
@@ -116,10 +116,10 @@ public class KeyPlayTests
             Assert.Equal(new[] { row[2], row[9] }, f.Palette.Text_button_list.Select(b => b.Orinal_btn));
 
             // a tile already in the palette refuses the number key as it refuses the mouse
-            var refusals = f.H.Platform.Recorder.CountOf(Text_Button.Refuse_audio);
+            var refusals = f.H.Platform.Recorder.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]);
             f.H.Platform.Type("3");
             f.H.Frames(1);
-            Assert.Equal(refusals + 1, f.H.Platform.Recorder.CountOf(Text_Button.Refuse_audio));
+            Assert.Equal(refusals + 1, f.H.Platform.Recorder.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
             Assert.Equal(2, f.Palette.Count_Cur);
 
             // Backspace first takes back a typed letter, then the components, last placed first
@@ -149,7 +149,7 @@ public class KeyPlayTests
             f.H.Platform.PressKeys(enter: true);
             f.H.Platform.Type("1");
             f.H.Frames(3);
-            Assert.Equal(2, rec.CountOf(Text_Button.Refuse_audio));
+            Assert.Equal(2, rec.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
             Assert.Equal(0, f.Palette.Count_Cur);
             Assert.All(f.Stock.Text_btn_list, b => Assert.False(b.on_push));
 
@@ -160,7 +160,7 @@ public class KeyPlayTests
             Text_Manager.Instance.Stop_Trigger = true;
             f.H.Platform.PressKeys(backspaces: 1);
             f.H.Frames(1);
-            Assert.Equal(3, rec.CountOf(Text_Button.Refuse_audio));
+            Assert.Equal(3, rec.CountOf(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
             Assert.Equal(1, f.Palette.Count_Cur);
         }
     }

@@ -108,9 +108,9 @@ public class PaletteTests
         Assert.False(f.Palette.chekc_over_count());
 
         var third = f.StockButton(f.Rec(0, 1));
-        int accepted = f.LogCount(Text_Button.Accept_audio);
+        int accepted = f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]);
         f.Press(third);
-        Assert.Equal(accepted + 1, f.LogCount(Text_Button.Accept_audio));
+        Assert.Equal(accepted + 1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]));
         Assert.Equal("b", third.Text.text);
         Assert.False(third.on_push);
         Assert.Equal(2, f.Palette.Count_Cur);
@@ -128,9 +128,9 @@ public class PaletteTests
         f.SetStock(f.Rec(0, 0), f.Rec(1, 0));
         var tile = f.StockButton(f.Rec(0, 0));
         f.Press(tile);
-        int refused = f.LogCount(Text_Button.Refuse_audio);
+        int refused = f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]);
         f.Press(tile);
-        Assert.Equal(refused + 1, f.LogCount(Text_Button.Refuse_audio));
+        Assert.Equal(refused + 1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
         Assert.Equal(1, f.Palette.Count_Cur);
     }
 
@@ -210,9 +210,9 @@ public class PaletteTests
         // w is still buildable, so the row stays as it is
         Assert.Equal("w", UI_Manager.Instance.Tip_text.text);
 
-        int refused = f.LogCount(Text_Button.Refuse_audio);
+        int refused = f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]);
         f.Press(bx);
-        Assert.Equal(refused + 1, f.LogCount(Text_Button.Refuse_audio));
+        Assert.Equal(refused + 1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]));
         Assert.Equal(0, f.Palette.Count_Cur);
         Assert.Empty(f.Palette.Text_button_list);
     }
@@ -234,12 +234,12 @@ public class PaletteTests
         Assert.True(f.H.FramesUntil(() => gm.cur_state == phase, 600));
         var tile = f.Stock.Text_btn_list[0];
         var label = tile.Text.text;
-        int refused = f.LogCount(Text_Button.Refuse_audio), ok = f.LogCount(Text_Button.Accept_audio);
+        int refused = f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]), ok = f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]);
 
         f.Press(tile);
 
-        Assert.Equal(accepted ? 1 : 0, f.LogCount(Text_Button.Accept_audio) - ok);
-        Assert.Equal(accepted ? 0 : 1, f.LogCount(Text_Button.Refuse_audio) - refused);
+        Assert.Equal(accepted ? 1 : 0, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]) - ok);
+        Assert.Equal(accepted ? 0 : 1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]) - refused);
         if (!accepted)
         {
             Assert.Equal(label, tile.Text.text);
@@ -254,6 +254,6 @@ public class PaletteTests
         Text_Manager.Instance.Stop_Trigger = true;
         f.Press(f.Palette.Text_button_list[0]);
         Assert.Equal(1, f.Palette.Count_Cur);
-        Assert.Equal(1, f.LogCount(Text_Button.Refuse_audio) - refused);
+        Assert.Equal(1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]) - refused);
     }
 }

@@ -6,8 +6,8 @@ namespace Shousui.Game.Tests.Content;
 
 /// <summary>
 /// Every text a player reads lives in content/tables (ui_texts.json for the interface), so a
-/// translator finds them all in one place and the font check sees them: the game's source holds
-/// Chinese only in the names the log and the sound look-ups use.
+/// translator finds them all in one place and the font check sees them, and every sound key is in
+/// content/tables/cues.json: the game's source holds Chinese only in the log's own lines.
 /// </summary>
 public class SourceTextTests
 {
@@ -54,7 +54,6 @@ public class SourceTextTests
     public void The_source_holds_no_interface_text()
     {
         var root = Repo_Root();
-        var clips = GameHarness.Content.Clips.Keys.ToHashSet(StringComparer.Ordinal);
         var found = new List<string>();
         foreach (var project in new[] { "src/Shousui.Game", "src/Shousui.Desktop", "src/Shousui.Engine" })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(root, project), "*.cs", SearchOption.AllDirectories))
@@ -62,9 +61,9 @@ public class SourceTextTests
                 var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
                 if (rel.Contains("/obj/", StringComparison.Ordinal) || rel.Contains("/bin/", StringComparison.Ordinal)) continue;
                 foreach (var (line, text) in Scan(File.ReadAllText(file)))
-                    if (!Kept.ContainsKey(text) && !clips.Contains(text)) found.Add($"{rel}:{line}: \"{text}\"");
+                    if (!Kept.ContainsKey(text)) found.Add($"{rel}:{line}: \"{text}\"");
             }
-        Assert.True(found.Count == 0, "texts a player reads belong in content/tables/ui_texts.json (UiTexts.Get):\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "texts a player reads belong in content/tables/ui_texts.json (UiTexts.Get), sound keys in content/tables/cues.json (Audio_Manager.Play_Cue):\n" + string.Join("\n", found));
     }
 
     public static string Repo_Root()
