@@ -80,7 +80,8 @@ public sealed class PuzzleClickTests : IDisposable
 
         var summoned = game.WaitForLine(l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
         Assert.True(summoned != null, $"pressing {word} at tiles {string.Join(",", presses)} of {row} summoned nothing\n{game.Transcript()}");
-        Assert.Contains(game.Stdout, l => l == GameHarness.Content.Cues.Keys(Text_Button.Accept_cue)[0]);
+        var accepted = Shousui.Game.Content.Cue_Table.Read(Path.Combine(RepoRoot.Find(), "content", "tables", "cues.json"), "cues.json").Keys(Text_Button.Accept_cue)[0];
+        Assert.Contains(game.Stdout, l => l == accepted);
 
         // the unit has popped up on its point: that part of the window looks different now
         Thread.Sleep(1500);
