@@ -382,14 +382,22 @@ public static class Attack_Builder
 
     // ---- the unit and Twinlet's companion --------------------------------------------------------------
 
+    /// <summary>Width of a unit's health bar against an enemy's.</summary>
+    public const float Unit_bar_scale = 0.84f;
+
     private static Character_Attack Unit(GameContent content)
     {
         var unit = Battlefield_Builder.Fighter<Character_Attack>(content, "Unit", "unit_Purrow", 1f);
         float top = unit.modle_sprite.sprite != null ? unit.modle_sprite.sprite.WorldSize.Y : 1.6f;
 
+        // a shorter bar than an enemy's, with the level just left of it on the same line: the units
+        // stand 1.2 apart, and a wider bar ran into the next unit's label
+        var bar = unit.health_root;
+        bar.localScale = new Vector3(Unit_bar_scale, 1f, 1f);
+        bar.localPosition = new Vector3(-0.35f, top + 0.12f, 0);
         var level = new GameObject("Level", unit.transform).AddComponent<WorldText>();
-        level.transform.localPosition = new Vector3(-0.62f, top + 0.13f, 0);
-        level.size = 0.3f;
+        level.transform.localPosition = new Vector3(-0.56f, top + 0.12f, 0);
+        level.size = 0.28f;
         level.color = Gold;
         level.outline = new Color(0.23f, 0.05f, 0.08f, 1f);
         level.sortingOrder = Label_order;

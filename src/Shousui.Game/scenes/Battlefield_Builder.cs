@@ -16,8 +16,10 @@ public static class Battlefield_Builder
     public static readonly float[] Lanes = { 1.3f, 0.0f };
     public static readonly float[] Unit_rows = { 1.95f, 0.65f, -0.65f };
     /// <summary>Columns of attack points, nearest the enemies first.</summary>
-    // six columns of three: a point for every kind a word can summon, so none has to stand at the origin
-    public static readonly float[] Unit_columns = { -3.2f, -4.2f, -5.2f, -6.2f, -7.2f, -8.2f };
+    // six columns of three: a point for every kind a word can summon, so none has to stand at the
+    // origin. 1.2 apart, so that a unit's level label and health bar (1.07 wide together) keep clear
+    // of its neighbour's, and the last column's label stays inside a 16:9 view (its left edge -8.89)
+    public static readonly float[] Unit_columns = { -2.05f, -3.25f, -4.45f, -5.65f, -6.85f, -8.05f };
     public static readonly Vector3 Base_point = new(-8.4f, 0.65f, 0);
     public const float Spawn_x = 9.6f;
     public static readonly Vector3 Boss_point = new(6.2f, 0.4f, 0);

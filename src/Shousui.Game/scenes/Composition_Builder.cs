@@ -123,9 +123,12 @@ public static class Composition_Builder
         keys.input_line = Ui.Label(keyBack.transform, "", 38, Panels.Cream);
         keys.refresh_button = refresh;
         keys.reading_data = content.Readings;
-        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 42), new Vector2(460, 64),
-            UiTexts.Key("puzzle.key_help"), 24, Panels.Cream);
-        help.outline = new Color(0, 0, 0, 0.8f);
+        // on a dark plate of its own: behind it lies the snow, against which cream text reads at about 1.2:1
+        var helpBack = Ui.Image("Key_help_back", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 46), new Vector2(440, 76), null,
+            new Color(0.22f, 0.04f, 0.05f, 0.88f));
+        helpBack.raycastTarget = false;
+        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 46), new Vector2(440, 72),
+            UiTexts.Key("puzzle.key_help"), 26, Panels.Cream);
 
         textManager.text_data = content.Texts;
         textManager.stock = stock;
@@ -172,7 +175,7 @@ public static class Composition_Builder
         {
             // the keyboard's marks: the number key in the corner, and a frame round the typed pick
             var marks = template.AddComponent<Tile_Keys>();
-            marks.number = Ui.Text("Key_number", face.transform, Ui.TopLeft, new Vector2(20, 22), new Vector2(30, 30), "", 22, Panels.Cream);
+            marks.number = Ui.Text("Key_number", face.transform, Ui.TopLeft, new Vector2(22, 24), new Vector2(34, 34), "", 26, Panels.Cream);
             marks.number.outline = new Color(0.2f, 0.02f, 0.02f, 1f);
             var focus = Ui.Image("Key_focus", template.transform, Ui.Center, Vector2.Zero, new Vector2(Tile_Width + 20, Tile_Height + 20),
                 content.Sprite("ui_key_focus"), new Color(0.3f, 0.75f, 1f, 1f));

@@ -71,29 +71,38 @@ public static class GameScene_Builder
         control.label.outline = new Color(0.3f, 0.02f, 0.02f, 0.9f);
         button.AddListener(() => Audio_Manager.Instance.Play_Cue("ui.small_choice"));
         button.AddListener(control.Cycle_Speed);
-        var hint = Ui.Text("Speed_key", button.transform, Ui.Bottom, new Vector2(0, 14), new Vector2(150, 26), "Shift+F", 20, Panels.Cream);
-        hint.outline = new Color(0, 0, 0, 0.8f);
+        // on a dark plate: below the HUD's band it would lie over the bright sky and the moon
+        var hintBack = Ui.Image("Speed_key_back", button.transform, Ui.Bottom, new Vector2(0, 22), new Vector2(116, 32), null, new Color(0.22f, 0.04f, 0.05f, 0.9f));
+        hintBack.raycastTarget = false;
+        Ui.Text("Speed_key", button.transform, Ui.Bottom, new Vector2(0, 22), new Vector2(116, 30), "Shift+F", 25, Panels.Cream);
         return button;
     }
 
-    /// <summary>The completed word over the field: the word, its pinyin and its meaning; hidden until a word is completed.</summary>
+    /// <summary>
+    /// The completed word, its pinyin and its meaning, on a card left of the tip banner above the
+    /// tray: below the field, so a player who completes a word every few seconds still sees the
+    /// fight. Hidden until a word is completed.
+    /// </summary>
     private static void Word_Banner_Builder(GameContent content, Transform canvas)
     {
         // the banner lives on an object that stays active, so it is registered from the start; its panel comes and goes
-        var holder = Ui.Rect("Word_banner", canvas, Ui.Top, new Vector2(0, 340), new Vector2(760, 300));
+        var holder = Ui.Rect("Word_banner", canvas, Ui.TopLeft, new Vector2(Word_Banner_X, Composition_Builder.Tip_Y - 12), new Vector2(Word_Banner_Width, 112));
         var banner = holder.gameObject.AddComponent<Word_Banner>();
         var root = Ui.Fill("Panel", holder.transform);
         var group = root.gameObject.AddComponent<CanvasGroup>();
-        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(760, 300), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.92f));
+        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(Word_Banner_Width, 112), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         back.raycastTarget = false;
         banner.group = group;
         banner.reading_data = content.Readings;
-        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 92), new Vector2(720, 120), "", 104, Panels.Gold);
+        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 34), new Vector2(Word_Banner_Width - 30, 60), "", 54, Panels.Gold);
         banner.word_text.outline = new Color(0.3f, 0.02f, 0.02f, 1f);
-        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 180), new Vector2(720, 56), "", 50, Panels.Cream);
-        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 234), new Vector2(720, 44), "", 36, Panels.Cream);
+        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 74), new Vector2(Word_Banner_Width - 30, 32), "", 28, Panels.Cream);
+        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 100), new Vector2(Word_Banner_Width - 30, 28), "", 25, Panels.Cream);
         root.gameObject.SetActive(false);
     }
+
+    /// <summary>Centre and width of the completed word's card, between the window's left edge and the tip banner.</summary>
+    public const float Word_Banner_X = 272, Word_Banner_Width = 470;
 
     private static SpriteRenderer Layer(GameContent content, Transform parent, string key, int order)
     {

@@ -120,8 +120,7 @@ public static class Guide_Builder
         var locked = Ui.Rect("Lock_image", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size / 2), new Vector2(Portrait_Size, Portrait_Size));
         var padlock = Ui.Image("Padlock", locked.transform, Ui.Center, new Vector2(0, 10), new Vector2(84, 84), content.Sprite("ui_lock"), Panels.Gold);
         padlock.raycastTarget = false;
-        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Panels.Cream);
-        lockText.outline = new Color(0, 0, 0, 0.8f);
+        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Color.FromHex("#8E0E1E"));
         card.Lock_image = locked.gameObject;
 
         var unlocked = Ui.Text("Unlock_image", back.transform, Ui.Top, new Vector2(0, 92), new Vector2(120, 36), UiTexts.Key("guide.unlocked"), 24, Color.FromHex("#C8102E"));
@@ -137,7 +136,7 @@ public static class Guide_Builder
         var line = template.AddComponent<Character_Text>();
         line.text = Ui.Text("Text", template.transform, Ui.Top, new Vector2(0, 26), new Vector2(Card_Width - 30, 52), "", 44, Color.FromHex("#8E0E1E"));
         line.pinyin = Ui.Text("Pinyin", template.transform, Ui.Top, new Vector2(0, 64), new Vector2(Card_Width - 30, 24), "", 24, Panels.Ink);
-        line.gloss = Ui.Text("Gloss", template.transform, Ui.Top, new Vector2(0, 90), new Vector2(Card_Width - 20, 24), "", 19, Color.FromHex("#5A3A2A"));
+        line.gloss = Ui.Text("Gloss", template.transform, Ui.Top, new Vector2(0, 90), new Vector2(Card_Width - 20, 26), "", 24, Color.FromHex("#5A3A2A"));
         card.c_text_prefab = line;
         return card;
     }

@@ -88,7 +88,8 @@ public static class Panels
     /// <summary>The end-of-match panel; hidden until the match ends.</summary>
     public static Game_End_panel EndPanel(GameContent content, Transform canvas)
     {
-        var root = Dimmer("Game_End_panel", canvas, 0.5f);
+        // dark enough that the match going on behind it reads as a backdrop, not as a fight still to follow
+        var root = Dimmer("Game_End_panel", canvas, 0.78f);
         var panel = root.gameObject.AddComponent<Game_End_panel>();
         panel.wine_back = content.Sprite("ui_end_win");
         panel.defand_back = content.Sprite("ui_end_lose");

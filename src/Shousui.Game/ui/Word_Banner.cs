@@ -4,7 +4,7 @@ using Shousui.Engine.UI;
 namespace Shousui.Game;
 
 /// <summary>
-/// Shows a completed word over the field for a moment, with its pinyin and its meaning, so every
+/// Shows a completed word below the field for a moment, with its pinyin and its meaning, so every
 /// summon also teaches the word. It counts real time while the game runs (a word stays as long
 /// to read at 3× as at 1×) and stands still while the game is paused.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class Word_Banner : SigleManger_Mono<Word_Banner>
     public UiText gloss_text;
     public Reading_Data_Table reading_data;
     /// <summary>Seconds the word is shown, fades included.</summary>
-    public float Show_time = 2.4f;
+    public float Show_time = 3.2f;
     public float Fade_time = 0.25f;
 
     /// <summary>Seconds left to show; 0 when hidden.</summary>
