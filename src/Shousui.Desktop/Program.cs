@@ -148,6 +148,8 @@ public static class Program
         // made on this worker; the window's thread makes it its current world before using it
         p.World = World.Create(p.Session.Seed);
         p.World.PersistentDataPath = p.Session.DataDir;
+        // the player's own calendar: when a word was first made, which day's challenge is today
+        p.World.LocalNow = () => DateTime.Now;
         p.World.Log.Written += p.Sink.Write;
         StartupTrace.Mark("world created");
         return p;

@@ -64,6 +64,13 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The player's local date and time, for what is kept by the calendar (when a word was first
+    /// made, which day's challenge is played). The host supplies it, so no game code reads the
+    /// system clock; a world without a host answers a fixed day, the same in every run.
+    /// </summary>
+    public Func<DateTime> LocalNow { get; set; } = () => new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
     /// <summary>The input of the current frame as the platform reported it.</summary>
     public InputState Input { get; internal set; }
 

@@ -38,6 +38,9 @@ public static class GameScene_Builder
         background.Backroot_font = front;
         var textManager = managers.AddComponent<Text_Manager>();
         managers.AddComponent<Back_Key>();
+        // the word book lives on an object of the first scene and survives every load (a match
+        // opened straight away, without the menu, brings its own)
+        new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
 
         Battlefield_Builder.Build(content, battle);
         Attack_Builder.Build(content, managers, battle);

@@ -78,7 +78,7 @@ public static class Guide_Builder
     }
 
     /// <summary>The unit's figure: its attack picture ("unit_X_attack", else the picture table's) or its resting one.</summary>
-    private static Sprite Unit_Picture(GameContent content, Character_type type, bool attack)
+    internal static Sprite Unit_Picture(GameContent content, Character_type type, bool attack)
     {
         string baseKey = type == Character_type.Frostmar ? "boss_Frostmar" : "unit_" + type;
         string key = attack ? baseKey + "_attack" : baseKey;

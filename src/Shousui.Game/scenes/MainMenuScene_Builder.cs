@@ -17,6 +17,7 @@ public static class MainMenuScene_Builder
         // the saved settings live on an object of the first scene and survive every load; when the
         // menu is opened again, this copy finds the surviving one and removes itself
         new GameObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
+        new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
 
         var managers = new GameObject("Managers");
         var audio = managers.AddComponent<Audio_Manager>();
@@ -38,9 +39,12 @@ public static class MainMenuScene_Builder
         var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), UiTexts.Key("menu.start"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         start.AddListener(menu.Start_Game);
-        var guideButton = Ui.Button("Guide_btn", canvas, Ui.Center, new Vector2(0, 250), new Vector2(400, 116), UiTexts.Key("menu.guide"), 50,
+        // the second row: the two books either side of the guide's old place, then the day's challenge
+        var bookButton = Ui.Button("Word_Book_btn", canvas, Ui.Center, new Vector2(-420, 250), new Vector2(380, 116), UiTexts.Key("menu.word_book"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
-        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(0, 380), new Vector2(400, 116), UiTexts.Key("menu.quit"), 50,
+        var guideButton = Ui.Button("Guide_btn", canvas, Ui.Center, new Vector2(0, 250), new Vector2(380, 116), UiTexts.Key("menu.guide"), 50,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        var quit = Ui.Button("Exit_btn", canvas, Ui.Center, new Vector2(420, 250), new Vector2(380, 116), UiTexts.Key("menu.quit"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         quit.AddListener(menu.Exit_Game);
 
@@ -50,6 +54,8 @@ public static class MainMenuScene_Builder
 
         var guide = Guide_Builder.Build(content, canvas);
         guideButton.AddListener(guide.Open_panel);
+        var book = Word_Book_Builder.Build(content, canvas);
+        bookButton.AddListener(book.Open_panel);
 
         var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         menu.Setting_panel = settings.gameObject;
@@ -58,6 +64,7 @@ public static class MainMenuScene_Builder
         back.menu = menu;
         back.settings = settings;
         back.guide = guide;
+        back.word_book = book;
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
     }
 }

@@ -27,15 +27,22 @@ public sealed class Archidata_system : Behaviour
 
     /// <summary>Writes <paramref name="data"/> as one line of JSON, replacing the file. The engine writes
     /// a temporary file beside it and renames it over the old one, so a crash mid-write keeps the old file.</summary>
-    public static void Save(string saveFileName, object data)
+    public static void Save(string saveFileName, object data) => Try_Save(saveFileName, data, out _);
+
+    /// <summary>As <see cref="Save"/>, but says whether the file was written and, if not, why (for files whose loss the player is told of).</summary>
+    public static bool Try_Save(string saveFileName, object data, out string error)
     {
+        error = null;
         try
         {
             Storage.WriteAllText(PathOf(saveFileName), Storage.ToJson(data));
+            return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // the value is lost and the game goes on on what it has
+            error = e.GetType().Name + ": " + e.Message;
+            return false;
         }
     }
 
@@ -53,12 +60,15 @@ public sealed class Archidata_system : Behaviour
     /// what it still holds: <paramref name="damage"/> then says what is wrong with it (null for a
     /// whole file or a missing one). The caller reports it (<see cref="Report"/>).
     /// </summary>
-    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new()
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new() => Load<T>(saveFileName, MaxFileBytes, out damage);
+
+    /// <summary>As <see cref="Load{T}(string, out string)"/>, for a file that may hold up to <paramref name="maxBytes"/>.</summary>
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, int maxBytes, out string damage) where T : class, new()
     {
         damage = null;
         try
         {
-            var bytes = Storage.ReadSmallFile(PathOf(saveFileName), MaxFileBytes, out var problem);
+            var bytes = Storage.ReadSmallFile(PathOf(saveFileName), maxBytes, out var problem);
             if (bytes == null)
             {
                 damage = problem;

@@ -11,6 +11,8 @@ namespace Shousui.Game;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AchiveData))]
+[JsonSerializable(typeof(Word_Book_Data))]
+[JsonSerializable(typeof(Word_Entry))]
 internal sealed partial class GameJson : JsonSerializerContext
 {
 #pragma warning disable CA2255 // the game's own start, not a library's: the shapes must be known before any record is read
