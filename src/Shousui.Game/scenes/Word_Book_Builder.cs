@@ -52,11 +52,11 @@ public static class Word_Book_Builder
             panel.all_card.Add(card);
         }
 
-        panel.problem_text = Ui.Text("Problem", frame.transform, Ui.BottomLeft, new Vector2(760, -112), new Vector2(1400, 30), "", 22, Color.FromHex("#FFB0A0"), TextAlign.Left);
-        panel.detail_image = Ui.Image("Unit", frame.transform, Ui.BottomLeft, new Vector2(120, -60), new Vector2(90, 90), null, Color.White);
+        panel.problem_text = Ui.Text("Problem", frame.transform, Ui.BottomLeft, new Vector2(760, -128), new Vector2(1400, 30), "", 22, Color.FromHex("#FFB0A0"), TextAlign.Left);
+        panel.detail_image = Ui.Image("Unit", frame.transform, Ui.BottomLeft, new Vector2(170, -80), new Vector2(90, 90), null, Color.White);
         panel.detail_image.raycastTarget = false;
         panel.detail_image.preserveAspect = true;
-        panel.detail_text = Ui.Text("Detail", frame.transform, Ui.BottomLeft, new Vector2(790, -60), new Vector2(1200, 60), "", 38, Panels.Cream, TextAlign.Left);
+        panel.detail_text = Ui.Text("Detail", frame.transform, Ui.BottomLeft, new Vector2(840, -80), new Vector2(1200, 60), "", 38, Panels.Cream, TextAlign.Left);
 
         var close = Ui.Button("Close_btn", frame.transform, Ui.BottomRight, new Vector2(-220, -66), new Vector2(300, 92), UiTexts.Key("wordbook.back"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
@@ -78,7 +78,7 @@ public static class Word_Book_Builder
         card.word_text = Ui.Text("Word", back.transform, Ui.Top, new Vector2(0, 42), new Vector2(Card_Width - 10, 60), "", 50, Color.FromHex("#8E0E1E"));
         card.pinyin_text = Ui.Text("Pinyin", back.transform, Ui.Top, new Vector2(0, 86), new Vector2(Card_Width - 10, 26), "", 22, Panels.Ink);
         card.gloss_text = Ui.Text("Gloss", back.transform, Ui.Top, new Vector2(0, 110), new Vector2(Card_Width - 8, 22), "", 16, Color.FromHex("#5A3A2A"));
-        card.count_text = Ui.Text("Made", back.transform, Ui.Top, new Vector2(0, 134), new Vector2(Card_Width - 10, 22), "", 16, Color.FromHex("#8E0E1E"));
+        card.count_text = Ui.Text("Made", back.transform, Ui.Top, new Vector2(0, 134), new Vector2(Card_Width - 10, 22), "", 16, Word_Card.Count_Color);
         var badge = Ui.Text("New", back.transform, Ui.TopRight, new Vector2(-22, 20), new Vector2(36, 30), UiTexts.Key("wordbook.new"), 22, Color.FromHex("#E8132E"));
         badge.outline = Color.White;
         card.new_text = badge;

@@ -72,7 +72,8 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
         var data = Archidata_system.Load<Word_Book_Data>(Fill_name, MaxFileBytes, out var damage);
         var mended = data?.Mend(GameBoot.Content?.Texts);
         damaged = damage != null || mended != null;
-        Archidata_system.Report(Fill_name, damage != null && mended != null ? damage + "; " + mended : damage ?? mended);
+        // read once a run, so said once; the settings' once-only line is left to the settings
+        if (damaged) Log.Info(Fill_name + ": " + (damage != null && mended != null ? damage + "; " + mended : damage ?? mended).ReplaceLineEndings(" "));
         book = data ?? new Word_Book_Data();
     }
 

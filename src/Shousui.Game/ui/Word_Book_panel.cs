@@ -139,6 +139,8 @@ public sealed class Word_Card : Behaviour
 
     public static readonly Color Made_Color = new(0.98f, 0.9f, 0.72f);
     public static readonly Color Locked_Color = new(0.35f, 0.22f, 0.22f);
+    public static readonly Color Count_Color = Color.FromHex("#8E0E1E");
+    public static readonly Color Locked_Count_Color = Color.FromHex("#E8C890");
 
     public void Show_Made(Text_Data data, Word_Reading reading, Word_Entry entry, bool isNew)
     {
@@ -150,6 +152,7 @@ public sealed class Word_Card : Behaviour
         pinyin_text.text = reading?.Pinyin ?? "";
         gloss_text.text = reading?.Gloss ?? "";
         count_text.text = entry == null ? "" : UiTexts.Format("wordbook.made", entry.Count, Date_Of(entry.First_made));
+        count_text.color = Count_Color;
         new_text.gameObject.SetActive(isNew);
         lock_image.SetActive(false);
     }
@@ -163,6 +166,7 @@ public sealed class Word_Card : Behaviour
         pinyin_text.text = "";
         gloss_text.text = "";
         count_text.text = UiTexts.Format("wordbook.letters", data.Child_char.Count);
+        count_text.color = Locked_Count_Color;
         new_text.gameObject.SetActive(false);
         lock_image.SetActive(true);
     }
