@@ -29,7 +29,7 @@ public sealed class Word_Book_panel : Behaviour
 
     public void Open_panel()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_大按钮通用");
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
         gameObject.SetActive(true);
         detail_text.text = UiTexts.Get("wordbook.hint");
         detail_image.gameObject.SetActive(false);
@@ -38,13 +38,13 @@ public sealed class Word_Book_panel : Behaviour
 
     public void Close_panel()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_返回关闭按钮");
+        Audio_Manager.Instance.Play_Cue("ui.back");
         gameObject.SetActive(false);
     }
 
     public void Toggle_Filter()
     {
-        Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
         only_this_match = !only_this_match;
         Refresh();
     }
@@ -113,8 +113,7 @@ public sealed class Word_Book_panel : Behaviour
     {
         if (word == null) return;
         var type = word.Spawn_character;
-        var key = Summon_Voices.Pick(type);
-        if (key != null) Audio_Manager.Instance.Play_single_audio(Audio_Type.召唤, key);
+        Audio_Manager.Instance.Play_single_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
         detail_text.text = UiTexts.Format("wordbook.summons", word.Text_info, type);
         int k = (int)type;
         var picture = k >= 0 && k < unit_image.Count ? unit_image[k] : null;

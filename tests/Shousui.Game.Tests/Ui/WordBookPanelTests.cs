@@ -52,7 +52,7 @@ public sealed class WordBookPanelTests
         var played = h.Platform.Recorder.Played.Skip(before).Select(p => p.Clip).ToList();
         var kind = Word("饺子").Spawn_character;
         var voice = Assert.Single(played, c => c.StartsWith("召唤_", StringComparison.Ordinal));
-        Assert.Contains(voice, Summon_Voices.Of(kind));
+        Assert.StartsWith($"召唤_{kind}", voice);
         Assert.Equal($"饺子 召唤 {kind}", panel.detail_text.text);
         Assert.True(panel.detail_image.gameObject.ActiveSelf);
     }
