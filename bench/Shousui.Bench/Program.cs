@@ -16,11 +16,14 @@ public static class Program
         ["sort"] = WindowBench.SortCost,
         ["stress"] = StressBench.Run,
         ["startup"] = StartupBench.Run,
+        ["hashes"] = HashesBench.Run,
+        ["memory"] = MemoryBench.Run,
     };
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StartupBench.BareArgument) return StartupBench.Bare(args[1]);
+        if (args.Length == 4 && args[0] == MemoryBench.BareArgument) return MemoryBench.Bare(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length == 0)
         {
             Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys) + " (or \"all\")");

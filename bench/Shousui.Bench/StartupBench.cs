@@ -9,8 +9,8 @@ namespace Shousui.Bench;
 /// <summary>
 /// Time from launch to the first drawn frame: the game with an empty cache folder (cold) and with
 /// the one that start left (warm), each time next to a bare raylib program, launched the same way,
-/// that opens a window, loads the same font with all its glyphs and draws one line of it. Three
-/// rounds, alternating the three launches, median shown; the ratios to the bare start are the
+/// that opens a window, loads the same font with all its glyphs and draws one line of it. Seven
+/// rounds (STARTUP_ROUNDS, 7 by default), alternating the launches, median shown; the ratios to the bare start are the
 /// figures to compare between machines. The game's log says when its loading frame was shown and
 /// when its first menu frame was.
 /// </summary>
@@ -45,25 +45,44 @@ public static class StartupBench
         Console.WriteLine(own != null ? "start-up: the game's own build (src/Shousui.Desktop/bin), compiled ahead of time"
                                       : "start-up: the game's copy beside the benchmark (the game's own build is not there)");
         var font = FontCheck.FontPath(GameContent.FindFolder());
-        var cold = new List<(double Loading, double First)>();
-        var warm = new List<(double Loading, double First)>();
+        // BENCH_BEFORE=PATH: an earlier build of the game, launched in the same rounds, to compare a change
+        var before = Environment.GetEnvironmentVariable("BENCH_BEFORE");
+        var variants = new List<(string Label, string Game, List<(double Loading, double First)> Cold, List<(double Loading, double First)> Warm)>
+        {
+            ("", game, new(), new()),
+        };
+        if (!string.IsNullOrEmpty(before) && File.Exists(before)) variants.Add(("the build before, ", before, new(), new()));
         var bare = new List<double>();
-        for (int run = 0; run < 3; run++)
+        for (int run = 0; run < Rounds; run++)
         {
-            var cache = Path.Combine(data, "cache" + run);
             bare.Add(Bare(bench, font, data));
-            cold.Add(Launch(game, cache, data));
-            warm.Add(Launch(game, cache, data));
+            foreach (var v in variants)
+            {
+                var cache = Path.Combine(data, "cache" + run + v.Label.Length);
+                v.Cold.Add(Launch(v.Game, cache, data));
+                v.Warm.Add(Launch(v.Game, cache, data));
+            }
         }
-        double bareMedian = bare.Order().ElementAt(1);
-        Console.WriteLine($"start-up bare raylib (window, font, one line) : first frame after {bareMedian:0} ms (median of 3; all: {string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
-        foreach (var (label, runs) in new[] { ("cold (empty cache folder)", cold), ("warm", warm) })
-        {
-            var loading = runs.Select(r => r.Loading).Order().ElementAt(1);
-            var first = runs.Select(r => r.First).Order().ElementAt(1);
-            Console.WriteLine($"start-up {label,-37}: loading frame after {loading:0} ms ({loading / bareMedian:0.00}x bare), first menu frame after {first:0} ms ({first / bareMedian:0.00}x bare) " +
-                              $"(median of 3; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
-        }
+        double bareMedian = Median(bare);
+        Console.WriteLine($"start-up bare raylib (window, font, one line) : first frame after {bareMedian:0} ms (median of {Rounds}; all: {string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
+        foreach (var v in variants)
+            foreach (var (label, runs) in new[] { ("cold (empty cache folder)", v.Cold), ("warm", v.Warm) })
+            {
+                var loading = Median(runs.Select(r => r.Loading));
+                var first = Median(runs.Select(r => r.First));
+                // each launch against the bare launch of its own round, for the spread
+                var ratios = runs.Select((r, i) => r.First / bare[i]).Order().ToArray();
+                Console.WriteLine($"start-up {v.Label + label,-37}: first menu frame after {first:0} ms, {first / bareMedian:0.00}x bare (per round {ratios[0]:0.00}x to {ratios[^1]:0.00}x); " +
+                                  $"loading frame after {loading:0} ms ({loading / bareMedian:0.00}x) (median of {Rounds}; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
+            }
+    }
+
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("STARTUP_ROUNDS"), out var n) && n > 0 ? n : 7;
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Where(x => !double.IsNaN(x)).Order().ToArray();
+        return v.Length == 0 ? double.NaN : v[v.Length / 2];
     }
 
     private static string Executable(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
@@ -73,7 +92,7 @@ public static class StartupBench
     /// configuration: that build holds the ahead-of-time compiled assemblies, the copies beside the
     /// benchmark only their IL. Null when it is not there.
     /// </summary>
-    private static string GameBuild()
+    public static string GameBuild()
     {
         // .../bench/Shousui.Bench/bin/<Configuration>/<framework>/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

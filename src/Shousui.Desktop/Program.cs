@@ -63,7 +63,7 @@ public static class Program
         var pictures = new Lazy<Task<RasterSet>>(() => checks.ContinueWith(c =>
         {
             var catalog = c.Result.Catalog;
-            return catalog == null ? null : SpriteTextures.Rasterize(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()));
+            return catalog == null ? null : SpriteTextures.Start(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()));
         }, TaskScheduler.Default));
         var loading = Task.Run(() =>
         {
@@ -196,20 +196,13 @@ public static class Program
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var clock = Stopwatch.StartNew();
-        long waited = 0;
         RaylibPlatform platform;
         string error;
         try
         {
             platform = RaylibPlatform.Open(
                 FontCheck.FontPath(folder),
-                () =>
-                {
-                    var wait = Stopwatch.StartNew();
-                    var set = pictures.Value.GetAwaiter().GetResult();
-                    waited = wait.ElapsedMilliseconds;
-                    return set;
-                },
+                () => pictures.Value.GetAwaiter().GetResult(),
                 () =>
                 {
                     var problem = prepared.GetAwaiter().GetResult().Problem ?? checks.GetAwaiter().GetResult().Problem;
@@ -235,7 +228,7 @@ public static class Program
         var session = prepared.Result.Session;
         var textures = platform.Textures;
         Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} ready in {textures.RasterizeMilliseconds} ms ({textures.FromCache} from the cache) "
-                    + $"(waited {waited} ms for them), uploaded in {textures.UploadMilliseconds} ms");
+                    + $"(waited {textures.WaitedMilliseconds} ms for them), uploaded in {textures.UploadMilliseconds} ms");
 
         GameContent content;
         try
@@ -264,7 +257,14 @@ public static class Program
         {
             platform.RaylibAudio?.Preload(content.Clips.Values);
             platform.FirstFramePresented += () =>
+            {
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+                // what the start read and let go of (the pictures' pixels, the tables' text, the
+                // font's outlines) is given back once, now, rather than kept until the heap grows
+                // enough for the collector to look; the heap that is left is the game's own
+                long heap = CollectAfterStart();
+                Info(world, $"memory: {heap / (1024.0 * 1024.0):0.0} MB of managed heap live after the start");
+            };
             var host = new Host(world, platform);
             session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
             if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
@@ -314,6 +314,14 @@ public static class Program
             platform.Dispose();
         }
         return exit;
+    }
+
+    /// <summary>One full, compacting collection, the large pictures' heap included; the bytes still live after it.</summary>
+    public static long CollectAfterStart()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return GC.GetTotalMemory(false);
     }
 
     /// <summary>

@@ -131,8 +131,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         var set = pictures();
         StartupTrace.Mark("pictures ready");
-        textures.Upload(set, log);
-        SetIcon(set);
+        textures.Upload(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio);
@@ -207,25 +206,19 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     }
 
     /// <summary>The window's icon: the picture "app_icon" when the content has it.</summary>
-    private static unsafe void SetIcon(RasterSet set)
+    private static unsafe void SetIcon(RasterImage picture)
     {
-        for (int i = 0; i < set.Keys.Count; i++)
+        fixed (byte* p = picture.Pixels)
         {
-            if (set.Keys[i] != "app_icon" || set.Images[i] == null) continue;
-            var picture = set.Images[i];
-            fixed (byte* p = picture.Pixels)
+            // raylib copies the pixels into the window system's icon, so they need not outlive the call
+            Raylib.SetWindowIcon(new Image
             {
-                // raylib copies the pixels into the window system's icon, so they need not outlive the call
-                Raylib.SetWindowIcon(new Image
-                {
-                    Data = p,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                });
-            }
-            return;
+                Data = p,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

@@ -31,6 +31,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains(game.Stdout, l => l.StartsWith("first frame after ", StringComparison.Ordinal));
         Assert.Contains(game.Stdout, l => l.StartsWith("window: ready in ", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        // the decoded pictures (about 76 MB of pixels) are let go of once uploaded; a holder that
+        // keeps them shows here as a heap several times the game's own
+        var memory = game.Stdout.Single(l => l.StartsWith("memory: ", StringComparison.Ordinal));
+        double heap = double.Parse(memory.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(heap < 40, memory);
         // the log file receives the same lines as standard output
         Assert.Equal(game.Stdout, File.ReadAllLines(log));
         Assert.True(Directory.Exists(data), "the data folder was not created");

@@ -44,6 +44,12 @@ public sealed class RasterCache : Shousui.Engine.IBlobCache
 
     private static string Size(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Whether a file for this picture and size is there (it is checked only when read).</summary>
+    public bool Has(string key, byte[] hash, float width, float height) => File.Exists(FileName(key, hash, width, height));
+
+    /// <summary>About the bytes of a picture's pixels at this size (the rasteriser's own cap left aside).</summary>
+    public static long PixelBytes(float width, float height) => (long)Math.Ceiling(Math.Min(width, SvgRasterizer.MaxEdge)) * (long)Math.Ceiling(Math.Min(height, SvgRasterizer.MaxEdge)) * 4;
+
     /// <summary>The cached picture of <paramref name="key"/>, or null when there is none that can be trusted.</summary>
     public RasterImage TryRead(string key, byte[] hash, float width, float height)
     {
