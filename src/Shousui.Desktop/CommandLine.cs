@@ -33,6 +33,8 @@ public sealed class CommandLine
     public bool FieldLog { get; private set; }
     /// <summary>Show the testers' tools (the unit spawner) from the start; F2 in a match shows them too.</summary>
     public bool Debug { get; private set; }
+    /// <summary>The interface language for this run, saved as if chosen in the settings ("zh" or "en"); null: the saved one.</summary>
+    public string Language { get; private set; }
     /// <summary>The window's size in pixels, when asked for; else it fits the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
@@ -40,7 +42,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
-        "               [--bot careful|slow|random] [--record FILE] [--replay FILE]";
+        "               [--bot careful|slow|random] [--record FILE] [--replay FILE] [--lang zh|en]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -116,6 +118,14 @@ public sealed class CommandLine
                 case "--debug":
                     result.Debug = true;
                     break;
+                case "--lang":
+                {
+                    var text = Value();
+                    if (text == null) break;
+                    if (Shousui.Game.UiTexts.Valid(text)) result.Language = text;
+                    else result.Error ??= $"--lang needs zh or en, not \"{text}\"";
+                    break;
+                }
                 case "--window":
                 {
                     var text = Value();

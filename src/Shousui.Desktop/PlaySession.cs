@@ -90,7 +90,12 @@ public sealed class PlaySession : IDisposable
         }
         else if (options.Bot != null) host.AddDriver(Bot.Create(options.Bot, Seed));
         booting = true;
-        try { GameBoot.Start(world, content, firstScene, options.Debug); }
+        // a replay starts in the language its recording did; a new player in the system's
+        var language = replay != null
+            ? new Start_Language(replay.Language, replay.Forced_Language.Length > 0 ? replay.Forced_Language : null)
+            : new Start_Language(UiTexts.System_Language(System.Globalization.CultureInfo.CurrentUICulture), options.Language);
+        if (header != null) (header.Language, header.Forced_Language) = (language.New_Save ?? "", language.Forced ?? "");
+        try { GameBoot.Start(world, content, firstScene, options.Debug, language); }
         finally { booting = false; }
         if (header != null)
         {

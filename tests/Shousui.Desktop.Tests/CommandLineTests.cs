@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void ReadsEveryOption()
     {
         var line = CommandLine.Parse(new[] { "--data-dir", "saves", "--seed", "-42", "--frames", "120", "--screenshot", "out/last.PNG", "--log", "run.log", "--verbose", "--scene", "Game",
-            "--debug", "--window", "800x450" });
+            "--debug", "--window", "800x450", "--lang", "en" });
         Assert.Null(line.Error);
         Assert.Equal("saves", line.DataDir);
         Assert.Equal(-42, line.Seed);
@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         Assert.Equal("Game", line.Scene);
         Assert.True(line.Debug);
         Assert.Equal((800, 450), line.WindowSize);
+        Assert.Equal("en", line.Language);
     }
 
     [Theory]
@@ -33,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("like 1280x720", "--window", "1280")]
     [InlineData("like 1280x720", "--window", "100x50")]
     [InlineData("like 1280x720", "--window", "-5x720")]
+    [InlineData("--lang needs zh or en, not \"fr\"", "--lang", "fr")]
     public void RejectsWithAMessageNamingTheProblem(string expected, params string[] args)
     {
         var line = CommandLine.Parse(args);

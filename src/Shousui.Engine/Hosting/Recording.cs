@@ -20,6 +20,8 @@ public sealed class Recording
     public string Scene = "";
     /// <summary>Who played (a person, or a bot's name); for the reader, a replay does not use it.</summary>
     public string Player = "";
+    /// <summary>What the run was told about the interface language: the one a new save starts in, and the one given on its command line ("" for none).</summary>
+    public string Language = "", Forced_Language = "";
     public readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
     public readonly List<(long Step, InputState Input)> Inputs = new();
     public readonly List<(long Step, int Width, int Height)> Screens = new();
@@ -41,6 +43,7 @@ public sealed class Recording
         w.WriteLine("content " + ContentHash);
         w.WriteLine("scene " + Scene);
         w.WriteLine("player " + Player);
+        if (Language.Length > 0) w.WriteLine("language " + Language + " " + (Forced_Language.Length > 0 ? Forced_Language : "-"));
         foreach (var (name, text) in Files)
             w.WriteLine("file " + name + " " + Convert.ToBase64String(Encoding.UTF8.GetBytes(text)));
     }
@@ -74,6 +77,13 @@ public sealed class Recording
                     case "content": r.ContentHash = rest; break;
                     case "scene": r.Scene = rest; break;
                     case "player": r.Player = rest; break;
+                    case "language":
+                        {
+                            var parts = rest.Split(' ');
+                            r.Language = parts[0];
+                            r.Forced_Language = parts.Length > 1 && parts[1] != "-" ? parts[1] : "";
+                            break;
+                        }
                     case "file":
                         {
                             var parts = rest.Split(' ');

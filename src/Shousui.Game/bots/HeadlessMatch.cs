@@ -110,7 +110,9 @@ public static class HeadlessMatch
         long budget = replay?.EndStep ?? (maxSteps > 0 ? maxSteps : StepBudget(content));
         try
         {
-            GameBoot.Start(world, content, scene);
+            // a replay starts in the language its recording did; a bot's match in 中文
+            var language = replay == null ? default : new Start_Language(replay.Language, replay.Forced_Language.Length > 0 ? replay.Forced_Language : null);
+            GameBoot.Start(world, content, scene, language: language);
             host.Step();
             result.LiveObjects = LiveObjects(world);
             while (host.Steps < budget)

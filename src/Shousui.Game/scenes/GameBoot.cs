@@ -24,11 +24,19 @@ public static class GameBoot
     /// <summary>Whether the testers' tools (the unit spawner) show from the start of every match in this thread's world.</summary>
     public static bool DebugTools => debugTools;
 
-    public static void Start(World world, GameContent content, string firstScene = MainMenuScene, bool debugTools = false)
+    [ThreadStatic] private static Start_Language language;
+
+    /// <summary>The interface language this thread's world started in (see <see cref="Start_Language"/>).</summary>
+    public static Start_Language Language => language;
+
+    public static void Start(World world, GameContent content, string firstScene = MainMenuScene, bool debugTools = false, Start_Language language = default)
     {
         GameBoot.content = content;
         GameBoot.debugTools = debugTools;
-        UiTexts.Use(content.Ui_Texts, Ui_Text_Table.Chinese);
+        GameBoot.language = language;
+        // the scenes are built in the language the run will most likely show; the saved settings,
+        // read as the first scene starts, then say which it is
+        UiTexts.Use(content.Ui_Texts, language.Forced ?? language.New_Save_Or_Chinese);
         world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
         world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
         world.Scenes.LoadNow(firstScene);

@@ -51,6 +51,9 @@ public static class MainMenuScene_Builder
         var settingsIcon = content.Sprite("ui_settings_icon");
         var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopRight, new Vector2(-80, 80), new Vector2(96, 96), null, 0, settingsIcon);
         settingsButton.AddListener(menu.Open_Setting_panel);
+        // the other language, named in itself, where a player who cannot read this one looks first
+        var languageButton = Ui.Button("Language_btn", canvas, Ui.TopLeft, new Vector2(150, 80), new Vector2(220, 84), UiTexts.Key("menu.language_switch"), 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
 
         var guide = Guide_Builder.Build(content, canvas);
         guideButton.AddListener(guide.Open_panel);
@@ -59,6 +62,7 @@ public static class MainMenuScene_Builder
 
         var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
         menu.Setting_panel = settings.gameObject;
+        languageButton.AddListener(settings.GetComponent<Setting_Options>().Cycle_Language);
         menu.confirme_panel = Panels.Confirm(content, canvas);
         var back = managers.AddComponent<Menu_Back_Key>();
         back.menu = menu;

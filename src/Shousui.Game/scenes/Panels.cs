@@ -21,7 +21,7 @@ public static class Panels
         return rt;
     }
 
-    /// <summary>The settings panel with its two volume sliders; hidden until opened.</summary>
+    /// <summary>The settings panel with its two volume sliders and its choices; hidden until opened.</summary>
     public static Setting_panel Settings(GameContent content, Transform canvas, UiImage settingsButton, out UiSlider bgmSlider, out UiSlider sxfSlider)
     {
         var root = Dimmer("Setting_panel", canvas, 0.55f);
@@ -30,12 +30,12 @@ public static class Panels
         panel.pause_image = content.Sprite("ui_pause_icon");
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
-        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 780), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 880), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold);
         bgmSlider = Slider(content, frame.transform, "Bgm_slider", UiTexts.Key("settings.music"), 210);
         sxfSlider = Slider(content, frame.transform, "Sxf_slider", UiTexts.Key("settings.effects"), 320);
 
-        // two choices that each press changes and saves
+        // choices that each press changes and saves
         var options = root.gameObject.AddComponent<Setting_Options>();
         var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 430), new Vector2(520, 84), UiTexts.Get("settings.pinyin_on"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
@@ -45,6 +45,10 @@ public static class Panels
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         speed.AddListener(options.Cycle_Default_Speed);
         options.speed_label = speed.GetComponentInChildren<UiText>();
+        var language = Ui.Button("Language_btn", frame.transform, Ui.Top, new Vector2(0, 630), new Vector2(520, 84), UiTexts.Get("settings.language"), 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        language.AddListener(options.Cycle_Language);
+        options.language_label = language.GetComponentInChildren<UiText>();
 
         var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), UiTexts.Key("settings.main_menu"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));

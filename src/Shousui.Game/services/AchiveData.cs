@@ -18,6 +18,8 @@ public sealed class AchiveData
     public bool Tip_Pinyin = true;
     /// <summary>The speed a match starts at: 1, 2 or 3 times.</summary>
     public int Game_Speed = 1;
+    /// <summary>The interface language, "zh" (中文) or "en"; a file from before there was a choice reads as 中文.</summary>
+    public string Language = Content.Ui_Text_Table.Chinese;
 
     public AchiveData() { }
 
@@ -32,6 +34,8 @@ public sealed class AchiveData
         Tip_Pinyin = data.Tip_Pinyin;
         // a speed this build does not offer (hand-edited, or from a later build) reads as normal speed
         Game_Speed = Valid_Game_Speed(data.Game_Speed) ? data.Game_Speed : 1;
+        // a language this build does not offer (hand-edited, or from a later build) reads as 中文
+        Language = UiTexts.Valid(data.Language) ? data.Language : Content.Ui_Text_Table.Chinese;
     }
 
     public static bool Valid_Game_Speed(int speed) => speed >= Min_Game_Speed && speed <= Max_Game_Speed;
@@ -45,6 +49,11 @@ public sealed class AchiveData
     public string Mend()
     {
         var changes = new List<string>();
+        if (!UiTexts.Valid(Language))
+        {
+            changes.Add($"{nameof(Language)}: {(Language == null ? "null" : "\"" + Language + "\"")} read as \"{Content.Ui_Text_Table.Chinese}\"");
+            Language = Content.Ui_Text_Table.Chinese;
+        }
         Bgm_Volume = MendVolume(nameof(Bgm_Volume), Bgm_Volume, changes);
         Sxf_Volume = MendVolume(nameof(Sxf_Volume), Sxf_Volume, changes);
         if (unlock_Character == null)

@@ -18,17 +18,23 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         World.Current.KeepAcrossLoads(gameObject);
         Archidata_system.Remove_Stale_Files(Fill_name);
         var data = Read(out bool damaged);
+        var start = GameBoot.Language;
         if (data != null && !damaged)
         {
             Load_Data();
         }
         else
         {
-            // missing or damaged: start over, from what a damaged file still holds
-            Write(new AchiveData(data), damaged);
+            // missing or damaged: start over, from what a damaged file still holds; a first start
+            // speaks the system's language
+            var fresh = new AchiveData(data);
+            if (data == null) fresh.Language = start.New_Save_Or_Chinese;
+            Write(fresh, damaged);
             Log.Info("生成新存档");
         }
         Log.Info("成功读取存档");
+        if (start.Forced != null) Set_Language(start.Forced);
+        UiTexts.Set_Language(Get_Language());
     }
 
     public AchiveData Load_Data() => new AchiveData(Read(out _));
@@ -73,6 +79,18 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     }
 
     public int Get_Game_Speed() => Load_Data().Game_Speed;
+
+    public string Get_Language() => Load_Data().Language;
+
+    /// <summary>Stores the interface language; one the game does not offer is not stored.</summary>
+    public void Set_Language(string language)
+    {
+        if (!UiTexts.Valid(language)) return;
+        var data = new AchiveData(Read(out bool damaged));
+        if (data.Language == language && !damaged) return;
+        data.Language = language;
+        Write(data, damaged);
+    }
 
     /// <summary>Stores the starting game speed; a speed outside 1 to 3 is not stored.</summary>
     public void Set_Game_Speed(int speed)

@@ -4,8 +4,9 @@ using Shousui.Engine.UI;
 namespace Shousui.Game;
 
 /// <summary>
-/// The settings panel's two choices beside the volumes: pinyin under the tip (on or off) and the
-/// speed a match starts at. Each press saves at once; the labels show what the file says.
+/// The settings panel's choices beside the volumes: pinyin under the tip (on or off), the speed a
+/// match starts at and the interface language. Each press saves at once; the labels show what
+/// the file says.
 /// </summary>
 public sealed class Setting_Options : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class Setting_Options : Behaviour
 
     public UiText tip_label;
     public UiText speed_label;
+    public UiText language_label;
 
     protected override void Start() => Show();
 
@@ -37,11 +39,24 @@ public sealed class Setting_Options : Behaviour
         Show();
     }
 
+    /// <summary>中文 to English and back: saved, and every text of the interface changes at once, in a running match too.</summary>
+    public void Cycle_Language()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        var languages = Content.Ui_Text_Table.Languages;
+        var next = languages[(Array.IndexOf(languages, UiTexts.Language) + 1) % languages.Length];
+        var archive = ArchiveData_manager.Instance;
+        if (archive.IsAlive()) archive.Set_Language(next);
+        UiTexts.Set_Language(next);
+        Show();
+    }
+
     public void Show()
     {
         var archive = ArchiveData_manager.Instance;
         var data = archive.IsAlive() ? archive.Load_Data() : new AchiveData();
         if (tip_label != null) tip_label.text = UiTexts.Get(data.Tip_Pinyin ? "settings.pinyin_on" : "settings.pinyin_off");
         if (speed_label != null) speed_label.text = Speed_Text(data.Game_Speed);
+        if (language_label != null) language_label.text = UiTexts.Get("settings.language");
     }
 }

@@ -78,4 +78,58 @@ public class UiTextsTests
         Assert.Equal("[no.such]", UiTexts.Get("no.such"));
         Assert.Single(game.Log.Lines, l => l.Text.Contains("no.such", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // (file there before, what the run is told, language shown and saved)
+    [InlineData(null, "en", null, "en")]
+    [InlineData(null, "zh", null, "zh")]
+    [InlineData(null, null, null, "zh")]
+    [InlineData("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[]}", "en", null, "zh")]
+    [InlineData("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"en\"}", "zh", null, "en")]
+    [InlineData("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"fr\"}", "en", null, "zh")]
+    [InlineData("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\"}", "zh", "en", "en")]
+    public void A_new_save_speaks_the_systems_language_a_saved_one_its_own_and_lang_overrides(string file, string system, string forced, string shown)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shousui-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (file != null) File.WriteAllText(Path.Combine(dir, "AchiveData"), file);
+        try
+        {
+            var run = new Shousui.Engine.HeadlessRun(1);
+            run.World.PersistentDataPath = dir;
+            GameBoot.Start(run.World, GameHarness.Content, GameBoot.MainMenuScene, language: new Start_Language(system, forced));
+            run.Frames(2);
+            Assert.Equal(shown, UiTexts.Language);
+            Assert.Equal(shown, ArchiveData_manager.Instance.Get_Language());
+            var labels = new List<UiText>();
+            for (int i = 0; i < run.World.Roots.Count; i++) run.World.Roots[i].GetComponentsInChildren(labels, includeInactive: true);
+            Assert.Contains(labels, l => l.text == (shown == "en" ? "Start" : "开始游戏"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Switching_in_a_running_match_changes_the_hud_the_dial_and_the_settings_at_once()
+    {
+        using var game = new GameHarness(GameBoot.GameScene);
+        game.Frames(3);
+        var hud = UI_Manager.Instance;
+        Assert.StartsWith("准备", hud.Game_state_text.text);
+        var options = hud.setting_panel.GetComponent<Setting_Options>();
+        options.Cycle_Language();
+        game.Frames(1);
+        Assert.Equal("en", UiTexts.Language);
+        Assert.StartsWith("Get ready", hud.Game_state_text.text);
+        Assert.StartsWith("Get ready", hud.Rest_text.text);
+        Assert.Equal("Language: English", options.language_label.text);
+        Assert.Contains(hud.wave_circle.Area_List, a => a.text.text == "W1");
+        Assert.DoesNotContain(hud.wave_circle.Area_List, a => a.text.text.Contains('波'));
+        var labels = new List<UiText>();
+        for (int i = 0; i < game.World.Roots.Count; i++) game.World.Roots[i].GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Contains(labels, l => l.text == "Resume");
+        options.Cycle_Language();
+        game.Frames(1);
+        Assert.StartsWith("准备", hud.Game_state_text.text);
+        Assert.Contains(hud.wave_circle.Area_List, a => a.text.text == "第一波");
+    }
 }
