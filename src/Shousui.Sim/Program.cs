@@ -79,8 +79,8 @@ public static class Program
         try
         {
             MixingAudioOutput mixer = null;
-            var r = HeadlessMatch.Play(content, o.Bot, o.Seed, dir, reloadAtEnd: false, audio: world => mixer = Mixer(world));
-            Console.WriteLine($"{o.Bot} match, seed {o.Seed}: {r.End} at wave {r.Wave}, {r.GameSeconds:0} game seconds");
+            var r = HeadlessMatch.Play(content, o.Bot, o.Seed, dir, reloadAtEnd: false, difficulty: o.Difficulty, audio: world => mixer = Mixer(world));
+            Console.WriteLine($"{o.Bot} match on {o.Difficulty}, seed {o.Seed}: {r.End} at wave {r.Wave}, {r.GameSeconds:0} game seconds");
             return WriteMix(mixer, o.Mix) && r.ErrorLines == 0 ? 0 : 1;
         }
         finally
@@ -123,14 +123,14 @@ public static class Program
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
                 .Start(ctx =>
                 {
-                    var task = ctx.AddTask($"{o.Matches} {o.Bot} matches on {o.Jobs} jobs", maxValue: o.Matches);
+                    var task = ctx.AddTask($"{o.Matches} {o.Bot} matches on {o.Difficulty} on {o.Jobs} jobs", maxValue: o.Matches);
                     Parallel.For(0, o.Matches, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
                     {
                         // each thread keeps its own data folder: the saved settings are written during a match
                         var dir = folders.GetOrAdd(Environment.CurrentManagedThreadId, id =>
                             Directory.CreateDirectory(Path.Combine(scratch, "t" + id)).FullName);
                         double cpu = ThreadClock.Seconds();
-                        results[i] = HeadlessMatch.Play(content, o.Bot, unchecked(o.Seed + i), dir);
+                        results[i] = HeadlessMatch.Play(content, o.Bot, unchecked(o.Seed + i), dir, difficulty: o.Difficulty);
                         cpuSeconds[i] = ThreadClock.Seconds() - cpu;
                         task.Increment(1);
                     });
@@ -142,7 +142,7 @@ public static class Program
         }
         wall.Stop();
 
-        var summary = Summary.Of(o.Bot, o.Seed, o.Jobs, content.Waves.Wave_list.Count, results, wall.Elapsed.TotalSeconds, cpuSeconds);
+        var summary = Summary.Of(o.Bot, o.Difficulty.ToString(), o.Seed, o.Jobs, content.Waves.Wave_list.Count, results, wall.Elapsed.TotalSeconds, cpuSeconds);
         Report.Print(summary);
         Directory.CreateDirectory(o.Out);
         var json = Path.Combine(o.Out, "results.json");

@@ -11,7 +11,7 @@ public static class Report
 
     public static void Print(Summary s)
     {
-        var t = new Table().Border(TableBorder.Rounded).Title($"[bold]{s.Matches} matches, {Markup.Escape(s.Bot)} bot, seeds {s.FirstSeed}..{s.FirstSeed + s.Matches - 1}[/]");
+        var t = new Table().Border(TableBorder.Rounded).Title($"[bold]{s.Matches} matches, {Markup.Escape(s.Bot)} bot on {Markup.Escape(s.Difficulty)}, seeds {s.FirstSeed}..{s.FirstSeed + s.Matches - 1}[/]");
         t.AddColumn("measure");
         t.AddColumn(new TableColumn("value").RightAligned());
         t.AddRow("[bold]win rate[/]", $"[bold]{Pct(s.WinRate)}[/] ({s.Wins}/{s.Matches}; 95 % interval {Pct(s.WinRateLow)} to {Pct(s.WinRateHigh)})");

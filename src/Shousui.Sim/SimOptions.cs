@@ -8,6 +8,8 @@ public sealed class SimOptions
 {
     public int Matches = 100;
     public string Bot = "careful";
+    /// <summary>The level every match is played on (as if the player had chosen it on the menu).</summary>
+    public Shousui.Game.Difficulty_level Difficulty = Shousui.Game.Difficulty_level.normal;
     public int Seed = 1;
     public int Jobs = Environment.ProcessorCount;
     public string Content;
@@ -18,9 +20,9 @@ public sealed class SimOptions
     public string Error;
 
     public const string Usage =
-        "usage: Shousui.Sim [--matches N] [--bot careful|slow|random] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
+        "usage: Shousui.Sim [--matches N] [--bot careful|slow|random] [--difficulty easy|normal|hard] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
         "       Shousui.Sim --replay FILE [--content DIR] [--mix FILE.wav]\n" +
-        "       Shousui.Sim --mix FILE.wav [--bot careful|slow|random] [--seed N] [--content DIR]\n" +
+        "       Shousui.Sim --mix FILE.wav [--bot careful|slow|random] [--difficulty easy|normal|hard] [--seed N] [--content DIR]\n" +
         "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
         "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
         "checks that it ends in the recorded state. --mix plays one match (or the replay) and writes\n" +
@@ -56,6 +58,15 @@ public sealed class SimOptions
                     if (o.Bot != null && Array.IndexOf(Shousui.Game.Bots.Bot.Kinds, o.Bot) < 0)
                         o.Error ??= $"--bot is one of {string.Join(", ", Shousui.Game.Bots.Bot.Kinds)}, not \"{o.Bot}\"";
                     break;
+                case "--difficulty":
+                    {
+                        var name = Value();
+                        if (name == null) break;
+                        if (!Enum.TryParse<Shousui.Game.Difficulty_level>(name, false, out var level) || !Enum.IsDefined(level) || int.TryParse(name, out _))
+                            o.Error ??= $"--difficulty is one of easy, normal, hard, not \"{name}\"";
+                        else o.Difficulty = level;
+                        break;
+                    }
                 case "--content": o.Content = Value(); break;
                 case "--out": o.Out = Value(); break;
                 case "--replay": o.Replay = Value(); break;

@@ -6,6 +6,7 @@ namespace Shousui.Sim;
 public sealed class Summary
 {
     public string Bot { get; set; }
+    public string Difficulty { get; set; } = "normal";
     public int FirstSeed { get; set; }
     public int Matches { get; set; }
     public int Jobs { get; set; }
@@ -37,9 +38,9 @@ public sealed class Summary
     public int ReloadsOffBaseline { get; set; }
     public List<MatchResult> Results { get; set; } = new();
 
-    public static Summary Of(string bot, int seed, int jobs, int waves, IReadOnlyList<MatchResult> results, double wallSeconds, IReadOnlyList<double> cpuSeconds = null)
+    public static Summary Of(string bot, string difficulty, int seed, int jobs, int waves, IReadOnlyList<MatchResult> results, double wallSeconds, IReadOnlyList<double> cpuSeconds = null)
     {
-        var s = new Summary { Bot = bot, FirstSeed = seed, Matches = results.Count, Jobs = jobs, Waves = waves, WallSeconds = wallSeconds };
+        var s = new Summary { Bot = bot, Difficulty = difficulty, FirstSeed = seed, Matches = results.Count, Jobs = jobs, Waves = waves, WallSeconds = wallSeconds };
         foreach (MatchEnd e in Enum.GetValues<MatchEnd>()) s.Ends[Name(e)] = 0;
         double health = 0, healthWon = 0, game = 0, wall = 0;
         var lengths = new List<double>();

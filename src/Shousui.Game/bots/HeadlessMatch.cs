@@ -46,13 +46,23 @@ public static class HeadlessMatch
     /// <remarks>With <paramref name="maxSteps"/> above 0 the match stops after that many steps, ended or not.</remarks>
     /// <remarks>With <paramref name="audio"/> the match's sound goes to the output it makes for the match's world.</remarks>
     public static MatchResult Play(GameContent content, string bot, int seed, string dataDir, bool reloadAtEnd = true,
-                                   InputRecorder recorder = null, long maxSteps = 0, Func<World, IAudioOutput> audio = null)
+                                   InputRecorder recorder = null, long maxSteps = 0, Func<World, IAudioOutput> audio = null,
+                                   Difficulty_level? difficulty = null)
     {
+        // the level is the saved choice, as a player's menu leaves it: the data folder's file says it
+        if (difficulty != null) Save_difficulty(dataDir, difficulty.Value);
         var driver = Bot.Create(bot, seed) ?? throw new ArgumentException($"no bot named \"{bot}\"", nameof(bot));
         var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps, audio: audio);
         result.Bot = bot;
         result.Presses = driver.Presses;
         return result;
+    }
+
+    /// <summary>Writes a settings file holding <paramref name="level"/> (and the defaults) into <paramref name="dataDir"/>.</summary>
+    public static void Save_difficulty(string dataDir, Difficulty_level level)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, ArchiveData_manager.Save_name), Storage.ToJson(new AchiveData { Difficulty = level }));
     }
 
     /// <summary>Replays a recording to its last step (its data folder's files are written to <paramref name="dataDir"/> first).</summary>
@@ -70,7 +80,10 @@ public static class HeadlessMatch
     public static long StepBudget(GameContent content)
     {
         var w = content.Waves;
-        double seconds = w.Start_Time + w.Boss_time + 60;
+        // the longest boss phase any level gives
+        double bossFactor = 1;
+        foreach (var level in content.Difficulties.Difficulty_list) bossFactor = Math.Max(bossFactor, level.Boss_time);
+        double seconds = w.Start_Time + w.Boss_time * bossFactor + 60;
         foreach (var wave in w.Wave_list) seconds += wave.Wave_time + w.Release_time;
         return (long)Math.Ceiling(seconds / Host.FixedStep);
     }

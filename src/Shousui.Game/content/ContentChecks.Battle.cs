@@ -24,4 +24,20 @@ public static partial class ContentChecks
         if (!melee) throw new ContentException(file, null, "Enemy_list", "needs a melee kind (is_shoot false) with a Spawn_fight_weight above 0");
         if (!ranged) throw new ContentException(file, null, "Enemy_list", "needs a ranged kind (is_shoot true) with a Spawn_shoot_weight above 0");
     }
+
+    /// <summary>One row for each level of difficulty, each named by a key of the interface texts.</summary>
+    public static void CheckDifficulties(Difficulty_Data_Table table, Ui_Text_Table texts)
+    {
+        const string file = "content/tables/difficulty.json";
+        var levels = Enum.GetValues<Difficulty_level>();
+        foreach (var level in levels)
+        {
+            int rows = 0;
+            foreach (var row in table.Difficulty_list) if (row.level == level) rows++;
+            if (rows != 1) throw new ContentException(file, level.ToString(), "level", rows == 0 ? "every level needs its row" : "is listed more than once");
+        }
+        foreach (var row in table.Difficulty_list)
+            if (texts != null && !texts.Has(row.Name))
+                throw new ContentException(file, row.level.ToString(), "Name", $"\"{row.Name}\" is no key of content/tables/ui_texts.json");
+    }
 }

@@ -24,6 +24,8 @@ public sealed class GameContent
     public Composition_Data Composition { get; private set; }
     public Wave_Data_table Waves { get; set; }
     public Game_Data_Table Balance { get; set; }
+    /// <summary>The levels of difficulty: factors on the waves, the balance and the enemies, one row per level.</summary>
+    public Difficulty_Data_Table Difficulties { get; set; } = new();
     public Audio_Data_Table Audio { get; private set; }
     /// <summary>What sounds for each moment, by role (tables/cues.json); every key is checked against <see cref="Audio"/>.</summary>
     public Cue_Table Cues { get; private set; }
@@ -92,6 +94,7 @@ public sealed class GameContent
 
         content.Waves = Read<Wave_Data_table>("waves.json");
         content.Balance = Read<Game_Data_Table>("balance.json");
+        content.Difficulties = Read<Difficulty_Data_Table>("difficulty.json");
         content.Texts = Read<Text_Data_Table>("texts.json");
         content.Ui_Texts = Ui_Text_Table.Read(Table("ui_texts.json"), "content/tables/ui_texts.json");
         content.Readings = Read<Reading_Data_Table>("readings.json");
@@ -116,6 +119,7 @@ public sealed class GameContent
             }
 
         ContentChecks.CheckAll(content);
+        ContentChecks.CheckDifficulties(content.Difficulties, content.Ui_Texts);
         ContentChecks.CheckComposition(content.Texts, content.Composition);
         ContentChecks.CheckReadings(content.Texts, content.Readings);
         return content;

@@ -33,6 +33,15 @@ public static class TableRules
         [(typeof(Game_Data_Table), nameof(Game_Data_Table.spawn_skill_health_1))] = Share,
         [(typeof(Game_Data_Table), nameof(Game_Data_Table.spawn_skill_health_2))] = Share,
 
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Enemy_health))] = Above0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Enemy_speed))] = Above0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Enemy_damage))] = AtLeast0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Enemy_count))] = Above0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Boss_health))] = Above0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Boss_damage))] = AtLeast0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Boss_time))] = Above0,
+        [(typeof(Difficulty_Data), nameof(Difficulty_Data.Base_health))] = Above0,
+
         [(typeof(Character_Data), nameof(Character_Data.Damage))] = AtLeast0,
         [(typeof(Character_Data), nameof(Character_Data.health))] = Above0,
         [(typeof(Character_Data), nameof(Character_Data.attack_speed))] = Above0,

@@ -19,6 +19,14 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     public bool game_end;
     public bool Stop_game;
     public Game_Data_Table game_table;
+    /// <summary>The level this match is played on (its tables already carry the level's factors); none in a scene built without the table.</summary>
+    public Difficulty_Data difficulty;
+
+    /// <summary>The match's level, normal when the scene was built without one.</summary>
+    public Difficulty_level Difficulty_level => difficulty?.level ?? Difficulty_level.normal;
+
+    /// <summary>The match's level by its on-screen name, in the language shown ("" without one).</summary>
+    public string Difficulty_name => difficulty?.Display_name ?? "";
 
     // reused by the enemy sweeps so a wave's end allocates nothing
     private readonly List<Character_Enemy> snapshot = new();

@@ -17,6 +17,10 @@ public static class GameScene_Builder
 
     public static void Build(GameContent content)
     {
+        // the match is played on the saved level: its tables are the authored ones with the level's factors
+        var level = content.Difficulties.Find(ArchiveData_manager.Match_Difficulty());
+        if (level != null) content = level.Apply(content);
+
         var cameraGo = new GameObject("Main Camera");
         var camera = cameraGo.AddComponent<Camera>();
         camera.background = Color.FromHex("#1B2A4A");
@@ -30,6 +34,7 @@ public static class GameScene_Builder
         var match = managers.AddComponent<Game_manager>();
         match.wave_data = content.Waves;
         match.game_table = content.Balance;
+        match.difficulty = level;
         var battle = managers.AddComponent<Battal_Manager>();
         var audio = managers.AddComponent<Audio_Manager>();
         var background = managers.AddComponent<Background_Manager>();
@@ -48,7 +53,7 @@ public static class GameScene_Builder
 
         var canvas = Ui.Canvas("Canvas").transform;
         var hud = canvas.gameObject.AddComponent<UI_Manager>();
-        var settingsButton = BuildHud(content, canvas, hud);
+        var settingsButton = BuildHud(content, canvas, hud, level);
         var speedButton = Speed_Button(content, canvas, managers);
         Word_Banner_Builder(content, canvas);
         var keys = Composition_Builder.Build(content, canvas, textManager, hud);
@@ -117,7 +122,7 @@ public static class GameScene_Builder
     }
 
     /// <summary>Lays out the HUD's widgets and returns its settings button, which the settings panel shows its state on.</summary>
-    private static UiButton BuildHud(GameContent content, Transform canvas, UI_Manager hud)
+    private static UiButton BuildHud(GameContent content, Transform canvas, UI_Manager hud, Difficulty_Data level)
     {
         var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, 60), new Vector2(1920, 120), content.Sprite("ui_hud_top"), new Color(0, 0, 0, 0.45f));
         top.raycastTarget = false;
@@ -131,6 +136,12 @@ public static class GameScene_Builder
         hud.Game_health = Ui.Bar("Health_fill", barBack.transform, content.Sprite("ui_bar_fill"), Color.FromHex("#C8102E"));
         hud.Health_text = Ui.Text("Health_text", barBack.transform, Ui.Center, Vector2.Zero, new Vector2(560, 40), "", 30, Panels.Cream);
         hud.Health_text.outline = new Color(0, 0, 0, 0.8f);
+
+        if (level != null)
+        {
+            hud.Difficulty_text = Ui.Text("Difficulty_text", canvas, Ui.TopLeft, new Vector2(500, 104), new Vector2(560, 30), UiTexts.Format("hud.difficulty", level.Display_name), 26, Panels.Gold);
+            hud.Difficulty_text.outline = new Color(0, 0, 0, 0.8f);
+        }
 
         hud.Game_state_text = Ui.Text("Game_state_text", canvas, Ui.Top, new Vector2(0, 38), new Vector2(700, 56), "", 40, Panels.Cream);
         hud.Phase_Labels = PhaseLabels;

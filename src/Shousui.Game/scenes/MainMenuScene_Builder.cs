@@ -39,6 +39,7 @@ public static class MainMenuScene_Builder
         var start = Ui.Button("Start_btn", canvas, Ui.Center, new Vector2(0, 120), new Vector2(400, 116), UiTexts.Key("menu.start"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         start.AddListener(menu.Start_Game);
+        Difficulty_Row(content, canvas, managers);
         // the second row: the two books either side of the guide's old place, then the day's challenge
         var bookButton = Ui.Button("Word_Book_btn", canvas, Ui.Center, new Vector2(-420, 250), new Vector2(380, 116), UiTexts.Key("menu.word_book"), 50,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
@@ -70,5 +71,25 @@ public static class MainMenuScene_Builder
         back.guide = guide;
         back.word_book = book;
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
+    }
+
+    /// <summary>The choice of level between the subtitle and the start button: 难度 and one button per level.</summary>
+    private static void Difficulty_Row(GameContent content, Transform canvas, GameObject managers)
+    {
+        var choice = managers.AddComponent<Difficulty_Choice>();
+        var caption = Ui.Text("Difficulty_caption", canvas, Ui.Center, new Vector2(-400, -20), new Vector2(160, 70), UiTexts.Key("menu.difficulty"), 40, Panels.Cream);
+        caption.outline = Color.FromHex("#5A0A12");
+        var levels = Enum.GetValues<Difficulty_level>();
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            var row = content.Difficulties.Find(level);
+            if (row == null) continue;
+            var button = Ui.Button("Difficulty_" + level, canvas, Ui.Center, new Vector2(-170 + 210 * i, -20), new Vector2(190, 80), UiTexts.Key(row.Name), 40,
+                content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+            button.AddListener(() => choice.Choose(level));
+            choice.buttons.Add(button);
+            choice.levels.Add(level);
+        }
     }
 }

@@ -20,6 +20,8 @@ public sealed class AchiveData
     public int Game_Speed = 1;
     /// <summary>The interface language, "zh" (中文) or "en"; a file from before there was a choice reads as 中文.</summary>
     public string Language = Content.Ui_Text_Table.Chinese;
+    /// <summary>The level matches are played on; a save from before the choice existed reads as the easy level.</summary>
+    public Difficulty_level Difficulty = Difficulty_level.easy;
 
     public AchiveData() { }
 
@@ -36,6 +38,8 @@ public sealed class AchiveData
         Game_Speed = Valid_Game_Speed(data.Game_Speed) ? data.Game_Speed : 1;
         // a language this build does not offer (hand-edited, or from a later build) reads as 中文
         Language = UiTexts.Valid(data.Language) ? data.Language : Content.Ui_Text_Table.Chinese;
+        // a level this build does not have (hand-edited, or from a later build) reads as the easy one
+        Difficulty = Enum.IsDefined(data.Difficulty) ? data.Difficulty : Difficulty_level.easy;
     }
 
     public static bool Valid_Game_Speed(int speed) => speed >= Min_Game_Speed && speed <= Max_Game_Speed;

@@ -11,7 +11,10 @@ namespace Shousui.Game;
 public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 {
     public Archidata_system achi_system;
-    public string Fill_name = "AchiveData";
+    /// <summary>The settings file's name in the data folder.</summary>
+    public const string Save_name = "AchiveData";
+
+    public string Fill_name = Save_name;
 
     protected override void Start()
     {
@@ -99,6 +102,30 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         var data = new AchiveData(Read(out bool damaged));
         data.Game_Speed = speed;
         Write(data, damaged);
+    }
+
+    public Difficulty_level Get_Difficulty() => Load_Data().Difficulty;
+
+    /// <summary>Stores the level the next matches are played on; a value that is no level is not stored.</summary>
+    public void Set_Difficulty(Difficulty_level level)
+    {
+        if (!Enum.IsDefined(level)) return;
+        var data = new AchiveData(Read(out bool damaged));
+        data.Difficulty = level;
+        Write(data, damaged);
+    }
+
+    /// <summary>
+    /// The level a match starts on: the saved choice. A match opened without the menu reads the
+    /// data folder's file itself; with no file at all (a tool or a test with no player behind it)
+    /// it is the normal level, the tables as authored.
+    /// </summary>
+    public static Difficulty_level Match_Difficulty()
+    {
+        var manager = Instance;
+        if (manager.IsAlive()) return manager.Get_Difficulty();
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        return data == null ? Difficulty_level.normal : new AchiveData(data).Difficulty;
     }
 
     /// <summary>The file's record, mended into the ranges the game writes; null when there is none.

@@ -12,6 +12,8 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
     public UiImage Game_health;
     public UiImage Ice_mask;
     public UiText Health_text;
+    /// <summary>The level the match is played on, under the health bar.</summary>
+    public UiText Difficulty_text;
     public UiText Game_state_text;
     public UiText Game_state_time;
     public UiText Tip_text;

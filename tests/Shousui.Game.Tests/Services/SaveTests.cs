@@ -6,7 +6,7 @@ namespace Shousui.Game.Tests.Services;
 
 public class SaveTests
 {
-    private const string Defaults = "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\"}";
+    private const string Defaults = "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0}";
     private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private static string SavePath(GameHarness h) => Path.Combine(h.DataDir, "AchiveData");
@@ -47,7 +47,7 @@ public class SaveTests
         var archive = ArchiveData_manager.Instance;
         archive.Set_Unlock_character(Character_type.Sevrin);
         archive.Set_Unlock_character(Character_type.Purrow);
-        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[2,0],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\"}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[2,0],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
         File.SetLastWriteTimeUtc(SavePath(h), LongAgo);
 
         archive.Set_Unlock_character(Character_type.Sevrin);
@@ -77,7 +77,7 @@ public class SaveTests
         File.Delete(SavePath(h));
         Assert.False(archive.Get_Character_unLock(Character_type.Nurrel));
         archive.Set_Unlock_character(Character_type.Gobbin);
-        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[6],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\"}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[6],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
     }
 
     [Fact]
@@ -90,16 +90,19 @@ public class SaveTests
         using var h = new GameHarness(dataDir: dir);
         h.Frames(2);
         // the audio manager's start moves the sliders to the saved volumes, which writes the file back
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\"}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
 
         var archive = ArchiveData_manager.Instance;
         Assert.True(archive.Get_Tip_Pinyin());
         Assert.Equal(1, archive.Get_Game_Speed());
+        // a player from before the choice of level plays on the easy one
+        Assert.Equal(Difficulty_level.easy, archive.Get_Difficulty());
+        Assert.Equal(Difficulty_level.easy, ArchiveData_manager.Match_Difficulty());
 
         archive.Set_Game_Speed(3);
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":3,\"Language\":\"zh\"}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
         archive.Set_Tip_Pinyin(false);
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":false,\"Game_Speed\":3,\"Language\":\"zh\"}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":false,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
     }
 
     [Theory]
