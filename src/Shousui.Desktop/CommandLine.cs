@@ -42,7 +42,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
-        "               [--bot careful|slow|random] [--record FILE] [--replay FILE] [--lang zh|en]";
+        "               [--bot careful|human|slow|random] [--record FILE] [--replay FILE] [--lang zh|en]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {

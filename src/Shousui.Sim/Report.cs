@@ -22,6 +22,8 @@ public static class Report
             t.AddRow("  ended in " + WaveName(wave, s.Waves), n.ToString(CultureInfo.InvariantCulture));
         t.AddRow("base health left (mean)", Pct(s.MeanBaseHealthLeft));
         t.AddRow("base health left when won (mean)", Pct(s.MeanBaseHealthLeftWhenWon));
+        t.AddRow("base survived the first wave", $"{s.FirstWaveSurvived} ({Pct(s.FirstWaveSurvived / (double)Math.Max(1, s.Matches))})");
+        t.AddRow("boss health left when its time ran out (mean)", Pct(s.MeanBossHealthLeftWhenTimeRanOut));
         foreach (var (kind, n) in s.SummonedPerMatch)
             t.AddRow("  summoned per match: " + Markup.Escape(kind), Num(n, "0.00"));
         t.AddRow("median match length", Num(s.MedianGameSeconds) + " game s");

@@ -20,9 +20,9 @@ public sealed class SimOptions
     public string Error;
 
     public const string Usage =
-        "usage: Shousui.Sim [--matches N] [--bot careful|slow|random] [--difficulty easy|normal|hard] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
+        "usage: Shousui.Sim [--matches N] [--bot careful|human|slow|random] [--difficulty easy|normal|hard] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
         "       Shousui.Sim --replay FILE [--content DIR] [--mix FILE.wav]\n" +
-        "       Shousui.Sim --mix FILE.wav [--bot careful|slow|random] [--difficulty easy|normal|hard] [--seed N] [--content DIR]\n" +
+        "       Shousui.Sim --mix FILE.wav [--bot careful|human|slow|random] [--difficulty easy|normal|hard] [--seed N] [--content DIR]\n" +
         "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
         "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
         "checks that it ends in the recorded state. --mix plays one match (or the replay) and writes\n" +

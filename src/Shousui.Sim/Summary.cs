@@ -20,6 +20,10 @@ public sealed class Summary
     public SortedDictionary<int, int> EndedInWave { get; set; } = new();
     public double MeanBaseHealthLeft { get; set; }
     public double MeanBaseHealthLeftWhenWon { get; set; }
+    /// <summary>The boss's health left when its time ran out (mean share; 0 when no match ended so).</summary>
+    public double MeanBossHealthLeftWhenTimeRanOut { get; set; }
+    /// <summary>Matches whose base was hit in the first wave, and whose base survived the first wave.</summary>
+    public int FirstWaveSurvived { get; set; }
     public SortedDictionary<string, double> SummonedPerMatch { get; set; } = new(StringComparer.Ordinal);
     public double MedianGameSeconds { get; set; }
     public double MedianPresses { get; set; }
@@ -42,7 +46,8 @@ public sealed class Summary
     {
         var s = new Summary { Bot = bot, Difficulty = difficulty, FirstSeed = seed, Matches = results.Count, Jobs = jobs, Waves = waves, WallSeconds = wallSeconds };
         foreach (MatchEnd e in Enum.GetValues<MatchEnd>()) s.Ends[Name(e)] = 0;
-        double health = 0, healthWon = 0, game = 0, wall = 0;
+        double health = 0, healthWon = 0, game = 0, wall = 0, bossLeft = 0;
+        int timeOuts = 0;
         var lengths = new List<double>();
         var presses = new List<double>();
         var summoned = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -52,6 +57,8 @@ public sealed class Summary
             if (r.End == MatchEnd.Won) { s.Wins++; healthWon += r.BaseHealth; }
             s.EndedInWave[r.Wave] = s.EndedInWave.GetValueOrDefault(r.Wave) + 1;
             health += r.BaseHealth;
+            if (r.End == MatchEnd.BossTimeRanOut) { timeOuts++; bossLeft += r.BossHealth; }
+            if (r.Wave > 1) s.FirstWaveSurvived++;
             lengths.Add(r.GameSeconds);
             presses.Add(r.Presses);
             game += r.GameSeconds;
@@ -67,6 +74,7 @@ public sealed class Summary
         (s.WinRateLow, s.WinRateHigh) = Wilson(s.Wins, results.Count);
         s.MeanBaseHealthLeft = health / n;
         s.MeanBaseHealthLeftWhenWon = s.Wins > 0 ? healthWon / s.Wins : 0;
+        s.MeanBossHealthLeftWhenTimeRanOut = timeOuts > 0 ? bossLeft / timeOuts : 0;
         foreach (var (kind, count) in summoned) s.SummonedPerMatch[kind] = count / (double)n;
         s.MedianGameSeconds = Median(lengths);
         s.MedianPresses = Median(presses);

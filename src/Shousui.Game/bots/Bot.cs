@@ -16,6 +16,7 @@ public abstract class Bot : IInputDriver
 {
     private readonly IRandomGenerator rng;
     private float wait;
+    private float hold;
 
     protected Bot(int seed, float minDelay, float maxDelay)
     {
@@ -36,16 +37,20 @@ public abstract class Bot : IInputDriver
     protected IRandomGenerator Random => rng;
 
     /// <summary>The names the command lines take.</summary>
-    public static readonly string[] Kinds = { "careful", "slow", "random" };
+    public static readonly string[] Kinds = { "careful", "human", "slow", "random" };
 
     /// <summary>A bot by name (see <see cref="Kinds"/>), or null for a name that is none of them.</summary>
     public static Bot Create(string kind, int seed) => kind switch
     {
         "careful" => new WordBot(seed, 0.45f, 0.75f),
+        "human" => new HumanBot(seed),
         "slow" => new WordBot(seed, 1.5f, 2.5f),
         "random" => new RandomPresser(seed, 0.3f, 0.9f),
         _ => null,
     };
+
+    /// <summary>Makes the wait after a choice of nothing last <paramref name="seconds"/> (a person reading) instead of a short look again.</summary>
+    protected void Hold(float seconds) => hold = seconds;
 
     /// <summary>The widget to press next, or null to wait a little and look again.</summary>
     protected abstract UiButton Choose(World world);
@@ -54,12 +59,14 @@ public abstract class Bot : IInputDriver
     {
         ref var input = ref step.Input;
         Away(ref input);
-        wait -= Host.FixedStep;
+        // waits are game time at normal speed: a bot in the window at 2x plays the match the simulator plays
+        wait -= Host.FixedStep * world.Time.Scale;
         if (wait > 0) return;
+        hold = 0f;
         var target = Choose(world);
         if (target == null || !target.AcceptsPointer)
         {
-            wait = 0.1f;
+            wait = hold > 0f ? hold : 0.1f;
             return;
         }
         // a quick click: down and up within one step, as a mouse gives when both fall between two steps

@@ -19,6 +19,8 @@ public sealed class MatchResult
     public int Wave;
     /// <summary>Share of the base's health left at the end (0 to 1).</summary>
     public float BaseHealth;
+    /// <summary>Share of the boss's health left at the end (1 when the boss never came).</summary>
+    public float BossHealth = 1;
     /// <summary>Completed words by the kind they summoned (a summon or a level-up).</summary>
     public Dictionary<string, int> Summoned = new(StringComparer.Ordinal);
     public double GameSeconds;
@@ -137,6 +139,7 @@ public static class HeadlessMatch
             result.End = Outcome();
             result.Wave = Wave();
             result.BaseHealth = BaseHealth();
+            result.BossHealth = BossHealth();
             result.Steps = host.Steps;
             result.GameSeconds = world.Time.ScaledTime;
             result.StateHash = WorldHash.Of(world);
@@ -185,6 +188,13 @@ public static class HeadlessMatch
             game_state.Boss => game.wave_data.Wave_list.Count + 1,
             _ => 0,
         };
+    }
+
+    private static float BossHealth()
+    {
+        var battle = Battal_Manager.Instance;
+        if (!battle.IsAlive() || !battle.Cur_Boss.IsAlive() || !(battle.Cur_Boss.Max_health > 0)) return 1;
+        return Math.Clamp(battle.Cur_Boss.Cur_health / battle.Cur_Boss.Max_health, 0f, 1f);
     }
 
     private static float BaseHealth()

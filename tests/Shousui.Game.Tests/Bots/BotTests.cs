@@ -24,11 +24,14 @@ public class BotTests
         public readonly PressWatch Presses = new();
         public readonly Host Host;
 
+        public readonly Bot Bot;
+
         public Match(string bot, int seed)
         {
             H = new GameHarness(GameBoot.GameScene, seed);
             Host = new Host(H.World, new SimulationPlatform());
-            Host.AddDriver(Bot.Create(bot, seed));
+            Bot = Bot.Create(bot, seed);
+            Host.AddDriver(Bot);
             Host.AddDriver(Presses);
         }
 
@@ -75,6 +78,46 @@ public class BotTests
         using var random = new Match("random", 9);
         random.Seconds(37.5f);
         Assert.True(random.Summons() < careful.Summons() / 2, $"random {random.Summons()}, careful {careful.Summons()}");
+    }
+
+    [Fact]
+    public void The_human_bot_slips_takes_back_builds_its_own_words_reads_fresh_stocks_and_still_summons()
+    {
+        using var m = new Match("human", 11);
+        m.Seconds(8 + 30 + 10 + 40);
+        var human = (HumanBot)m.Bot;
+        Assert.True(human.Slips > 0, "no slip");
+        Assert.True(human.Own_words > 0, "only tip words");
+        // the first stock, and every fresh one after a refresh
+        Assert.True(human.Reads >= 1);
+        // each slip costs a press to take the tile back: the presses outnumber the characters of the words
+        Assert.True(m.Presses.Steps.Count >= m.Summons() * 2 + human.Slips * 2, $"{m.Presses.Steps.Count} presses, {m.Summons()} words, {human.Slips} slips");
+        // about half the careful bot's words in the same time, most presses 1.0 to 1.6 s apart
+        Assert.InRange(m.Summons(), 12, 40);
+        var gaps = new List<double>();
+        for (int i = 1; i < m.Presses.Steps.Count; i++) gaps.Add((m.Presses.Steps[i] - m.Presses.Steps[i - 1]) / 60.0);
+        Assert.All(gaps, g => Assert.True(g >= 1.0 - 1 / 60.0, $"a gap of {g:0.000} s"));
+        gaps.Sort();
+        Assert.InRange(gaps[gaps.Count / 2], 1.0, 1.6);
+        Assert.Equal(0, m.H.Log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void Bots_wait_in_game_time_so_a_faster_match_gets_its_presses_sooner()
+    {
+        List<long> Presses(int speed)
+        {
+            using var m = new Match("careful", 3);
+            m.Host.Step();
+            Speed_Control.Instance.Set_Speed(speed);
+            m.Seconds(20f / speed);
+            return m.Presses.Steps;
+        }
+        var normal = Presses(1);
+        var doubled = Presses(2);
+        Assert.True(normal.Count > 10);
+        // the same presses in half the steps (a step of game time falls a little differently now and then)
+        Assert.InRange(doubled.Count, normal.Count - 2, normal.Count + 2);
     }
 
     [Fact]
