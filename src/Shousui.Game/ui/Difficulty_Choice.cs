@@ -31,7 +31,7 @@ public sealed class Difficulty_Choice : Behaviour
     {
         var archive = ArchiveData_manager.Instance;
         if (archive.IsAlive()) archive.Set_Difficulty(level);
-        if (Audio_Manager.Instance.IsAlive()) Audio_Manager.Instance.Play_vxf_audio(Audio_Type.UI, "UI_小选择通用");
+        if (Audio_Manager.Instance.IsAlive()) Audio_Manager.Instance.Play_Cue("ui.small_choice");
         Log.Info("Difficulty " + level);
         Show(level);
     }
