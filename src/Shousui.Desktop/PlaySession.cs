@@ -42,7 +42,7 @@ public sealed class PlaySession : IDisposable
             s.contentHash = ContentHash.Of(contentFolder);
             if (options.Replay != null)
             {
-                s.replay = Recording.Read(options.Replay);
+                s.replay = Recording.Read(options.Replay, GameBoot.RecordingLimits);
                 if (s.replay.ContentHash != s.contentHash)
                 {
                     error = ReplayVerdict.OtherContent(s.replay, s.contentHash);
@@ -57,10 +57,11 @@ public sealed class PlaySession : IDisposable
             {
                 s.header = new Recording { Seed = s.Seed, ContentHash = s.contentHash, Player = options.Bot ?? "person" };
                 // the files as the run finds them: the saved settings steer the match (volumes, speed)
-                foreach (var file in Directory.GetFiles(s.DataDir))
+                // (the game's own files only: a replay takes no other)
+                foreach (var name in GameBoot.DataFileNames)
                 {
-                    var info = new FileInfo(file);
-                    if (info.Length <= 64 * 1024) s.header.Files[info.Name] = File.ReadAllText(file, Encoding.UTF8);
+                    var bytes = Storage.ReadSmallFile(Path.Combine(s.DataDir, name), 64 * 1024, out var problem);
+                    if (bytes != null && problem == null) s.header.Files[name] = new UTF8Encoding(false).GetString(bytes);
                 }
             }
         }

@@ -45,7 +45,7 @@ public static class Program
     private static int Replay(SimOptions o, GameContent content, string contentHash)
     {
         Recording recording;
-        try { recording = Recording.Read(o.Replay); }
+        try { recording = Recording.Read(o.Replay, Shousui.Game.GameBoot.RecordingLimits); }
         catch (RecordingException e)
         {
             Console.Error.WriteLine($"Shousui.Sim: {e.Message}");

@@ -36,7 +36,7 @@ public sealed class ReplayWindowTests : IDisposable
         using var recorded = Run("--bot", "careful", "--record", rec, "--steps", "720", "--seed", "31", "--data-dir", Path.Combine(folder, "data"));
         Assert.True(recorded.ExitCode == 0, $"exit code {recorded.ExitCode}\n{recorded.Transcript()}");
         var line = recorded.Stdout.Single(l => l.StartsWith("recorded: ", StringComparison.Ordinal));
-        var recording = Recording.Read(rec);
+        var recording = Recording.Read(rec, GameBoot.RecordingLimits);
         Assert.EndsWith("state hash " + recording.EndHash, line);
         Assert.Contains(recorded.Stdout, l => l.StartsWith("Spawn_Charater", StringComparison.Ordinal));
 

@@ -9,6 +9,13 @@ public class RecordingTests : IDisposable
 {
     private readonly string path = Path.Combine(Path.GetTempPath(), "shousui-rec-" + Guid.NewGuid().ToString("N") + ".rec");
 
+    internal static readonly RecordingLimits Limits = new()
+    {
+        FileNames = new HashSet<string> { "AchiveData" },
+        Scenes = new HashSet<string> { "Game" },
+        MaxSteps = 1000,
+    };
+
     private static StepInput Step(long n, int width = 1280, int height = 720, InputState input = default)
         => new() { Step = n, Input = input, ScreenWidth = width, ScreenHeight = height };
 
@@ -41,7 +48,7 @@ public class RecordingTests : IDisposable
             recorder.End(world, steps.Length);
         }
 
-        var r = Recording.Read(path);
+        var r = Recording.Read(path, Limits);
         Assert.Equal((-7, "abc", "Game", "careful"), (r.Seed, r.ContentHash, r.Scene, r.Player));
         Assert.Equal("{\"Bgm_Volume\":0.5}\n", r.Files["AchiveData"]);
         Assert.Equal(new long[] { 0, 2, 4 }, r.Inputs.Select(i => i.Step));
@@ -83,15 +90,17 @@ public class RecordingTests : IDisposable
         input.Pressed.Add((Key)100);
         var written = new StringWriter();
         var world = new World();
-        var recorder = new InputRecorder(written, new Recording());
+        var recorder = new InputRecorder(written, new Recording { ContentHash = "abc", Scene = "Game" });
         var step = Step(3, input: input);
         recorder.Drive(world, ref step);
         recorder.End(world, 4);
         var lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries);
         Assert.Equal(EarlierInputLine, Assert.Single(lines, l => l.StartsWith("input ", StringComparison.Ordinal)));
 
-        File.WriteAllLines(path, lines.Where(l => !l.StartsWith("input ", StringComparison.Ordinal)).Append(EarlierInputLine));
-        var read = Assert.Single(Recording.Read(path).Inputs);
+        var kept = lines.Where(l => !l.StartsWith("input ", StringComparison.Ordinal)).ToList();
+        kept.Insert(kept.FindIndex(l => l.StartsWith("end ", StringComparison.Ordinal)), EarlierInputLine);
+        File.WriteAllLines(path, kept);
+        var read = Assert.Single(Recording.Read(path, Limits).Inputs);
         Assert.Equal(3, read.Step);
         var back = read.Input;
         Assert.Equal((input.Pointer, input.PointerInside, input.Held, input.PressedThisFrame, input.BackPressed, input.Wheel),

@@ -51,79 +51,208 @@ public sealed class Recording
     internal static string EndLine(long steps, string hash, int lines, string digest)
         => string.Create(CultureInfo.InvariantCulture, $"end {steps} {hash} {lines} {digest}");
 
-    /// <summary>Reads a recording; a file that is not one, or is cut short, throws <see cref="RecordingException"/>.</summary>
-    public static Recording Read(string path)
+    /// <summary>
+    /// Reads a recording within <paramref name="limits"/>. A recording is input from anyone (they
+    /// are made to be shared), so it is read only from a regular file no bigger than the cap,
+    /// streamed line by line with a cap on each line, and every entry is checked against what a
+    /// run of this game can hold before anything of it is used: the data files it brings by name,
+    /// the scene, every step and count. Anything else throws <see cref="RecordingException"/> with
+    /// one line naming the file, the line and what is wrong.
+    /// </summary>
+    public static Recording Read(string path, RecordingLimits limits)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new RecordingException($"cannot read the recording {path}: {e.Message}");
-        }
-        if (lines.Length == 0 || lines[0] != Magic) throw new RecordingException($"{path} is not a recording of this game (its first line is not \"{Magic}\")");
+        using var stream = OpenRegular(path, limits.MaxBytes);
+        using var reader = new StreamReader(stream, new UTF8Encoding(false, false), detectEncodingFromByteOrderMarks: false);
         var r = new Recording();
-        for (int i = 1; i < lines.Length; i++)
+        var buffer = new StringBuilder();
+        long lastInput = -1, lastScreen = -1;
+        int lineNo = 0;
+        bool ended = false;
+        string line;
+        while ((line = ReadLine(reader, buffer, limits.MaxLineChars, path, lineNo + 1)) != null)
         {
-            var line = lines[i];
+            lineNo++;
+            if (lineNo == 1)
+            {
+                if (line != Magic) throw new RecordingException($"{path} is not a recording of this game (its first line is not \"{Magic}\")");
+                continue;
+            }
             if (line.Length == 0) continue;
+            if (ended) throw new RecordingException($"{path}, line {lineNo}: an entry after the end line");
             int space = line.IndexOf(' ');
             string key = space < 0 ? line : line[..space];
             string rest = space < 0 ? "" : line[(space + 1)..];
+            string Where() => $"{path}, line {lineNo}";
             try
             {
                 switch (key)
                 {
-                    case "seed": r.Seed = int.Parse(rest, CultureInfo.InvariantCulture); break;
-                    case "content": r.ContentHash = rest; break;
-                    case "scene": r.Scene = rest; break;
+                    case "seed": r.Seed = int.Parse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture); break;
+                    case "content": r.ContentHash = Word(rest, "content hash"); break;
+                    case "scene":
+                        if (!limits.Scenes.Contains(rest))
+                            throw new FormatException($"scene {Quote(rest)} is none of this game's ({string.Join(", ", limits.Scenes)})");
+                        r.Scene = rest;
+                        break;
                     case "player": r.Player = rest; break;
                     case "language":
                         {
-                            var parts = rest.Split(' ');
-                            r.Language = parts[0];
-                            r.Forced_Language = parts.Length > 1 && parts[1] != "-" ? parts[1] : "";
+                            var parts = Fields(rest, 2, "language LANGUAGE FORCED");
+                            r.Language = Word(parts[0], "language");
+                            r.Forced_Language = parts[1] != "-" ? Word(parts[1], "language") : "";
                             break;
                         }
                     case "file":
                         {
                             var parts = rest.Split(' ');
-                            r.Files[parts[0]] = Encoding.UTF8.GetString(Convert.FromBase64String(parts.Length > 1 ? parts[1] : ""));
+                            if (parts.Length > 2) throw new FormatException("a file entry is a name and its bytes in base64");
+                            string name = parts[0];
+                            if (!limits.FileNames.Contains(name))
+                                throw new FormatException($"file {Quote(name)} is not one the game keeps in its data folder ({string.Join(", ", limits.FileNames)})");
+                            if (r.Files.ContainsKey(name)) throw new FormatException($"file {Quote(name)} appears twice");
+                            r.Files[name] = Encoding.UTF8.GetString(Convert.FromBase64String(parts.Length > 1 ? parts[1] : ""));
                             break;
                         }
                     case "screen":
                         {
-                            var p = rest.Split(' ');
-                            r.Screens.Add((long.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture)));
+                            var p = Fields(rest, 3, "screen STEP WIDTH HEIGHT");
+                            long step = Step(p[0], lastScreen, limits);
+                            int w = int.Parse(p[1], NumberStyles.None, CultureInfo.InvariantCulture), h = int.Parse(p[2], NumberStyles.None, CultureInfo.InvariantCulture);
+                            if (w < 1 || h < 1 || w > RecordingLimits.MaxScreenSide || h > RecordingLimits.MaxScreenSide)
+                                throw new FormatException($"a screen of {w}x{h} (each side 1 to {RecordingLimits.MaxScreenSide})");
+                            r.Screens.Add((lastScreen = step, w, h));
                             break;
                         }
                     case "input":
                         {
                             int gap = rest.IndexOf(' ');
-                            long step = long.Parse(rest[..gap], CultureInfo.InvariantCulture);
-                            r.Inputs.Add((step, JsonSerializer.Deserialize(rest[(gap + 1)..], InputJson)));
+                            if (gap < 0) throw new FormatException("an input entry is a step and its input as JSON");
+                            long step = Step(rest[..gap], lastInput, limits);
+                            var input = JsonSerializer.Deserialize(rest[(gap + 1)..], InputJson);
+                            r.Inputs.Add((lastInput = step, input));
                             break;
                         }
                     case "end":
                         {
-                            var p = rest.Split(' ');
-                            r.EndStep = long.Parse(p[0], CultureInfo.InvariantCulture);
-                            r.EndHash = p[1];
-                            r.LogLines = int.Parse(p[2], CultureInfo.InvariantCulture);
-                            r.LogDigest = p[3];
-                            r.Ended = true;
+                            var p = Fields(rest, 4, "end STEPS HASH LINES DIGEST");
+                            r.EndStep = long.Parse(p[0], NumberStyles.None, CultureInfo.InvariantCulture);
+                            if (r.EndStep > limits.MaxSteps)
+                                throw new FormatException($"it ends after {r.EndStep} steps, more than the {limits.MaxSteps} a recording may hold");
+                            r.EndHash = Word(p[1], "state hash");
+                            r.LogLines = int.Parse(p[2], NumberStyles.None, CultureInfo.InvariantCulture);
+                            r.LogDigest = Word(p[3], "log digest");
+                            r.Ended = ended = true;
                             break;
                         }
-                    default: throw new FormatException($"unknown entry \"{key}\"");
+                    default: throw new FormatException($"unknown entry {Quote(key)}");
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException or JsonException)
+            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or JsonException or NotSupportedException or InvalidOperationException)
             {
-                throw new RecordingException($"{path}, line {i + 1}: {e.Message}");
+                throw new RecordingException($"{Where()}: {OneLine(e.Message)}");
             }
         }
+        if (lineNo == 0) throw new RecordingException($"{path} is not a recording of this game (it is empty)");
         if (!r.Ended) throw new RecordingException($"{path} has no end line: the recorded run did not finish writing it");
+        if (lastInput >= r.EndStep || lastScreen >= r.EndStep)
+            throw new RecordingException($"{path}: an entry at step {Math.Max(lastInput, lastScreen)}, after the recording's end at step {r.EndStep}");
         return r;
     }
+
+    /// <summary>Opens <paramref name="path"/> for reading only if it is a regular file of at most <paramref name="maxBytes"/>:
+    /// a pipe would block the open, a device never ends, a folder is no recording.</summary>
+    private static FileStream OpenRegular(string path, long maxBytes)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new RecordingException($"cannot read the recording {path}: it is a folder");
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) info = info.ResolveLinkTarget(true) as FileInfo;
+            if (info == null || !info.Exists) throw new RecordingException($"cannot read the recording {path}: there is no such file");
+            // a pipe, a device or a file of the system's own (/proc) reports size 0: none is a recording
+            if (info.Length == 0) throw new RecordingException($"{path} is not a recording of this game: it is empty or not a regular file (a pipe or a device)");
+            if (info.Length > maxBytes) throw new RecordingException($"cannot read the recording {path}: it is {info.Length} bytes, more than the {maxBytes} a recording may be");
+            var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            return stream;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new RecordingException($"cannot read the recording {path}: {OneLine(e.Message)}");
+        }
+    }
+
+    /// <summary>The next line, or null at the end; a line longer than <paramref name="maxChars"/> refuses the file before it is all read.</summary>
+    private static string ReadLine(StreamReader reader, StringBuilder buffer, int maxChars, string path, int lineNo)
+    {
+        buffer.Clear();
+        int c;
+        bool any = false;
+        while ((c = reader.Read()) >= 0)
+        {
+            any = true;
+            if (c == '\n') break;
+            if (c == '\r') { if (reader.Peek() == '\n') reader.Read(); break; }
+            if (buffer.Length >= maxChars) throw new RecordingException($"{path}, line {lineNo}: longer than the {maxChars} characters a line may hold");
+            buffer.Append((char)c);
+        }
+        return any ? buffer.ToString() : null;
+    }
+
+    private static string[] Fields(string rest, int count, string form)
+    {
+        var p = rest.Split(' ');
+        if (p.Length != count) throw new FormatException($"not of the form \"{form}\"");
+        return p;
+    }
+
+    /// <summary>A step of an input or a screen entry: each comes at most once a step, in order, within the recording's bounds.</summary>
+    private static long Step(string text, long previous, RecordingLimits limits)
+    {
+        long step = long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (step > limits.MaxSteps) throw new FormatException($"step {step} is beyond the {limits.MaxSteps} a recording may hold");
+        if (step <= previous) throw new FormatException($"step {step} does not come after step {previous}");
+        return step;
+    }
+
+    private static string Word(string text, string what)
+    {
+        if (text.Length == 0 || text.Length > 128 || text.Any(char.IsWhiteSpace)) throw new FormatException($"not a {what}: {Quote(text)}");
+        return text;
+    }
+
+    /// <summary>A value from the file, quoted on one line and cut short when long (it may be anything).</summary>
+    internal static string Quote(string text)
+    {
+        if (text.Length > 60) text = text[..60] + "…";
+        return "\"" + JsonEncodedText.Encode(text).ToString() + "\"";
+    }
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ");
+}
+
+/// <summary>
+/// What a recording may hold: the files of the data folder the game writes (by name), its scenes,
+/// and how long a run may be. The game sets them; a recording outside them is refused whole.
+/// </summary>
+public sealed class RecordingLimits
+{
+    /// <summary>The widest and tallest screen a recording may report (larger than any display made).</summary>
+    public const int MaxScreenSide = 16384;
+
+    /// <summary>The names of the files a recording may bring for the data folder (plain names, no folders).</summary>
+    public IReadOnlySet<string> FileNames { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>The scenes a replay may start in.</summary>
+    public IReadOnlySet<string> Scenes { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>The most steps a recording may run.</summary>
+    public long MaxSteps { get; init; } = 4L * 60 * 60 * 60;
+
+    /// <summary>The largest recording file that is read.</summary>
+    public long MaxBytes { get; init; } = 64L * 1024 * 1024;
+
+    /// <summary>The longest line (a data file's bytes in base64 are the longest).</summary>
+    public int MaxLineChars { get; init; } = 96 * 1024;
 }
 
 /// <summary>A step's input as the compiler wrote its serialiser (fields included; the keyboard part goes through <see cref="KeyInputJson"/>).</summary>

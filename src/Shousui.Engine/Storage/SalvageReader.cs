@@ -18,7 +18,7 @@ internal static class SalvageReader
     // A broken file may hide a member behind every comma; a real settings file has a handful.
     private const int MaxRestarts = 64;
 
-    public static T Read<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] bytes, JsonSerializerOptions options, List<string> problems) where T : class, new()
+    public static T Read<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] bytes, JsonSerializerOptions options, List<string> problems, List<string> unknown = null) where T : class, new()
     {
         bytes = AsUtf8(bytes, problems);
         var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
@@ -29,7 +29,7 @@ internal static class SalvageReader
         byte[] data = bytes;
         for (int pass = 0; pass <= MaxRestarts; pass++)
         {
-            int stoppedAt = ReadObject(data, pass > 0, fields, options, seen, ref record, problems);
+            int stoppedAt = ReadObject(data, pass > 0, fields, options, seen, ref record, problems, unknown);
             if (stoppedAt < 0) break;
             // go on after the next member separator the broken part is followed by
             int next = IndexOfMemberStart(data, stoppedAt);
@@ -61,7 +61,7 @@ internal static class SalvageReader
     /// which a broken token stopped the reading.
     /// </summary>
     private static int ReadObject<T>(byte[] data, bool restarted, Dictionary<string, FieldInfo> fields, JsonSerializerOptions options,
-                                  HashSet<string> seen, ref T record, List<string> problems) where T : class, new()
+                                  HashSet<string> seen, ref T record, List<string> problems, List<string> unknown) where T : class, new()
     {
         // not the final block: a number cut off at the end of a truncated file is not taken for a whole one
         var reader = new Utf8JsonReader(data, isFinalBlock: false, state: default);
@@ -88,6 +88,7 @@ internal static class SalvageReader
                 if (!reader.Read()) { problems.Add($"is cut short in {name}"); return -1; }
                 if (!fields.TryGetValue(name, out var field))
                 {
+                    unknown?.Add(name);
                     if (!reader.TrySkip()) { problems.Add($"is cut short in {name}"); return -1; }
                     continue;
                 }

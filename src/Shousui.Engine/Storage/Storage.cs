@@ -238,8 +238,9 @@ public static class Storage
     /// (see <see cref="SalvageReader"/>). Null when not even an object could be found. Each way the
     /// bytes differ from a whole file goes into <paramref name="problems"/>; none: the file was whole.
     /// </summary>
-    public static T FromJsonSalvaging<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] utf8, List<string> problems) where T : class, new() =>
-        SalvageReader.Read<T>(utf8, JsonOptions, problems);
+    /// <param name="unknown">when given, receives the names of members the record does not have (passed over all the same)</param>
+    public static T FromJsonSalvaging<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(byte[] utf8, List<string> problems, List<string> unknown = null) where T : class, new() =>
+        SalvageReader.Read<T>(utf8, JsonOptions, problems, unknown);
 
     /// <summary>Copies a file over <paramref name="target"/>; the copy goes through a temporary file like every write.</summary>
     public static void CopyFile(string source, string target)

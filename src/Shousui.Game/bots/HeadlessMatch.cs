@@ -71,7 +71,12 @@ public static class HeadlessMatch
     public static MatchResult Replay(GameContent content, Recording recording, string dataDir, Func<World, IAudioOutput> audio = null)
     {
         Directory.CreateDirectory(dataDir);
-        foreach (var (name, text) in recording.Files) File.WriteAllText(Path.Combine(dataDir, name), text);
+        foreach (var (name, text) in recording.Files)
+        {
+            // a recording read within the game's limits names only these; one built by hand may not
+            if (!GameBoot.DataFileNames.Contains(name)) throw new ArgumentException($"a recording may not bring the file \"{name}\"", nameof(recording));
+            File.WriteAllText(Path.Combine(dataDir, name), text);
+        }
         var replay = new InputReplay(recording);
         var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene, audio: audio);
         result.Bot = recording.Player;

@@ -19,6 +19,23 @@ public static class GameBoot
 
     public static bool IsScene(string name) => name == MainMenuScene || name == GameScene;
 
+    /// <summary>
+    /// Every file the game writes in its data folder, by name. A recording brings these (and only
+    /// these) along for its replay, so a game file added to the data folder goes on this list.
+    /// </summary>
+    public static readonly IReadOnlySet<string> DataFileNames = new HashSet<string>(StringComparer.Ordinal) { "AchiveData", "WordBook" };
+
+    /// <summary>
+    /// What a recording of this game may hold: the data files above, the two scenes, and four
+    /// hours of steps (a match lasts minutes; a session of several matches is still far below).
+    /// </summary>
+    public static readonly RecordingLimits RecordingLimits = new()
+    {
+        FileNames = DataFileNames,
+        Scenes = new HashSet<string>(StringComparer.Ordinal) { MainMenuScene, GameScene },
+        MaxSteps = 4L * 60 * 60 * 60,
+    };
+
     [ThreadStatic] private static bool debugTools;
 
     /// <summary>Whether the testers' tools (the unit spawner) show from the start of every match in this thread's world.</summary>

@@ -3,8 +3,8 @@ using Shousui.Engine;
 namespace Shousui.Game;
 
 /// <summary>
-/// Whole-file JSON of a record in the persistent data folder. Nothing here throws: a failed
-/// write is dropped, a failed read answers nothing.
+/// Whole-file JSON of a record in the persistent data folder, through a <see cref="GuardedFile"/>.
+/// Nothing here throws: a failed write answers why, a failed read answers nothing.
 /// </summary>
 public sealed class Archidata_system : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class Archidata_system : Behaviour
     public const int MaxFileBytes = 4096;
 
     /// <summary>Beside a damaged file that is about to be replaced, its last copy is kept under this suffix.</summary>
-    public const string DamagedSuffix = ".bad";
+    public const string DamagedSuffix = GuardedFile.DamagedSuffix;
 
     // Every query reads the file again, so a broken file or folder would repeat the same line on
     // every slider move; a failure is written once until something different happens.
@@ -25,25 +25,39 @@ public sealed class Archidata_system : Behaviour
 
     private static string PathOf(string saveFileName) => Storage.Join(Storage.PersistentDataPath, saveFileName);
 
-    /// <summary>Writes <paramref name="data"/> as one line of JSON, replacing the file. The engine writes
-    /// a temporary file beside it and renames it over the old one, so a crash mid-write keeps the old file.</summary>
-    public static void Save(string saveFileName, object data) => Try_Save(saveFileName, data, out _);
+    /// <summary>The guarded file of a save name in the persistent data folder (see <see cref="GuardedFile"/>).</summary>
+    public static GuardedFile Open(string saveFileName, int maxBytes = MaxFileBytes) => new(PathOf(saveFileName), maxBytes);
 
-    /// <summary>As <see cref="Save"/>, but says whether the file was written and, if not, why (for files whose loss the player is told of).</summary>
+    /// <summary>Writes <paramref name="data"/> as one line of JSON, replacing the file (atomically:
+    /// a crash mid-write keeps the old file). Null when it was written, else one line saying why not;
+    /// never throws. A file that cannot be read is not replaced.</summary>
+    public static string Save(string saveFileName, object data)
+    {
+        var file = Open(saveFileName);
+        file.Read();
+        return Save(file, data);
+    }
+
+    /// <summary>As <see cref="Save(string, object)"/>, but says whether the file was written and, if not, why (for files whose loss the player is told of).</summary>
     public static bool Try_Save(string saveFileName, object data, out string error)
     {
-        error = null;
+        error = Save(saveFileName, data);
+        return error == null;
+    }
+
+    /// <summary>Writes <paramref name="data"/> to a file read just before (its state decides what may be replaced).</summary>
+    public static string Save(GuardedFile file, object data)
+    {
+        string json;
         try
         {
-            Storage.WriteAllText(PathOf(saveFileName), Storage.ToJson(data));
-            return true;
+            json = Storage.ToJson(data);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            // the value is lost and the game goes on on what it has
-            error = e.GetType().Name + ": " + e.Message;
-            return false;
+            return "cannot be saved: " + e.Message.ReplaceLineEndings(" ");
         }
+        return file.Write(json);
     }
 
     /// <summary>The record in the file, or nothing when there is no usable file; what is wrong with a damaged one is logged once.</summary>
@@ -60,29 +74,50 @@ public sealed class Archidata_system : Behaviour
     /// what it still holds: <paramref name="damage"/> then says what is wrong with it (null for a
     /// whole file or a missing one). The caller reports it (<see cref="Report"/>).
     /// </summary>
-    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new() => Load<T>(saveFileName, MaxFileBytes, out damage);
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new() =>
+        Load<T>(Open(saveFileName), out damage, null);
 
     /// <summary>As <see cref="Load{T}(string, out string)"/>, for a file that may hold up to <paramref name="maxBytes"/>.</summary>
-    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, int maxBytes, out string damage) where T : class, new()
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, int maxBytes, out string damage) where T : class, new() =>
+        Load<T>(Open(saveFileName, maxBytes), out damage, null);
+
+    /// <summary>
+    /// Reads <paramref name="file"/> afresh. A whole file whose bytes do not read cleanly is marked
+    /// damaged on the guarded file, so the next write keeps its copy first; so is one holding
+    /// members the record lacks (their names go into <paramref name="unknown"/>), which a write
+    /// would drop. <paramref name="damage"/> says what is wrong, null for a whole or missing file.
+    /// </summary>
+    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(GuardedFile file, out string damage, List<string> unknown) where T : class, new()
     {
         damage = null;
+        var read = file.Read();
+        if (read.Bytes == null)
+        {
+            damage = read.Problem;
+            return null;
+        }
         try
         {
-            var bytes = Storage.ReadSmallFile(PathOf(saveFileName), maxBytes, out var problem);
-            if (bytes == null)
-            {
-                damage = problem;
-                return null;
-            }
             var problems = new List<string>();
-            if (problem != null) problems.Add(problem);
-            var record = Storage.FromJsonSalvaging<T>(bytes, problems);
-            if (problems.Count > 0) damage = string.Join("; ", problems);
+            if (read.Problem != null) problems.Add(read.Problem);
+            var names = new List<string>();
+            var record = Storage.FromJsonSalvaging<T>(read.Bytes, problems, names);
+            unknown?.AddRange(names);
+            if (problems.Count > 0)
+            {
+                damage = string.Join("; ", problems);
+                file.MarkDamaged(damage);
+            }
+            else if (names.Count > 0)
+            {
+                file.MarkDamaged("holds members the game does not know: " + string.Join(", ", names));
+            }
             return record;
         }
         catch (Exception e)
         {
             damage = e.GetType().Name + ": " + e.Message;
+            file.MarkDamaged(damage);
             return null;
         }
     }
@@ -105,7 +140,7 @@ public sealed class Archidata_system : Behaviour
     /// <summary>
     /// Keeps a copy of the damaged file under <see cref="DamagedSuffix"/> before it is replaced (one
     /// copy: the latest damage). Only a regular file with content is copied; a pipe, a device or a
-    /// folder standing at the path is nothing to keep.
+    /// folder standing at the path is nothing to keep. (A <see cref="GuardedFile"/> does this by itself.)
     /// </summary>
     public static void Keep_Damaged(string saveFileName)
     {

@@ -7,6 +7,8 @@ namespace Shousui.Game;
 /// survives every load. Nothing is kept in memory: each query reads the file, each change
 /// rewrites it, so the file is always the truth. The read is cheap whatever stands at the path:
 /// only a small regular file is read (<see cref="Archidata_system.MaxFileBytes"/>).
+/// A change that leaves a value as it was writes nothing. A write that fails is said once, in the
+/// log and on screen, naming the folder; a file that cannot be read is never replaced.
 /// </summary>
 public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 {
@@ -16,13 +18,35 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 
     public string Fill_name = Save_name;
 
+    private GuardedFile file;
+    // the player has been told that settings are not saved (once a process is enough)
+    private bool toldNotSaved;
+
+    /// <summary>The notice shown when saving failed; null while every write has succeeded.</summary>
+    public Save_Notice Notice { get; private set; }
+
+    private GuardedFile File_
+    {
+        get
+        {
+            var path = Storage.Join(Storage.PersistentDataPath, Fill_name);
+            if (file == null || file.Path != path) file = Archidata_system.Open(Fill_name);
+            return file;
+        }
+    }
+
     protected override void Start()
     {
         World.Current.KeepAcrossLoads(gameObject);
         Archidata_system.Remove_Stale_Files(Fill_name);
         var data = Read(out bool damaged);
         var start = GameBoot.Language;
-        if (data != null && !damaged)
+        if (File_.State == GuardedState.Unreadable)
+        {
+            // left as it is: the player may mend the permission, and nothing of it is lost
+            Tell_Not_Saved($"{Fill_name}: {File_.Path} {File_.Problem}; the game runs on default settings and does not save them");
+        }
+        else if (data != null && !damaged)
         {
             Load_Data();
         }
@@ -32,8 +56,7 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
             // speaks the system's language
             var fresh = new AchiveData(data);
             if (data == null) fresh.Language = start.New_Save_Or_Chinese;
-            Write(fresh, damaged);
-            Log.Info("生成新存档");
+            if (Write(fresh)) Log.Info("生成新存档");
         }
         Log.Info("成功读取存档");
         if (start.Forced != null) Set_Language(start.Forced);
@@ -42,44 +65,27 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 
     public AchiveData Load_Data() => new AchiveData(Read(out _));
 
-    public void Save_Data(AchiveData data) => Archidata_system.Save(Fill_name, data);
+    public void Save_Data(AchiveData data)
+    {
+        Read(out _);
+        Write(data);
+    }
 
     public float Get_Bgm_Volume() => Load_Data().Bgm_Volume;
 
     public float Get_Sxf_Volume() => Load_Data().Sxf_Volume;
 
-    public void Set_Bgm_Volume(float volume)
-    {
-        var data = new AchiveData(Read(out bool damaged));
-        data.Bgm_Volume = volume;
-        Write(data, damaged);
-    }
+    public void Set_Bgm_Volume(float volume) => Change(d => Same(d.Bgm_Volume, volume), d => d.Bgm_Volume = volume);
 
-    public void Set_Sxf_Volume(float volume)
-    {
-        var data = new AchiveData(Read(out bool damaged));
-        data.Sxf_Volume = volume;
-        Write(data, damaged);
-    }
+    public void Set_Sxf_Volume(float volume) => Change(d => Same(d.Sxf_Volume, volume), d => d.Sxf_Volume = volume);
 
-    public void Set_Unlock_character(Character_type type)
-    {
-        var data = new AchiveData(Read(out bool damaged));
-        if (data.unlock_Character.Contains(type)) return;
-        data.unlock_Character.Add(type);
-        Write(data, damaged);
-    }
+    public void Set_Unlock_character(Character_type type) => Change(d => d.unlock_Character.Contains(type), d => d.unlock_Character.Add(type));
 
     public bool Get_Character_unLock(Character_type type) => Load_Data().unlock_Character.Contains(type);
 
     public bool Get_Tip_Pinyin() => Load_Data().Tip_Pinyin;
 
-    public void Set_Tip_Pinyin(bool show)
-    {
-        var data = new AchiveData(Read(out bool damaged));
-        data.Tip_Pinyin = show;
-        Write(data, damaged);
-    }
+    public void Set_Tip_Pinyin(bool show) => Change(d => d.Tip_Pinyin == show, d => d.Tip_Pinyin = show);
 
     public int Get_Game_Speed() => Load_Data().Game_Speed;
 
@@ -92,16 +98,14 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         var data = new AchiveData(Read(out bool damaged));
         if (data.Language == language && !damaged) return;
         data.Language = language;
-        Write(data, damaged);
+        Write(data);
     }
 
     /// <summary>Stores the starting game speed; a speed outside 1 to 3 is not stored.</summary>
     public void Set_Game_Speed(int speed)
     {
         if (!AchiveData.Valid_Game_Speed(speed)) return;
-        var data = new AchiveData(Read(out bool damaged));
-        data.Game_Speed = speed;
-        Write(data, damaged);
+        Change(d => d.Game_Speed == speed, d => d.Game_Speed = speed);
     }
 
     public Difficulty_level Get_Difficulty() => Load_Data().Difficulty;
@@ -110,9 +114,7 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     public void Set_Difficulty(Difficulty_level level)
     {
         if (!Enum.IsDefined(level)) return;
-        var data = new AchiveData(Read(out bool damaged));
-        data.Difficulty = level;
-        Write(data, damaged);
+        Change(d => d.Difficulty == level, d => d.Difficulty = level);
     }
 
     /// <summary>
@@ -128,22 +130,56 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         return data == null ? Difficulty_level.normal : new AchiveData(data).Difficulty;
     }
 
+    /// <summary>
+    /// Reads the file, and writes it back with <paramref name="apply"/> done unless
+    /// <paramref name="unchanged"/> says the value is already so: a slider set to what it showed, or a
+    /// kind already unlocked, writes nothing.
+    /// </summary>
+    private void Change(Func<AchiveData, bool> unchanged, Action<AchiveData> apply)
+    {
+        var data = new AchiveData(Read(out _));
+        if (unchanged(data)) return;
+        apply(data);
+        Write(data);
+    }
+
+    // the same 32-bit value (a volume read back from the file is bit for bit the one written)
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     /// <summary>The file's record, mended into the ranges the game writes; null when there is none.
     /// <paramref name="damaged"/>: something stands at the path that is not a whole file of ours.</summary>
     private AchiveData Read(out bool damaged)
     {
-        var data = Archidata_system.Load<AchiveData>(Fill_name, out var damage);
+        var data = Archidata_system.Load<AchiveData>(File_, out var damage, null);
         var mended = data?.Mend();
-        damaged = damage != null || mended != null;
-        // one line for the whole file, written once until the file changes
-        Archidata_system.Report(Fill_name, damage != null && mended != null ? damage + "; " + mended : damage ?? mended);
+        if (mended != null) File_.MarkDamaged(mended);
+        damaged = File_.State == GuardedState.Damaged && (damage != null || mended != null);
+        // one line for the whole file, written once until the file changes (an unreadable one is told by the start)
+        if (File_.State != GuardedState.Unreadable)
+            Archidata_system.Report(Fill_name, damage != null && mended != null ? damage + "; " + mended : damage ?? mended);
         return data;
     }
 
-    /// <summary>A write that replaces a damaged file keeps that file's last copy first.</summary>
-    private void Write(AchiveData data, bool replacingDamage)
+    /// <summary>Writes <paramref name="data"/> over the file just read; false, and the player told once, when it could not be.</summary>
+    private bool Write(AchiveData data)
     {
-        if (replacingDamage) Archidata_system.Keep_Damaged(Fill_name);
-        Archidata_system.Save(Fill_name, data);
+        var error = Archidata_system.Save(File_, data);
+        if (error == null)
+        {
+            if (File_.KeptCopy) Log.Info($"{Fill_name}: the damaged file is kept as {Fill_name}{Archidata_system.DamagedSuffix}");
+            return true;
+        }
+        Tell_Not_Saved($"{Fill_name}: {error}; settings are not saved");
+        return false;
+    }
+
+    /// <summary>One line in the log and on screen, the first time only.</summary>
+    private void Tell_Not_Saved(string line)
+    {
+        if (toldNotSaved) return;
+        toldNotSaved = true;
+        line = line.ReplaceLineEndings(" ");
+        Log.Info(line);
+        Notice = Save_Notice.Show(line);
     }
 }

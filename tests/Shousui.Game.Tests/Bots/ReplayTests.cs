@@ -19,7 +19,7 @@ public sealed class ReplayTests : IDisposable
         MatchResult played;
         using (var recorder = new InputRecorder(new StreamWriter(path), header))
             played = HeadlessMatch.Play(GameHarness.Content, bot, seed, Dir("play-" + seed), reloadAtEnd: false, recorder: recorder, maxSteps: steps);
-        return (played, Recording.Read(path));
+        return (played, Recording.Read(path, GameBoot.RecordingLimits));
     }
 
     [Theory]
@@ -57,17 +57,79 @@ public sealed class ReplayTests : IDisposable
         Assert.StartsWith("replay: DIFFERS", verdict.Text);
     }
 
-    [Theory]
-    [InlineData("", "is not a recording of this game")]
-    [InlineData("shousui-recording 1\nseed 4\ncontent x\nscene Game\n", "has no end line")]
-    [InlineData("shousui-recording 1\nseed four\n", "line 2")]
-    [InlineData("shousui-recording 1\nwhat 4\nend 1 a 0 b\n", "unknown entry")]
-    public void A_file_that_is_not_a_whole_recording_is_refused_with_a_reason(string text, string reason)
+    private const string Head = "shousui-recording 1\nseed 4\ncontent x\nscene Game\nplayer person\n";
+    private const string Tail = "end 10 abc 3 def\n";
+    // an absolute name a replay must never write to
+    private static readonly string Owned = Path.Combine(Path.GetTempPath(), "shousui-owned-by-a-replay");
+
+    /// <summary>Recordings as a stranger may hand them out, each with the words its refusal must contain.</summary>
+    public static TheoryData<string, Action<string>, string> HostileRecordings => new()
     {
-        var path = Path.Combine(folder, "bad.rec");
-        File.WriteAllText(path, text);
-        var e = Assert.Throws<RecordingException>(() => Recording.Read(path));
-        Assert.Contains(reason, e.Message);
+        { "empty", p => File.WriteAllText(p, ""), "is not a recording of this game" },
+        { "no end line", p => File.WriteAllText(p, Head), "has no end line" },
+        { "a seed that is no number", p => File.WriteAllText(p, "shousui-recording 1\nseed four\n"), "line 2" },
+        { "an unknown entry", p => File.WriteAllText(p, "shousui-recording 1\nwhat 4\n" + Tail), "unknown entry" },
+        // data files: only the data folder's own names
+        { "an absolute file name", p => File.WriteAllText(p, Head + "file " + Owned + " eA==\n" + Tail), "not one the game keeps" },
+        { "a file name climbing out", p => File.WriteAllText(p, Head + "file ../../owned eA==\n" + Tail), "not one the game keeps" },
+        { "an empty file name", p => File.WriteAllText(p, Head + "file  eA==\n" + Tail), "not one the game keeps" },
+        { "a file name of a dot", p => File.WriteAllText(p, Head + "file . eA==\n" + Tail), "not one the game keeps" },
+        { "a file name with folders", p => File.WriteAllText(p, Head + "file sub/dir/x eA==\n" + Tail), "not one the game keeps" },
+        { "the damaged copy's name", p => File.WriteAllText(p, Head + "file AchiveData.bad eA==\n" + Tail), "not one the game keeps" },
+        { "a file twice", p => File.WriteAllText(p, Head + "file AchiveData eA==\nfile AchiveData eA==\n" + Tail), "appears twice" },
+        { "a file that is not base64", p => File.WriteAllText(p, Head + "file AchiveData !!!\n" + Tail), "line 6" },
+        // steps and counts
+        { "an end at the largest step", p => File.WriteAllText(p, Head + "end 9223372036854775807 abc 3 def\n"), "more than the" },
+        { "an end step beyond a long", p => File.WriteAllText(p, Head + "end 99999999999999999999 abc 3 def\n"), "line 6" },
+        { "a negative end step", p => File.WriteAllText(p, Head + "end -5 abc 3 def\n"), "line 6" },
+        { "an end line cut short", p => File.WriteAllText(p, Head + "end 10\n"), "not of the form" },
+        { "an input without its JSON", p => File.WriteAllText(p, Head + "input 10\n" + Tail), "an input entry is a step and its input" },
+        { "an input of bad JSON", p => File.WriteAllText(p, Head + "input 1 {\"Pointer\":\n" + Tail), "line 6" },
+        { "an input step far out", p => File.WriteAllText(p, Head + "input 99999999 {}\n" + Tail), "beyond the" },
+        { "inputs out of order", p => File.WriteAllText(p, Head + "input 5 {}\ninput 3 {}\n" + Tail), "does not come after" },
+        { "an input after the end", p => File.WriteAllText(p, Head + "input 20 {}\n" + Tail), "after the recording's end" },
+        { "an entry after the end line", p => File.WriteAllText(p, Head + Tail + "input 2 {}\n"), "after the end line" },
+        { "a screen of size 0", p => File.WriteAllText(p, Head + "screen 0 0 720\n" + Tail), "a screen of 0x720" },
+        { "a screen far too wide", p => File.WriteAllText(p, Head + "screen 0 2000000000 720\n" + Tail), "a screen of" },
+        { "a screen line cut short", p => File.WriteAllText(p, Head + "screen 0\n" + Tail), "not of the form" },
+        // scenes
+        { "a scene the game has not", p => File.WriteAllText(p, Head.Replace("scene Game", "scene Credits") + Tail), "is none of this game's" },
+        { "an empty scene", p => File.WriteAllText(p, Head.Replace("scene Game", "scene ") + Tail), "is none of this game's" },
+        // what stands at the path
+        { "a folder", p => Directory.CreateDirectory(p), "it is a folder" },
+        { "a named pipe", p => Run("mkfifo", p), "not a regular file" },
+        { "a link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero"), "not a regular file" },
+        { "nothing", _ => { }, "there is no such file" },
+        { "a file over the size cap", p => { using var f = File.Create(p); f.SetLength(GameBoot.RecordingLimits.MaxBytes + 1); }, "more than the" },
+        { "one line of 1 MB", p => File.WriteAllText(p, Head + "player " + new string('x', 1 << 20) + "\n" + Tail), "longer than the" },
+    };
+
+    private static void Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileRecordings))]
+    public void A_recording_that_a_match_cannot_hold_is_refused_in_one_line_before_anything_is_written(string what, Action<string> plant, string reason)
+    {
+        var path = Path.Combine(folder, "hostile.rec");
+        plant(path);
+        RecordingException refused = null;
+        var reader = new Thread(() =>
+        {
+            try { Recording.Read(path, GameBoot.RecordingLimits); }
+            catch (RecordingException e) { refused = e; }
+        }) { IsBackground = true };
+        reader.Start();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(20)), $"{what}: the read did not end");
+        Assert.NotNull(refused);
+        Assert.Contains(reason, refused.Message);
+        Assert.DoesNotContain('\n', refused.Message);
+        Assert.True(refused.Message.Length < 400, refused.Message);
+        Assert.False(File.Exists(Owned));
     }
 
     [Fact]

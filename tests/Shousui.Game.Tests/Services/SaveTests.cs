@@ -89,8 +89,8 @@ public class SaveTests
         File.WriteAllText(Path.Combine(dir, "AchiveData"), old);
         using var h = new GameHarness(dataDir: dir);
         h.Frames(2);
-        // the audio manager's start moves the sliders to the saved volumes, which writes the file back
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0}", File.ReadAllText(SavePath(h)));
+        // the audio manager's start moves the sliders to the saved volumes, which are what the file says: nothing is written
+        Assert.Equal(old, File.ReadAllText(SavePath(h)));
 
         var archive = ArchiveData_manager.Instance;
         Assert.True(archive.Get_Tip_Pinyin());
@@ -281,7 +281,10 @@ public class SaveTests
 
         var failures = SaveLines(h).Where(t => t.StartsWith("AchiveData: ")).ToList();
         Assert.Single(failures);
-        Assert.Contains("生成新存档", SaveLines(h));
+        Assert.Contains(Path.Combine(blocked, "AchiveData"), failures[0]);
+        // nothing was written, so no fresh save is announced; the player is told on screen
+        Assert.DoesNotContain("生成新存档", SaveLines(h));
+        Assert.True(ArchiveData_manager.Instance.Notice.IsAlive());
         var archive = ArchiveData_manager.Instance;
         archive.Set_Bgm_Volume(0.3f);
         Assert.Equal(1f, archive.Get_Bgm_Volume());
@@ -311,5 +314,101 @@ public class SaveTests
         Assert.Equal(1f, Audio_Manager.Instance.Sxf_Audio_source.Volume);
         Assert.Equal(1, run.World.Log.Lines.Count(l => l.Text.StartsWith("AchiveData: ", StringComparison.Ordinal)));
         Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    private static string TemporaryOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path), "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+
+    /// <summary>Saves that cannot be written: what the player is told, and what is left on disk.</summary>
+    public sealed record FailingSave(string What, string Before, Action<string> Block, bool Announced)
+    {
+        public override string ToString() => What;
+    }
+
+    public static TheoryData<FailingSave> FailingSaves => new()
+    {
+        // a folder where every write goes first: the write fails whoever the process runs as
+        new("first launch, nothing can be written", null, p => Directory.CreateDirectory(TemporaryOf(p)), false),
+        new("a damaged save whose copy cannot be kept", "{\"Bgm_Volume\":0.5,\"Sxf_", p => Directory.CreateDirectory(p + ".bad"), false),
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingSaves))]
+    public void A_save_that_cannot_be_written_is_said_once_on_screen_and_in_the_log_and_loses_nothing(FailingSave c)
+    {
+        var dir = FreshDir();
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "AchiveData");
+        if (c.Before != null) File.WriteAllText(path, c.Before);
+        c.Block(path);
+        try
+        {
+            var h = new GameHarness(dataDir: dir);
+            h.Frames(2);
+            ArchiveData_manager.Instance.Set_Bgm_Volume(0.3f);
+            ArchiveData_manager.Instance.Set_Unlock_character(Character_type.Purrow);
+
+            Assert.Equal(c.Announced, SaveLines(h).Contains("生成新存档"));
+            var told = h.Log.Lines.Select(l => l.Text).Where(t => t.Contains("settings are not saved", StringComparison.Ordinal)).ToList();
+            Assert.Single(told);
+            Assert.Contains(dir, told[0]);
+            Assert.True(ArchiveData_manager.Instance.Notice.IsAlive());
+            Assert.Contains(dir, ArchiveData_manager.Instance.Notice.Line.text);
+            // what was there is there still
+            if (c.Before == null) Assert.False(File.Exists(path));
+            else Assert.Equal(c.Before, File.ReadAllText(path));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_member_the_game_does_not_know_is_kept_as_bad_before_the_first_write_drops_it()
+    {
+        var dir = FreshDir();
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "AchiveData");
+        // one flipped bit in a name: the unlocks would be lost by the next write
+        const string flipped = "{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_CharActer\":[2,0,5]}";
+        File.WriteAllText(path, flipped);
+        try
+        {
+            using var h = new GameHarness(dataDir: dir);
+            h.Frames(2);
+            Assert.Equal(flipped, File.ReadAllText(path)); // nothing asked for a write yet
+            Assert.False(File.Exists(path + ".bad"));
+
+            ArchiveData_manager.Instance.Set_Unlock_character(Character_type.Cubbo);
+            Assert.Equal(flipped, File.ReadAllText(path + ".bad"));
+            Assert.Equal(Json(0.5f, 0.25f, new[] { (int)Character_type.Cubbo }), File.ReadAllText(path));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_start_and_changes_to_the_same_values_write_nothing_and_a_linked_save_stays_a_link()
+    {
+        var dir = FreshDir();
+        Directory.CreateDirectory(dir);
+        var real = Path.Combine(dir, "kept-elsewhere");
+        var path = Path.Combine(dir, "AchiveData");
+        var saved = Json(0.4f, 0.6f, new[] { 1 });
+        File.WriteAllText(real, saved);
+        File.SetLastWriteTimeUtc(real, LongAgo);
+        File.CreateSymbolicLink(path, real);
+        try
+        {
+            using var h = new GameHarness(dataDir: dir);
+            h.Frames(3);
+            var archive = ArchiveData_manager.Instance;
+            archive.Set_Bgm_Volume(0.4f);
+            archive.Set_Sxf_Volume(0.6f);
+            archive.Set_Unlock_character((Character_type)1);
+            Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(real));
+
+            archive.Set_Bgm_Volume(0.7f);
+            Assert.NotNull(new FileInfo(path).LinkTarget);
+            Assert.Equal(Json(0.7f, 0.6f, new[] { 1 }), File.ReadAllText(real));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 }
