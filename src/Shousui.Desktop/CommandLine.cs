@@ -38,10 +38,12 @@ public sealed class CommandLine
     /// <summary>The window's size in pixels, when asked for; else it fits the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Say the game's version and stop.</summary>
+    public bool ShowVersion { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
+        "usage: Shousui [--version] [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
         "               [--bot careful|human|slow|random] [--record FILE] [--replay FILE] [--lang zh|en]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -143,6 +145,9 @@ public sealed class CommandLine
                 case "--help" or "-h":
                     result.Help = true;
                     break;
+                case "--version":
+                    result.ShowVersion = true;
+                    break;
                 default:
                     result.Error ??= $"unknown option \"{arg}\"";
                     break;
@@ -154,6 +159,12 @@ public sealed class CommandLine
         if (result.Error == null && result.DataDir == null) result.DataDir = DefaultDataDir();
         return result;
     }
+
+    /// <summary>The game's version as the build gave it (the Version in Directory.Build.props).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
+            ? v.InformationalVersion
+            : typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "unknown";
 
     /// <summary>Where a player's saves live: the XDG data folder on Linux, the local application data folder elsewhere.</summary>
     public static string DefaultDataDir()

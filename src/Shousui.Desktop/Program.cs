@@ -21,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
@@ -30,6 +31,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Shousui " + CommandLine.Version);
             return ExitOk;
         }
         // whether the X server answers is asked on a worker while this thread starts the rest;
@@ -112,13 +118,22 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// Where the log goes when no --log names a file: on Windows into the data folder's logs
+    /// folder, since the windowed program's standard output is seen by no one when Explorer starts
+    /// it; elsewhere only to standard output. Not in the data folder itself: a recording keeps
+    /// every file there, and the log is no part of what a run starts from.
+    /// </summary>
+    private static string DefaultLogFile(CommandLine options)
+        => OperatingSystem.IsWindows() ? Path.Combine(options.DataDir, "logs", "shousui.log") : null;
+
     private static Prepared Prepare(CommandLine options, string folder)
     {
         // without a sound card ALSA explains at length why; "running silent" says it in one line
         // (set here, before the window is shown and long before the sound opens)
         if (!options.Verbose) AlsaQuiet.Install();
         var p = new Prepared();
-        p.Sink = LogSink.Open(options.LogFile, out var logError);
+        p.Sink = LogSink.Open(options.LogFile ?? DefaultLogFile(options), out var logError);
         if (p.Sink == null)
         {
             p.Problem = $"cannot write the log file: {logError}";

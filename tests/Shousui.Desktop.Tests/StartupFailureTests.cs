@@ -30,6 +30,18 @@ public sealed class StartupFailureTests
         Assert.StartsWith("Shousui needs a display: ", lines[0]);
     }
 
+    [Fact]
+    public void VersionIsSaidWithoutADisplay()
+    {
+        using var game = GameProcess.Start(new[] { "--version" }, new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(game.WaitForExit(Limit), game.Transcript());
+        Assert.Equal(0, game.ExitCode);
+        // the version the build stamped on the game's assemblies, not a placeholder
+        var version = typeof(Shousui.Engine.World).Assembly.GetName().Version;
+        Assert.True(version is { Major: > 0 } or { Minor: > 0 }, $"no version set: {version}");
+        Assert.Equal($"Shousui {version.ToString(3)}", Assert.Single(game.Stdout, l => l.Trim().Length > 0));
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot", "shot.bmp")]

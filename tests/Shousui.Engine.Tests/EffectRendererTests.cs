@@ -148,6 +148,33 @@ public class ParticleEmitterTests : EngineTest
         Assert.Equal(0, source.ParticleCount);
     }
 
+    /// <summary>The positions of the sparks an unseeded emitter gives off in a fresh world, after <paramref name="noise"/> objects were hashed first.</summary>
+    private static Vector2[] UnseededSparks(int noise)
+    {
+        // objects whose identity hashes the runtime hands out first, as other code on the thread would
+        for (int i = 0; i < noise; i++) _ = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(new object());
+        var other = new HeadlessRun(seed: 1, step: 0.25f);
+        var e = new GameObject("sparks").AddComponent<ParticleEmitter>();
+        e.sprite = Spark;
+        e.maxParticles = 8;
+        e.lifetimeMin = e.lifetimeMax = 5f;
+        e.bursts.Add(new ParticleBurst(0f, 8));
+        other.Frames(3);
+        var at = new Vector2[e.ParticleCount];
+        for (int i = 0; i < at.Length; i++) e.GetParticle(i, out at[i], out _, out _, out _);
+        return at;
+    }
+
+    [Fact]
+    public void Unseeded_emitters_of_two_runs_alike_give_off_the_same_sparks()
+    {
+        // a replay draws the same effects as the run it replays, whatever else the process did first
+        var first = UnseededSparks(0);
+        Assert.Equal(8, first.Length);
+        Assert.Equal(first, UnseededSparks(37));
+        Assert.True(first.Distinct().Count() > 1, "the sparks should scatter");
+    }
+
     [Fact]
     public void The_world_steps_it_on_scaled_time()
     {

@@ -48,6 +48,22 @@ public sealed class World
 
     public GameTime Time { get; } = new();
     public RandomSource Random { get; }
+    private uint effectSeeds;
+
+    /// <summary>
+    /// A seed for an effect's own random numbers (sparks, smoke), the next of a sequence of this
+    /// world's: the same run draws the same effects on every machine, and the game's seeded
+    /// sequence is left alone. (An object's identity hash, used before, comes from the runtime's
+    /// own per-thread numbers, and the same replay drew other smoke on Windows than on Linux.)
+    /// </summary>
+    internal uint NextEffectSeed()
+    {
+        uint x = ++effectSeeds * 0x9E3779B9u;
+        x ^= x >> 16;
+        x *= 0x85EBCA6Bu;
+        x ^= x >> 13;
+        return x;
+    }
     public LogBook Log { get; } = new();
     public Scheduler Scheduler { get; } = new();
     public TweenRunner Tweens { get; } = new();

@@ -137,7 +137,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     protected internal override void Wake()
     {
-        if (randomState == 0) Seed((uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this));
+        if (randomState == 0) Seed(gameObject.world.NextEffectSeed());
         if (playOnAwake) Play();
     }
 

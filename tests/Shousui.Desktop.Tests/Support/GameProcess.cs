@@ -31,7 +31,9 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string> env = null, string workingDirectory = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        // SHOUSUI_GAME names a built program to test instead (an extracted release archive's)
+        var release = Environment.GetEnvironmentVariable("SHOUSUI_GAME");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(release) ? DotnetHost() : release)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,7 +43,7 @@ public sealed class GameProcess : IDisposable
             StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
-        start.ArgumentList.Add(ExecutablePath);
+        if (string.IsNullOrEmpty(release)) start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env != null)
         {

@@ -1,0 +1,14 @@
+#!/bin/sh
+# Adds Shousui to the desktop's application menu for this user: a menu entry that starts the game
+# from this folder, and the game's icon. Run it again after moving the folder; remove the two
+# files it names to take the entry away.
+set -eu
+here=$(cd "$(dirname "$0")" && pwd)
+data=${XDG_DATA_HOME:-$HOME/.local/share}
+mkdir -p "$data/applications" "$data/icons/hicolor/scalable/apps"
+cp "$here/shousui.svg" "$data/icons/hicolor/scalable/apps/shousui.svg"
+# the entry's Exec is this folder's program, quoted as the desktop entry rules ask
+exec_path=$(printf '%s' "$here/Shousui" | sed 's/\\/\\\\\\\\/g; s/"/\\\\"/g; s/`/\\\\`/g; s/\$/\\\\$/g')
+sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$here/shousui.desktop" > "$data/applications/shousui.desktop"
+command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" >/dev/null 2>&1 || true
+echo "added $data/applications/shousui.desktop and $data/icons/hicolor/scalable/apps/shousui.svg"
