@@ -46,6 +46,8 @@ public sealed class GameContent
     /// (assign new tables; the copy shares every table it does not replace).
     /// </summary>
     public GameContent Variant() => (GameContent)MemberwiseClone();
+    /// <summary>How each hit effect looks (tables/effects.json).</summary>
+    public Effect_Data_Table Effects { get; private set; } = new();
     /// <summary>The skill dispatcher's splash, chain, slow and burn numbers.</summary>
     public Attack_Settings Attacks { get; private set; } = new();
 
@@ -106,6 +108,8 @@ public sealed class GameContent
         if (File.Exists(Table("enemies.json"))) content.Enemies = Read<Enemy_Data_Table>("enemies.json");
         if (File.Exists(Table("images.json"))) content.Images = Read<ImagesFile>("images.json").images;
         content.Attacks = Read<Attack_Settings>("attacks.json");
+        content.Effects = Read<Effect_Data_Table>("effects.json");
+        Effect_Colour.Check(content.Effects);
 
         ContentChecks.CheckUnits(content.Units);
 
