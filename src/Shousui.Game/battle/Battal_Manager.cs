@@ -276,6 +276,7 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
             unit.inite_character(Character_Table.Find(type));
             unit.transform.localPosition = Vector3.Zero;
             cur_attack_list.Add(unit);
+            if (Match_Story.Instance.IsAlive()) Match_Story.Instance.Unit_summoned(type, unit.Cur_lv);
             if (ArchiveData_manager.Instance.IsAlive()) ArchiveData_manager.Instance.Set_Unlock_character(type);
         }
         else
@@ -283,6 +284,7 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
             Log.Info("uplv");
             audio.Play_Cue("unit.level_up");
             onField.Up_lv_action();
+            if (Match_Story.Instance.IsAlive()) Match_Story.Instance.Unit_summoned(type, onField.Cur_lv);
         }
         audio.Play_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
     }

@@ -78,6 +78,7 @@ public class Character_Enemy : Character_base
 
     public override void Deadth_function()
     {
+        if (this is not Character_Boss && Match_Story.Instance.IsAlive()) Match_Story.Instance.Enemy_felled();
         Battal_Manager.Instance.Return_enemy(this);
         base.Deadth_function();
     }

@@ -56,6 +56,7 @@ public sealed class plater_Stock : Behaviour
         {
             Remove_Text(completed[i]);
             stock.Get_all_Text();
+            if (Match_Story.Instance.IsAlive()) Match_Story.Instance.Word_made(completed[i]);
             Battal_Manager.Instance.Spawn_Charater(completed[i].Spawn_character);
             if (Word_Book_manager.Instance.IsAlive()) Word_Book_manager.Instance.Made(completed[i]);
             if (Word_Banner.Instance.IsAlive()) Word_Banner.Instance.Show_Word(completed[i]);

@@ -146,6 +146,8 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     private void End_match(bool won)
     {
         if (game_end) return;
+        // the story closes first: the end panel tells it
+        if (Match_Story.Instance.IsAlive()) Match_Story.Instance.Finish(won);
         UI_Manager.Instance.end_panel.Open_End_panel(won);
         var battle = Battal_Manager.Instance;
         battle.stop_spawn = true;

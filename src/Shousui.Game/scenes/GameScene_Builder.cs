@@ -46,6 +46,7 @@ public static class GameScene_Builder
         // the word book lives on an object of the first scene and survives every load (a match
         // opened straight away, without the menu, brings its own)
         new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
+        managers.AddComponent<Match_Story>();
 
         Battlefield_Builder.Build(content, battle);
         Attack_Builder.Build(content, managers, battle);
@@ -162,7 +163,33 @@ public static class GameScene_Builder
         hud.Ice_mask.raycastTarget = false;
 
         hud.wave_circle = Dial(content, canvas, content.Waves.Wave_list.Count);
+        Boss_Bar_Builder(content, canvas);
         return settingsButton;
+    }
+
+    /// <summary>The boss's arrival over the field and its large health bar at the top of the field, below the HUD's band.</summary>
+    private static void Boss_Bar_Builder(GameContent content, Transform canvas)
+    {
+        var holder = Ui.Rect("Boss_bar", canvas, Ui.Top, new Vector2(0, 170), new Vector2(1000, 64));
+        var boss = holder.gameObject.AddComponent<Boss_Bar>();
+        var root = Ui.Fill("Bar", holder.transform);
+        boss.bar_root = root.gameObject;
+        var plate = Ui.Image("Plate", root.transform, Ui.Center, Vector2.Zero, new Vector2(1000, 64), null, new Color(0.08f, 0.1f, 0.2f, 0.8f));
+        plate.raycastTarget = false;
+        Ui.Text("Name", root.transform, Ui.Left, new Vector2(120, 0), new Vector2(220, 44), UiTexts.Key("hud.boss_name"), 28, Color.FromHex("#CFF6FF"));
+        var back = Ui.Image("Back", root.transform, Ui.Left, new Vector2(615, 0), new Vector2(750, 38), content.Sprite("ui_bar_back"), new Color(0.1f, 0.1f, 0.2f));
+        back.raycastTarget = false;
+        // frost blue, not the base's red: the two bars must not be read for each other
+        boss.fill = Ui.Bar("Fill", back.transform, null, Color.FromHex("#3F8FD0"));
+        boss.number = Ui.Text("Number", back.transform, Ui.Center, Vector2.Zero, new Vector2(750, 38), "", 28, Color.White);
+        boss.number.outline = new Color(0, 0, 0, 0.9f);
+
+        var announce = Ui.Rect("Boss_arrives", canvas, Ui.Top, new Vector2(0, 360), new Vector2(1920, 190));
+        boss.announce_group = announce.gameObject.AddComponent<CanvasGroup>();
+        var strip = Ui.Image("Strip", announce.transform, Ui.Center, Vector2.Zero, new Vector2(1920, 190), null, new Color(0.05f, 0.08f, 0.2f, 0.7f));
+        strip.raycastTarget = false;
+        var title = Ui.Text("Text", announce.transform, Ui.Center, Vector2.Zero, new Vector2(1400, 160), UiTexts.Key("hud.boss_arrives"), 120, Color.FromHex("#CFF6FF"));
+        title.outline = new Color(0.05f, 0.1f, 0.35f, 1f);
     }
 
     private static Cirle_pallater Dial(GameContent content, Transform canvas, int waves)

@@ -89,7 +89,11 @@ public static class Panels
         return dialog;
     }
 
-    /// <summary>The end-of-match panel; hidden until the match ends.</summary>
+    public const float End_Width = 1440, End_Height = 1000;
+    /// <summary>How many distinct words the end panel lists; more are counted in one line.</summary>
+    public const int End_Word_Cells = 9;
+
+    /// <summary>The end-of-match panel, which tells the match's story; hidden until the match ends.</summary>
     public static Game_End_panel EndPanel(GameContent content, Transform canvas)
     {
         // dark enough that the match going on behind it reads as a backdrop, not as a fight still to follow
@@ -97,13 +101,47 @@ public static class Panels
         var panel = root.gameObject.AddComponent<Game_End_panel>();
         panel.wine_back = content.Sprite("ui_end_win");
         panel.defand_back = content.Sprite("ui_end_lose");
-        panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(900, 560), panel.defand_back, new Color(0.25f, 0.3f, 0.4f, 0.95f));
-        panel.title = Ui.Text("Title", panel.background.transform, Ui.Top, new Vector2(0, 150), new Vector2(800, 140), "", 96, Gold);
+        panel.background = Ui.Image("Background", root.transform, Ui.Center, Vector2.Zero, new Vector2(End_Width, End_Height), panel.defand_back, new Color(0.25f, 0.3f, 0.4f, 0.95f));
+        panel.background.raycastTarget = true;
+        var face = panel.background.transform;
+        panel.title = Ui.Text("Title", face, Ui.Top, new Vector2(0, 78), new Vector2(900, 100), "", 80, Gold);
         panel.title.outline = new Color(0.35f, 0.05f, 0.05f, 1);
-        var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-180, -110), new Vector2(320, 100), UiTexts.Key("end.again"), 40,
+        panel.reason_text = Ui.Text("Reason", face, Ui.Top, new Vector2(0, 152), new Vector2(1200, 50), "", 40, Cream);
+        panel.reason_text.outline = new Color(0.3f, 0.02f, 0.02f, 1);
+
+        // the story on a dark plate, so it reads over the panel's bright picture
+        var plate = Ui.Image("Story_back", face, Ui.Top, new Vector2(0, 520), new Vector2(End_Width - 90, 660), null, new Color(0.12f, 0.03f, 0.05f, 0.78f));
+        plate.raycastTarget = false;
+        panel.figures_text = Ui.Text("Figures", face, Ui.TopLeft, new Vector2(330, 340), new Vector2(520, 300), "", 32, Cream, TextAlign.Left);
+        panel.best_text = Ui.Text("Best", face, Ui.TopLeft, new Vector2(330, 522), new Vector2(520, 60), "", 26, Gold, TextAlign.Left);
+
+        Ui.Text("Units_title", face, Ui.TopLeft, new Vector2(998, 222), new Vector2(760, 40), UiTexts.Key("end.units"), 28, Gold);
+        panel.images = content.Images;
+        for (int i = 0; i < 18; i++)
+        {
+            float x = 670 + (i % 9) * 82, y = 290 + (i / 9) * 120;
+            var portrait = Ui.Image("Unit_" + i, face, Ui.TopLeft, new Vector2(x, y), new Vector2(76, 76), null, Color.White);
+            portrait.raycastTarget = false;
+            panel.unit_portraits.Add(portrait);
+            panel.unit_levels.Add(Ui.Text("Level", portrait.transform, Ui.Bottom, new Vector2(0, 18), new Vector2(84, 30), "", 24, Cream));
+            portrait.gameObject.SetActive(false);
+        }
+
+        Ui.Text("Words_title", face, Ui.TopLeft, new Vector2(End_Width / 2, 590), new Vector2(760, 40), UiTexts.Key("end.word_list"), 28, Gold);
+        panel.reading_data = content.Readings;
+        for (int i = 0; i < End_Word_Cells; i++)
+        {
+            float x = 110 + (i % 3) * 420, y = 650 + (i / 3) * 72;
+            panel.word_texts.Add(Ui.Text("Word_" + i, face, Ui.TopLeft, new Vector2(x + 60, y), new Vector2(140, 60), "", 38, Gold));
+            panel.word_pinyins.Add(Ui.Text("Word_pinyin_" + i, face, Ui.TopLeft, new Vector2(x + 280, y - 14), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
+            panel.word_glosses.Add(Ui.Text("Word_gloss_" + i, face, Ui.TopLeft, new Vector2(x + 280, y + 15), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
+        }
+        panel.more_words_text = Ui.Text("More_words", face, Ui.TopLeft, new Vector2(End_Width / 2, 858), new Vector2(900, 34), "", 24, Cream);
+
+        var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-200, -62), new Vector2(320, 90), UiTexts.Key("end.again"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         again.AddListener(panel.reGame_Action);
-        var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(180, -110), new Vector2(320, 100), UiTexts.Key("end.main_menu"), 40,
+        var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(200, -62), new Vector2(320, 90), UiTexts.Key("end.main_menu"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         menu.AddListener(panel.Back_Menu);
         root.gameObject.SetActive(false);

@@ -136,12 +136,14 @@ public class BossProjectileTests
         var (f, _) = Team(1);
         using (f)
         {
+            // the boss's arrival said the line already; the marker says it once more
+            int said = f.Played("Frostmar_凛冬将至1");
             var marker = (Bullet_Spawn_Enemy)PoolManager.instatnce.spwnObj(f.Battle.Spawn_bullet_prefab, null);
             marker.inite_bullet(10f, 1f, f.Boss, attack_type.春节召唤, null);
             var spot = marker.transform.position;
             var boss = f.Boss.transform.position;
             Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Y), new Vector2(boss.X, boss.Y)) <= 1f + 1e-5f);
-            Assert.Equal(1, f.Played("Frostmar_凛冬将至1"));
+            Assert.Equal(said + 1, f.Played("Frostmar_凛冬将至1"));
             var before = new List<Character_Enemy>(f.Battle.Cur_enemy);
             f.Boss.On_hurt(f.Boss.Cur_health);
             f.H.Seconds(0.95f);
