@@ -66,11 +66,12 @@ public sealed class BossFightRunTests : IDisposable
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
 
         // the last frame, well after the thaw's 6 s, shows the victory panel: its red and gold sunburst
-        // fills the middle of the screen, where the defeat panel is a cold blue-grey and the field icy
+        // fills the panel's head beside the title (the story sits on a dark plate below it), where
+        // the defeat panel is a cold blue-grey and the field icy
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
-        var (r, g, b) = Mean(bitmap, 760, 300, 400, 240);
-        Assert.True(r > 150 && r > b + 60, $"the middle of the last frame is ({r:0}, {g:0}, {b:0}), not the victory panel");
+        var (r, g, b) = Mean(bitmap, 300, 60, 350, 160);
+        Assert.True(r > 150 && r > b + 60, $"the panel's head in the last frame is ({r:0}, {g:0}, {b:0}), not the victory panel");
     }
 
     private static (double, double, double) Mean(SKBitmap bitmap, int x0, int y0, int w, int h)
