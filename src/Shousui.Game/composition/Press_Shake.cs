@@ -26,6 +26,21 @@ public sealed class Press_Shake : Behaviour
         if (flash != null) rest_color = flash.color;
     }
 
+    /// <summary>Ends a wiggle under way, the face back home and its colour at rest.</summary>
+    public void Stop()
+    {
+        if (face != null)
+        {
+            Tweens.Kill(face);
+            face.localPosition = home;
+        }
+        if (flash != null)
+        {
+            Tweens.Kill(flash);
+            flash.color = rest_color;
+        }
+    }
+
     public void Play()
     {
         if (face != null)

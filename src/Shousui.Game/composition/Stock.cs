@@ -41,6 +41,7 @@ public sealed class Stock : Behaviour
 
     // kept between fills and draws, which happen a dozen times a fill and a fill per word or so
     private readonly List<Char_Data> pendingScratch = new();
+    private readonly List<Text_Button> spareTiles = new();
     private float[] bounds = new float[64];
     private readonly System.Text.StringBuilder rowText = new();
 
@@ -82,12 +83,12 @@ public sealed class Stock : Behaviour
     {
         Log.Info("Refresh");
         Text_Manager.Instance.plater_stock.Clear_Text_btn();
-        if (Text_btn_list.Count > 0)
-        {
-            for (int i = 0; i < Text_btn_list.Count; i++)
-                if (Text_btn_list[i].IsAlive()) GameObject.Destroy(Text_btn_list[i].gameObject);
-            Text_btn_list.Clear();
-        }
+        // the row's tiles are kept for the next fill to reset rather than copied anew: a copy of
+        // the tile template costs a dozen microseconds and four kilobytes, and a fill makes a dozen
+        spareTiles.Clear();
+        for (int i = 0; i < Text_btn_list.Count; i++)
+            if (Text_btn_list[i].IsAlive()) spareTiles.Add(Text_btn_list[i]);
+        Text_btn_list.Clear();
         Cur_had_text.Clear();
         for (int i = 0; i < Cur_Text.Count; i++) Cur_Text[i].Clear_Text_list();
         for (int i = 0; i < Char_weight_list.Count; i++) Char_weight_list[i].rest_weight();
@@ -142,14 +143,25 @@ public sealed class Stock : Behaviour
         var pending = pendingScratch;
         pending.Clear();
         pending.AddRange(Cur_had_text);
+        // the tiles of the last fill stand in the row in its order, so the first n of them are
+        // the first n places of this one; any more than this fill needs go
+        int reused = Math.Min(n, spareTiles.Count);
         for (int i = 0; i < n; i++)
         {
-            var button = Templates.Copy(Text_UI, Contain);
+            Text_Button button;
+            if (i < reused)
+            {
+                button = spareTiles[i];
+                button.Reset_tile();
+            }
+            else button = Templates.Copy(Text_UI, Contain);
             int index = Rng.Range(0, pending.Count);
             button.inite_Text(pending[index], null);
             pending.RemoveAt(index);
             Text_btn_list.Add(button);
         }
+        for (int i = reused; i < spareTiles.Count; i++) GameObject.Destroy(spareTiles[i].gameObject);
+        spareTiles.Clear();
         pending.Clear();
     }
 

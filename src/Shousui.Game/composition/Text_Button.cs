@@ -43,6 +43,21 @@ public sealed class Text_Button : Behaviour
         click_action = On_Pallter ? back ??= Back_Orinal : push ??= Push_Pallter;
     }
 
+    /// <summary>
+    /// Makes a tile of the last fill look and behave as a fresh copy of its template does before
+    /// it gets its component: no hint, no wiggle under way, the glow at rest.
+    /// </summary>
+    public void Reset_tile()
+    {
+        cancle_height_light();
+        Orinal_btn = null;
+        On_Pallter = false;
+        on_push = false;
+        if (shake != null) shake.Stop();
+        var look = GetComponent<Tile_Look>();
+        if (look != null) look.Reset_look();
+    }
+
     public void Click_brige()
     {
         if (Text_Manager.Instance.Stop_Trigger || string.IsNullOrEmpty(Text.text))

@@ -28,7 +28,21 @@ public sealed class Tile_Look : Behaviour
     private bool shown_empty;
     private bool shown_hint;
 
-    protected override void Wake() => Apply(true);
+    private Color glow_rest;
+
+    protected override void Wake()
+    {
+        if (glow_image != null) glow_rest = glow_image.color;
+        Apply(true);
+    }
+
+    /// <summary>The look of a fresh tile: the glow at its resting colour, and the face as the label says.</summary>
+    public void Reset_look()
+    {
+        if (glow_image != null) glow_image.color = glow_rest;
+        if (face != null) face.localScale = System.Numerics.Vector3.One;
+        Apply(true);
+    }
 
     protected override void Step() => Apply(false);
 

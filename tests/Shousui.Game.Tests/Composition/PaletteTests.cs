@@ -180,9 +180,10 @@ public class PaletteTests
         Assert.Equal(0, f.Palette.Count_Cur);
         Assert.Empty(f.Palette.Text_button_list);
         Assert.All(f.Palette.Cur_Text_dict, t => Assert.Empty(t.Char_list));
-        // z went home before its tile was thrown away with the old row
-        Assert.Equal("z", home.Text.text);
-        Assert.DoesNotContain(home, f.Stock.Text_btn_list);
+        // z's tile went home and was reset for the new row: it shows its new component, pushed no more
+        Assert.Contains(home, f.Stock.Text_btn_list);
+        Assert.False(home.on_push);
+        Assert.Equal(home.Text_value.Char_info, home.Text.text);
         Assert.Contains(f.Stock.Cur_Text, t => t.Constrat_Complite());
     }
 

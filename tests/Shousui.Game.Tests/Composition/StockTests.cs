@@ -1,3 +1,4 @@
+using Shousui.Engine;
 using Shousui.Engine.Diagnostics;
 using Shousui.Game;
 using Xunit;
@@ -208,9 +209,10 @@ public class StockTests
         Assert.Equal(1f, mask.fillAmount);
         Assert.Equal(0, f.Palette.Count_Cur);
         Assert.Empty(f.Palette.Text_button_list);
-        // the old button got its component back before it went
+        // the row's tiles are kept and reset for the new fill: the pushed one is a full tile again
+        Assert.Contains(pushed, f.Stock.Text_btn_list);
+        Assert.False(pushed.on_push);
         Assert.Equal(pushed.Text_value.Char_info, pushed.Text.text);
-        Assert.DoesNotContain(pushed, f.Stock.Text_btn_list);
 
         f.H.Run.Seconds(1);
         Assert.InRange(mask.fillAmount, 0.45f, 0.55f);
@@ -224,6 +226,46 @@ public class StockTests
         f.Stock.Refresh_btn();
         Assert.Equal(fills + 2, f.LogCount("Refresh"));
         Assert.Equal(1f, mask.fillAmount);
+    }
+
+    [Fact]
+    public void A_fill_resets_the_tiles_it_keeps_to_how_a_fresh_tile_looks_and_drops_the_ones_it_does_not_need()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "zw", "qr"), slots: 6, wholeWords: 1);
+        f.Open();
+        var fresh = Templates.Copy(f.Stock.Text_UI, f.Stock.Contain);
+        var (home, rest, glowRest, freshLabel) = (fresh.shake.face.localPosition, fresh.shake.flash.color, fresh.GetComponent<Tile_Look>().glow_image.color, fresh.Text.color);
+        GameObject.Destroy(fresh.gameObject);
+
+        var row = f.Stock.Text_btn_list.ToList();
+        var lit = Assert.Single(row, b => b.on_height_light);
+        f.H.Frames(20); // the hint's glow pulses
+        var busy = row.First(b => !b.on_height_light);
+        busy.shake.Play(); // a refused press's wiggle under way
+        f.H.Frames(2);
+        f.Press(row.Last(b => b != lit && b != busy));
+
+        f.Stock.Slot_Count = 4;
+        f.Stock.Refresh_Stock();
+        var kept = f.Stock.Text_btn_list;
+        Assert.Equal(row.Take(4), kept);
+        Assert.All(row.Skip(4), b => Assert.False(b.IsAlive()));
+        foreach (var b in kept)
+        {
+            Assert.False(b.on_push);
+            Assert.Null(b.Orinal_btn);
+            Assert.Equal(b.Text_value.Char_info, b.Text.text);
+            Assert.Equal(b.on_height_light ? new Shousui.Engine.Color(1, 0, 0, 1) : freshLabel, b.Text.color);
+            Assert.Equal(home, b.shake.face.localPosition);
+            Assert.Equal(rest, b.shake.flash.color);
+            var look = b.GetComponent<Tile_Look>();
+            // as on a fresh tile, the glow comes with the tile's next step
+            Assert.False(look.glow.ActiveSelf);
+            Assert.Equal(glowRest, look.glow_image.color);
+        }
+        f.H.Frames(30);
+        Assert.Equal(home, busy.shake.face.localPosition);
+        Assert.All(kept, b => Assert.Equal(b.on_height_light, b.GetComponent<Tile_Look>().glow.ActiveSelf));
     }
 
     [Fact]
@@ -247,7 +289,7 @@ public class StockTests
 
         // a button that is not the stock's changes nothing
         int held = f.Stock.Cur_had_text.Count;
-        var stranger = Shousui.Engine.Templates.Copy(f.Stock.Text_UI, null);
+        var stranger = Templates.Copy(f.Stock.Text_UI, null);
         stranger.inite_Text(f.Rec(0, 1), null);
         f.Stock.Remove_Text_to_stock(stranger);
         Assert.Equal(held, f.Stock.Cur_had_text.Count);
