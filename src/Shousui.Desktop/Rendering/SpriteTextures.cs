@@ -61,7 +61,9 @@ public sealed class SpriteTextures : IDisposable
                     var (width, height) = sizes[i];
                     try
                     {
-                        var bytes = File.ReadAllBytes(Path.Combine(folder, keys[i] + ".svg"));
+                        // only a regular file, and no more than a picture may be (the start's check said so already)
+                        var bytes = Storage.ReadSmallFile(Path.Combine(folder, keys[i] + ".svg"), Shousui.Game.Content.SvgGuard.MaxBytes, out var unreadable);
+                        if (bytes == null || unreadable != null) throw new InvalidDataException(unreadable ?? "is missing");
                         var hash = cache == null ? null : RasterCache.Hash(bytes);
                         // a picture read from the cache waits for room (the upload makes it as it
                         // goes), so the start never holds every decoded picture at once; drawing

@@ -35,6 +35,10 @@ public static class SvgRasterizer
     /// <exception cref="InvalidDataException">The bytes are not an SVG picture that can be drawn.</exception>
     public static RasterImage Rasterize(byte[] svgBytes, string name, float width, float height)
     {
+        // the bytes drawn are checked again, not only the file the start checked: a picture that
+        // refers outside itself must never reach the drawing library, which would fetch it
+        try { Shousui.Game.Content.SvgGuard.Check(svgBytes, name); }
+        catch (Shousui.Game.Content.ContentException e) { throw new InvalidDataException(e.Message); }
         using var svg = new SKSvg();
         using var stream = new MemoryStream(svgBytes, writable: false);
         var picture = svg.Load(stream) ?? throw new InvalidDataException($"{name} has nothing to draw");

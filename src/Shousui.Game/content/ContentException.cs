@@ -22,6 +22,7 @@ public sealed class ContentException : Exception
         var where = file;
         if (!string.IsNullOrEmpty(entry)) where += $": {entry}";
         if (!string.IsNullOrEmpty(field)) where += $": {field}";
-        return $"{where}: {problem}";
+        // a problem may quote a raw value of the file (a JSON object over several lines): one line all the same
+        return $"{where}: {problem}".ReplaceLineEndings(" ");
     }
 }

@@ -30,7 +30,7 @@ public sealed class SpriteCatalog
         foreach (var path in Directory.GetFiles(folder, "*.svg").OrderBy(p => p, StringComparer.Ordinal))
         {
             var key = Path.GetFileNameWithoutExtension(path);
-            var (w, h) = ReadSize(path);
+            var (w, h) = SvgGuard.Check(path, "content/sprites/" + Path.GetFileName(path));
             manifest.TryGetValue(key, out var m);
             catalog.sprites[key] = new Sprite(key, w, h, m.Ppu > 0 ? m.Ppu : 100f, m.Pivot, m.Border);
         }
@@ -118,53 +118,5 @@ public sealed class SpriteCatalog
                 throw new ContentException(ManifestFile, entry, f.Name, $"must be {wanted}, found {v.GetRawText()}");
         }
         return result;
-    }
-
-    /// <summary>
-    /// The picture's size from its svg element, after reading the whole file: a picture that is
-    /// not well-formed would fail to rasterise later and be left out of the game without a word.
-    /// </summary>
-    private static (float, float) ReadSize(string path)
-    {
-        var display = "content/sprites/" + Path.GetFileName(path);
-        float w = 0, h = 0;
-        bool sized = false, seenRoot = false;
-        try
-        {
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read())
-            {
-                if (reader.NodeType != XmlNodeType.Element || seenRoot) continue;
-                seenRoot = true;
-                if (reader.LocalName != "svg") throw new ContentException(display, null, null, $"is not SVG: its first element is <{reader.LocalName}>");
-                w = ParseLength(reader.GetAttribute("width"));
-                h = ParseLength(reader.GetAttribute("height"));
-                sized = w > 0 && h > 0;
-                var vb = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (!sized && vb is { Length: 4 })
-                {
-                    (w, h) = (ParseLength(vb[2]), ParseLength(vb[3]));
-                    sized = w > 0 && h > 0;
-                }
-            }
-        }
-        catch (XmlException e)
-        {
-            throw new ContentException(display, null, null, $"is not valid SVG ({e.Message})");
-        }
-        catch (IOException e)
-        {
-            throw new ContentException(display, null, null, $"cannot be read ({e.Message})");
-        }
-        if (!sized) throw new ContentException(display, null, "width", "the svg element needs a width and a height");
-        return (w, h);
-    }
-
-    private static float ParseLength(string text)
-    {
-        if (string.IsNullOrEmpty(text)) return 0;
-        text = text.Trim();
-        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }
