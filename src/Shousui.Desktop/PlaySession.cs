@@ -20,6 +20,8 @@ public sealed class PlaySession : IDisposable
     private InputReplay replayDriver;
     private Recording header;
     private InputRecorder recorder;
+    // opened (and tried) before the window, handed to the recorder at boot
+    private StreamWriter recordWriter;
     private string contentHash;
     private string scratch;
     private readonly LogDigest digest = new();
@@ -55,6 +57,7 @@ public sealed class PlaySession : IDisposable
             }
             if (options.Record != null)
             {
+                s.recordWriter = OpenForWriting(options.Record);
                 s.header = new Recording { Seed = s.Seed, ContentHash = s.contentHash, Player = options.Bot ?? "person" };
                 // the files as the run finds them: the saved settings steer the match (volumes, speed)
                 // (the game's own files only: a replay takes no other)
@@ -101,7 +104,8 @@ public sealed class PlaySession : IDisposable
         if (header != null)
         {
             header.Scene = world.Scenes.ActiveScene;
-            recorder = new InputRecorder(new StreamWriter(options.Record, false, new UTF8Encoding(false)), header, digest);
+            recorder = new InputRecorder(recordWriter, header, digest);
+            recordWriter = null;
             host.AddDriver(recorder);
         }
     }
@@ -116,7 +120,13 @@ public sealed class PlaySession : IDisposable
         if (recorder != null)
         {
             recorder.End(world, host.Steps);
-            say($"recorded: {host.Steps} steps to {options.Record}, state hash {WorldHash.Of(world)}");
+            recorder.Dispose();
+            if (recorder.Failure != null)
+            {
+                say($"recording: could not write {options.Record} ({recorder.Failure}); the recording is incomplete");
+                ok = false;
+            }
+            else say($"recorded: {host.Steps} steps to {options.Record}, state hash {WorldHash.Of(world)}");
         }
         if (replay != null)
         {
@@ -127,10 +137,36 @@ public sealed class PlaySession : IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// The recording's file, opened for writing at once: a folder, a read-only place or a full disk
+    /// (/dev/full) is refused here, before the window opens, rather than in the middle of the run.
+    /// </summary>
+    private static StreamWriter OpenForWriting(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException($"cannot write the recording {path}: it is a folder");
+        StreamWriter writer = null;
+        try
+        {
+            writer = new StreamWriter(path, false, new UTF8Encoding(false));
+            // a line end written and taken back: a full disk shows now
+            writer.Write('\n');
+            writer.Flush();
+            if (writer.BaseStream.CanSeek) writer.BaseStream.SetLength(0);
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try { writer?.Dispose(); } catch (IOException) { }
+            throw new IOException($"cannot write the recording {path}: {e.Message.ReplaceLineEndings(" ")}");
+        }
+    }
+
     public void Dispose()
     {
         recorder?.Dispose();
         recorder = null;
+        try { recordWriter?.Dispose(); } catch (IOException) { }
+        recordWriter = null;
         if (scratch != null)
         {
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

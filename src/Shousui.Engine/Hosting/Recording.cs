@@ -354,8 +354,24 @@ public sealed class InputRecorder : IInputDriver, IDisposable
         this.writer = writer;
         Log = log ?? new LogDigest();
         json = new Utf8JsonWriter(current);
-        header.WriteHeader(writer);
-        writer.Flush();
+        Guard(() =>
+        {
+            header.WriteHeader(writer);
+            writer.Flush();
+        });
+    }
+
+    /// <summary>Why the recording could not be written (a full disk, say), or null while every line went out. The run goes on regardless.</summary>
+    public string Failure { get; private set; }
+
+    private void Guard(Action write)
+    {
+        if (Failure != null) return;
+        try { write(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message.ReplaceLineEndings(" ");
+        }
     }
 
     /// <summary>The digest of the run's log lines that the end line keeps (the caller feeds it).</summary>
@@ -367,7 +383,8 @@ public sealed class InputRecorder : IInputDriver, IDisposable
         {
             lastWidth = step.ScreenWidth;
             lastHeight = step.ScreenHeight;
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screen {step.Step} {lastWidth} {lastHeight}"));
+            var screen = string.Create(CultureInfo.InvariantCulture, $"screen {step.Step} {lastWidth} {lastHeight}");
+            Guard(() => writer.WriteLine(screen));
         }
         current.Clear();
         json.Reset(current);
@@ -376,17 +393,29 @@ public sealed class InputRecorder : IInputDriver, IDisposable
         var bytes = current.WrittenSpan;
         if (bytes.SequenceEqual(last)) return;
         last = bytes.ToArray();
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"input {step.Step} {Encoding.UTF8.GetString(bytes)}"));
+        var line = string.Create(CultureInfo.InvariantCulture, $"input {step.Step} {Encoding.UTF8.GetString(bytes)}");
+        Guard(() => writer.WriteLine(line));
     }
 
     /// <summary>Closes the recording with the state the run ended in.</summary>
     public void End(World world, long steps)
     {
-        writer.WriteLine(Recording.EndLine(steps, Diagnostics.WorldHash.Of(world), Log.Lines, Log.Value));
-        writer.Flush();
+        var line = Recording.EndLine(steps, Diagnostics.WorldHash.Of(world), Log.Lines, Log.Value);
+        Guard(() =>
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+        });
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try { writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= e.Message.ReplaceLineEndings(" ");
+        }
+    }
 }
 
 /// <summary>Puts back, step for step, the input and screen size of a recording, whatever the platform reports.</summary>

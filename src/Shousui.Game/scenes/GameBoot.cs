@@ -23,7 +23,7 @@ public static class GameBoot
     /// Every file the game writes in its data folder, by name. A recording brings these (and only
     /// these) along for its replay, so a game file added to the data folder goes on this list.
     /// </summary>
-    public static readonly IReadOnlySet<string> DataFileNames = new HashSet<string>(StringComparer.Ordinal) { "AchiveData", "WordBook" };
+    public static readonly IReadOnlySet<string> DataFileNames = new HashSet<string>(StringComparer.Ordinal) { "AchiveData", "WordBook", "Records" };
 
     /// <summary>
     /// What a recording of this game may hold: the data files above, the two scenes, and four
