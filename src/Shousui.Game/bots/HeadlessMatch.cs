@@ -172,7 +172,8 @@ public static class HeadlessMatch
 
     private static bool Ended() => Game_manager.Instance.IsAlive() && Game_manager.Instance.game_end;
 
-    private static MatchEnd Outcome()
+    /// <summary>How the match of this thread's world stands: ended how, or not yet.</summary>
+    public static MatchEnd Outcome()
     {
         var game = Game_manager.Instance;
         if (!game.IsAlive() || !game.game_end) return MatchEnd.Unfinished;
@@ -202,7 +203,8 @@ public static class HeadlessMatch
         return Math.Clamp(battle.Cur_Boss.Cur_health / battle.Cur_Boss.Max_health, 0f, 1f);
     }
 
-    private static float BaseHealth()
+    /// <summary>Share of the base's health left (0 to 1).</summary>
+    public static float BaseHealth()
     {
         var battle = Battal_Manager.Instance;
         if (!battle.IsAlive() || !(battle.Game_Max_Health > 0)) return 0;

@@ -14,6 +14,8 @@ namespace Shousui.Game;
 [JsonSerializable(typeof(Word_Book_Data))]
 [JsonSerializable(typeof(Word_Entry))]
 [JsonSerializable(typeof(Match_Records_Data))]
+[JsonSerializable(typeof(Daily_Book_Data))]
+[JsonSerializable(typeof(Daily_Result))]
 internal sealed partial class GameJson : JsonSerializerContext
 {
 #pragma warning disable CA2255 // the game's own start, not a library's: the shapes must be known before any record is read

@@ -25,6 +25,9 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
     private readonly HashSet<int> new_this_match = new();
     private bool listening;
 
+    /// <summary>Words completed in the match being played (or the last one), a word made twice counting twice.</summary>
+    public int Completions_This_Match { get; private set; }
+
     /// <summary>Why the last write failed; null while the file holds everything.</summary>
     public string Save_Problem { get; private set; }
 
@@ -64,6 +67,7 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
         if (scene != GameBoot.GameScene) return;
         made_this_match.Clear();
         new_this_match.Clear();
+        Completions_This_Match = 0;
     }
 
     private void Ensure_Loaded()
@@ -90,6 +94,7 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
             new_this_match.Add(word.Text_id);
         }
         if (entry.Count < int.MaxValue) entry.Count++;
+        Completions_This_Match++;
         if (!made_this_match.Contains(word.Text_id)) made_this_match.Add(word.Text_id);
         Write();
     }
