@@ -37,6 +37,8 @@ public sealed class CommandLine
     public string Language { get; private set; }
     /// <summary>The window's size in pixels, when asked for; else it fits the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
+    /// <summary>The day whose challenge opens at once (and whose row the menu shows as today's).</summary>
+    public DateOnly? Daily { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Say the game's version and stop.</summary>
     public bool ShowVersion { get; private set; }
@@ -44,7 +46,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Shousui [--version] [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
-        "               [--bot careful|human|slow|random] [--record FILE] [--replay FILE] [--lang zh|en]";
+        "               [--bot careful|human|slow|random] [--record FILE] [--replay FILE] [--lang zh|en] [--daily YYYY-MM-DD]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -142,6 +144,14 @@ public sealed class CommandLine
                         result.Error ??= $"--window needs a size like 1280x720, at least {Desktop.WindowSize.MinWidth}x{Desktop.WindowSize.MinHeight}, not \"{text}\"";
                     break;
                 }
+                case "--daily":
+                {
+                    var text = Value();
+                    if (text == null) break;
+                    if (Shousui.Game.Daily_Challenge.TryParseDate(text, out var date)) result.Daily = date;
+                    else result.Error ??= $"--daily needs a date like 2027-01-28, not \"{text}\"";
+                    break;
+                }
                 case "--help" or "-h":
                     result.Help = true;
                     break;
@@ -156,6 +166,8 @@ public sealed class CommandLine
         }
         if (result.Error == null && result.Replay != null && result.Bot != null)
             result.Error = "--replay plays back what was recorded, so it takes no --bot";
+        if (result.Error == null && result.Daily != null && (result.Replay != null || result.Record != null))
+            result.Error = "--daily keeps its own recording of the match, so it takes no --record or --replay";
         if (result.Error == null && result.DataDir == null) result.DataDir = DefaultDataDir();
         return result;
     }

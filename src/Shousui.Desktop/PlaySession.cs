@@ -110,6 +110,9 @@ public sealed class PlaySession : IDisposable
         }
     }
 
+    /// <summary>Neither recording nor replaying: the run may change worlds (the daily challenge).</summary>
+    public bool Plain => replay == null && options.Record == null;
+
     /// <summary>True once a replay has run its last step.</summary>
     public bool Finished(Host host) => replay != null && host.Steps >= replay.EndStep;
 

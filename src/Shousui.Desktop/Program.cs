@@ -292,12 +292,25 @@ public static class Program
             int steadyFrom = Settle;
             long allocatedAtSteady = 0;
             world.Scenes.Loaded += _ => steadyFrom = frames + Settle;
+            // the daily challenge and the watching of its bests run in worlds of their own
+            using var runs = new ChallengeRuns(platform, content, session.DataDir, prepared.Result.Sink.Write, world, host);
+            Run_Request.Set_Today(options.Daily);
+            if (options.Daily is { } day && options.Scene == null) Run_Request.Ask(Run_Request.Kinds.Daily, day);
             while (true)
             {
                 // the window draws as often as it may and runs as many fixed steps as real time asks
                 // for; the first frame has no measured time yet, so it runs one step
-                host.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
+                runs.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
                 frames++;
+                if (!session.Plain) Run_Request.Take(); // a recording or replay stays in its one world
+                else if (runs.Take_Request())
+                {
+                    world = runs.World;
+                    host = runs.Host;
+                    if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
+                    world.Scenes.Loaded += _ => steadyFrom = frames + Settle;
+                    steadyFrom = frames + Settle;
+                }
                 field?.Frame(world);
                 if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;

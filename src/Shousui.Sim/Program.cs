@@ -39,6 +39,7 @@ public static class Program
             return 1;
         }
         if (o.Replay != null) return Replay(o, content, contentHash);
+        if (o.Daily != null) return Daily(o, content);
         return o.Mix != null ? Mix(o, content) : Matches(o, content);
     }
 
@@ -70,6 +71,20 @@ public static class Program
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The day's challenge played by the bot, its result offered to the day's best in the data folder (as the game keeps it).</summary>
+    private static int Daily(SimOptions o, GameContent content)
+    {
+        if (!Shousui.Game.Daily_Challenge.TryParseDate(o.Daily, out var date) || o.DataDir == null)
+        {
+            Console.Error.WriteLine("Shousui.Sim: --daily needs a date like 2027-01-28 and a --data-dir");
+            return 2;
+        }
+        var (match, result, kept) = Shousui.Game.Daily_Headless.Play(content, o.Bot, date, o.DataDir);
+        Console.WriteLine($"daily {result.Date}: {result.Outcome}, base {result.Base_health:P0}, {result.Seconds:0} s, {result.Words} words, state hash {match.StateHash}; " +
+                          (kept ? "kept as the day's best" : "not better than the day's best"));
+        return match.End == MatchEnd.Crashed ? 1 : 0;
     }
 
     /// <summary>One match with its sound mixed, to listen to what a fight sounds like.</summary>

@@ -15,6 +15,9 @@ public sealed class SimOptions
     public string Content;
     public string Out = "sim-results";
     public string Replay;
+    /// <summary>Play this day's challenge once and keep its best in <see cref="DataDir"/>'s challenge folder.</summary>
+    public string Daily;
+    public string DataDir;
     public string Mix;
     public bool Help;
     public string Error;
@@ -22,6 +25,7 @@ public sealed class SimOptions
     public const string Usage =
         "usage: Shousui.Sim [--matches N] [--bot careful|human|slow|random] [--difficulty easy|normal|hard] [--seed N] [--jobs N] [--content DIR] [--out DIR]\n" +
         "       Shousui.Sim --replay FILE [--content DIR] [--mix FILE.wav]\n" +
+        "       Shousui.Sim --daily YYYY-MM-DD --data-dir DIR [--bot careful|human|slow|random] [--content DIR]\n" +
         "       Shousui.Sim --mix FILE.wav [--bot careful|human|slow|random] [--difficulty easy|normal|hard] [--seed N] [--content DIR]\n" +
         "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
         "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
@@ -70,6 +74,8 @@ public sealed class SimOptions
                 case "--content": o.Content = Value(); break;
                 case "--out": o.Out = Value(); break;
                 case "--replay": o.Replay = Value(); break;
+                case "--daily": o.Daily = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
                 case "--mix": o.Mix = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: o.Error ??= $"unknown option \"{arg}\""; break;

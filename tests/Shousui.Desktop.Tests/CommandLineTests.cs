@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("needs a value", "--seed", "--frames", "3")]
     [InlineData("whole number", "--seed", "1.5")]
     [InlineData("of at least 1", "--frames", "0")]
+    [InlineData("a date like", "--daily", "2027-13-01")]
+    [InlineData("takes no --record", "--daily", "2027-01-02", "--record", "x.rec")]
     [InlineData("whole number", "--frames", "99999999999")]
     [InlineData("must end in .png", "--screenshot", "shot.jpg")]
     [InlineData("no scene named \"Battle\"", "--scene", "Battle")]

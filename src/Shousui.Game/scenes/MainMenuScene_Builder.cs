@@ -49,6 +49,8 @@ public static class MainMenuScene_Builder
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         quit.AddListener(menu.Exit_Game);
 
+        Daily_Row_Builder(content, canvas);
+
         var settingsIcon = content.Sprite("ui_settings_icon");
         var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopRight, new Vector2(-80, 80), new Vector2(96, 96), null, 0, settingsIcon);
         settingsButton.AddListener(menu.Open_Setting_panel);
@@ -91,5 +93,31 @@ public static class MainMenuScene_Builder
             choice.buttons.Add(button);
             choice.levels.Add(level);
         }
+    }
+
+    /// <summary>The daily challenge's row under the buttons: the day and its best on the left, play and watch on the right, arrows to the kept days.</summary>
+    private static Daily_Row Daily_Row_Builder(GameContent content, Transform canvas)
+    {
+        var plate = Ui.Image("Daily_row", canvas, Ui.Center, new Vector2(0, 395), new Vector2(1240, 132), content.Sprite("ui_button"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
+        // the button's rounded plate, darkened: a row to read, not a button to press
+        plate.color = new Color(0.45f, 0.22f, 0.2f, 0.92f);
+        plate.raycastTarget = false;
+        var row = plate.gameObject.AddComponent<Daily_Row>();
+        row.title_text = Ui.Text("Title", plate.transform, Ui.Left, new Vector2(390, -22), new Vector2(640, 44), "", 34, Panels.Gold, TextAlign.Left);
+        row.best_text = Ui.Text("Best", plate.transform, Ui.Left, new Vector2(390, 24), new Vector2(640, 36), "", 26, Panels.Cream, TextAlign.Left);
+        row.best_text.outline = new Color(0.2f, 0.02f, 0.02f, 0.8f);
+        row.play_button = Ui.Button("Daily_play_btn", plate.transform, Ui.Right, new Vector2(-400, 0), new Vector2(190, 92), UiTexts.Key("daily.play"), 40,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        row.play_button.AddListener(row.Play_Today);
+        row.watch_button = Ui.Button("Daily_watch_btn", plate.transform, Ui.Right, new Vector2(-175, 0), new Vector2(230, 92), UiTexts.Key("daily.watch"), 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        row.watch_button.AddListener(row.Watch_Best);
+        var arrow = content.Sprite("ui_arrow");
+        row.earlier_button = Ui.Button("Daily_earlier_btn", plate.transform, Ui.Left, new Vector2(-40, 0), new Vector2(54, 90), null, 0, arrow);
+        row.earlier_button.transform.localScale = new Vector3(-1, 1, 1);
+        row.earlier_button.AddListener(row.Show_Earlier);
+        row.later_button = Ui.Button("Daily_later_btn", plate.transform, Ui.Right, new Vector2(40, 0), new Vector2(54, 90), null, 0, arrow);
+        row.later_button.AddListener(row.Show_Later);
+        return row;
     }
 }
