@@ -117,7 +117,7 @@ public sealed class ChallengeRuns : IDisposable
         int seed = Daily_Challenge.Seed_Of(date);
         var (world, host) = New_World(seed, dataDir, platform);
         var header = new Recording { Seed = seed, ContentHash = Daily_Book.Content_Hash(content), Scene = GameBoot.GameScene, Player = "person" };
-        foreach (var (name, text) in Daily_Challenge.Data_Files(dataDir)) header.Files[name] = text;
+        foreach (var (name, text) in Daily_Challenge.Recorded_Files(dataDir)) header.Files[name] = text;
         recorded = new StringWriter();
         var digest = new LogDigest();
         bool booting = true;
@@ -135,7 +135,7 @@ public sealed class ChallengeRuns : IDisposable
         host.AddDriver(new Daily_End(this));
         World = world;
         Host = host;
-        world.Log.Write(LogLevel.Info, $"daily: the challenge of {Daily_Challenge.Date_Text(date)}, seed {seed}, on {Daily_Challenge.Difficulty}");
+        world.Log.Write(LogLevel.Info, $"daily: the challenge of {Daily_Challenge.Date_Text(date)}, seed {seed}, on {Daily_Challenge.Level}");
     }
 
     /// <summary>Watches the step before each one: once the match has ended, the recording is closed and offered.</summary>
@@ -172,7 +172,7 @@ public sealed class ChallengeRuns : IDisposable
         Recording recordingRead;
         try
         {
-            recordingRead = Recording.Read(Daily_Book.Recording_Path(day));
+            recordingRead = Recording.Read(Daily_Book.Recording_Path(day), GameBoot.RecordingLimits);
         }
         catch (RecordingException e)
         {

@@ -63,7 +63,7 @@ public sealed class DailyWindowTests : IDisposable
             new[] { "--steps", "120", "--data-dir", Path.Combine(folder, "play"), "--daily", "2027-01-28" },
             GameProcess.OnDisplay(display.Display));
         var line = game.WaitForLine(l => l.StartsWith("daily: the challenge of ", StringComparison.Ordinal), LineWait);
-        Assert.Equal($"daily: the challenge of 2027-01-28, seed {Daily_Challenge.Seed_Of(Day)}, on {Daily_Challenge.Difficulty}", line);
+        Assert.Equal($"daily: the challenge of 2027-01-28, seed {Daily_Challenge.Seed_Of(Day)}, on {Daily_Challenge.Level}", line);
         Assert.True(game.WaitForExit(LineWait), game.Transcript());
         Assert.Equal(0, game.ExitCode);
     }

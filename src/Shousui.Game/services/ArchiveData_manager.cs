@@ -124,6 +124,8 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     /// </summary>
     public static Difficulty_level Match_Difficulty()
     {
+        // the day's challenge is the same match for everyone, whatever this player chose
+        if (Daily_Challenge.Take_Daily_Match()) return Daily_Challenge.Level;
         var manager = Instance;
         if (manager.IsAlive()) return manager.Get_Difficulty();
         var data = Archidata_system.Load<AchiveData>(Save_name, out _);

@@ -14,15 +14,36 @@ public static class Daily_Challenge
 {
     public const string Date_Format = "yyyy-MM-dd";
 
-    /// <summary>
-    /// The difficulty the challenge is played on, the same for everyone. The game has one
-    /// difficulty for now; when it has more, the challenge's match is set to this one in
-    /// <see cref="Apply_Difficulty"/>.
-    /// </summary>
-    public const string Difficulty = "普通";
+    /// <summary>The level the challenge is played on, the same for everyone whatever the menu's choice: 普通.</summary>
+    public const Difficulty_level Level = Difficulty_level.normal;
 
-    /// <summary>The one place the challenge's difficulty is put on its match (nothing to set while the game has one difficulty).</summary>
-    public static void Apply_Difficulty(World world) { }
+    [ThreadStatic] private static bool next_match_daily;
+
+    /// <summary>The next match built in this thread's world is the day's challenge: it is played on <see cref="Level"/>.</summary>
+    public static void Apply_Difficulty(World world) => next_match_daily = true;
+
+    /// <summary>Whether the match being built is the day's challenge (asked once, by the match's scene).</summary>
+    public static bool Take_Daily_Match()
+    {
+        bool daily = next_match_daily;
+        next_match_daily = false;
+        return daily;
+    }
+
+    /// <summary>
+    /// The data folder's files as the challenge's recording carries them: as they are, but with the
+    /// settings' level at <see cref="Level"/>, so that a replay, which reads the level from the
+    /// settings it carries, plays the challenge's level too.
+    /// </summary>
+    public static Dictionary<string, string> Recorded_Files(string dir)
+    {
+        var files = Data_Files(dir);
+        var name = ArchiveData_manager.Save_name;
+        AchiveData saved = null;
+        if (files.TryGetValue(name, out var text)) saved = Storage.FromJsonSalvaging<AchiveData>(System.Text.Encoding.UTF8.GetBytes(text), new List<string>());
+        files[name] = Storage.ToJson(new AchiveData(saved) { Difficulty = Level });
+        return files;
+    }
 
     public static string Date_Text(DateOnly date) => date.ToString(Date_Format, CultureInfo.InvariantCulture);
 
@@ -50,11 +71,12 @@ public static class Daily_Challenge
     /// <summary>The data folder's files as a recording carries them (the settings steer a match: volumes, speed).</summary>
     public static Dictionary<string, string> Data_Files(string dir)
     {
+        // the game's own files only, as --record takes them: a replay takes no other
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in Directory.GetFiles(dir))
+        foreach (var name in GameBoot.DataFileNames)
         {
-            var info = new FileInfo(file);
-            if (info.Length <= 64 * 1024) files[info.Name] = File.ReadAllText(file, System.Text.Encoding.UTF8);
+            var bytes = Storage.ReadSmallFile(Path.Combine(dir, name), 64 * 1024, out var problem);
+            if (bytes != null && problem == null) files[name] = new System.Text.UTF8Encoding(false).GetString(bytes);
         }
         return files;
     }
@@ -86,9 +108,10 @@ public static class Daily_Headless
         {
             Seed = seed, ContentHash = Daily_Book.Content_Hash(content), Scene = GameBoot.GameScene, Player = bot,
         };
-        foreach (var (name, text) in Daily_Challenge.Data_Files(dataDir)) header.Files[name] = text;
+        foreach (var (name, text) in Daily_Challenge.Recorded_Files(dataDir)) header.Files[name] = text;
         var text_out = new StringWriter();
         MatchResult match;
+        Daily_Challenge.Apply_Difficulty(null);
         using (var recorder = new InputRecorder(text_out, header))
             match = HeadlessMatch.Play(content, bot, seed, dataDir, reloadAtEnd: false, recorder: recorder, maxSteps: maxSteps);
         var result = new Daily_Result

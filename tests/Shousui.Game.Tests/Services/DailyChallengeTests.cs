@@ -51,6 +51,8 @@ public sealed class DailyChallengeTests : IDisposable
     public void Of_two_daily_matches_the_better_is_kept_and_its_recording_replays_to_its_state()
     {
         var dir = Path.Combine(folder, "data");
+        // the player chose another level: the challenge is played, and replayed, on its own
+        HeadlessMatch.Save_difficulty(dir, Difficulty_level.hard);
         var first = Daily_Headless.Play(GameHarness.Content, "random", Day, dir);
         var second = Daily_Headless.Play(GameHarness.Content, "careful", Day, dir);
         Assert.True(first.Kept, "the first result of a day is its best");
@@ -67,12 +69,13 @@ public sealed class DailyChallengeTests : IDisposable
                      (best.Outcome, best.Base_health, best.Seconds, best.Words));
         Assert.Null(Daily_Book.Unplayable(best, GameHarness.Content));
 
-        var recording = Recording.Read(Daily_Book.Recording_Path(best));
+        var recording = Recording.Read(Daily_Book.Recording_Path(best), GameBoot.RecordingLimits);
         Assert.Equal(better.Match.StateHash, recording.EndHash);
         var replayed = HeadlessMatch.Replay(GameHarness.Content, recording, Path.Combine(folder, "replay"));
         var verdict = ReplayVerdict.Compare(recording, replayed.Steps, replayed.StateHash, replayed.LogLines, replayed.LogDigest);
         Assert.True(verdict.Same, verdict.Text);
         Assert.Equal(better.Match.End, replayed.End);
+        Assert.Contains("\"Difficulty\":1", recording.Files["AchiveData"]);
     }
 
     [Fact]
