@@ -8,9 +8,10 @@ namespace Shousui.Desktop.Native;
 /// poll, so a press and its release that arrive in the same poll (a quick click, a touchpad tap)
 /// leave no trace. This chains a GLFW mouse-button callback in front of raylib's and counts the
 /// presses and releases, and reads the monitor's work area. GLFW is built into the raylib library
-/// without exports; its functions are found in the library's symbol table. When they cannot be
-/// found (another platform, a stripped library) the hooks stay off and the game runs on raylib's
-/// state alone.
+/// without exports; on Linux its functions are found in the library's symbol table. raylib.dll has
+/// no symbol table to read, so on Windows the window's own message handler is wrapped instead and
+/// counts the button's messages before GLFW sees them. When neither can be had (another platform,
+/// a stripped library) the hooks stay off and the game runs on raylib's state alone.
 /// </summary>
 public static unsafe class GlfwHooks
 {
@@ -35,7 +36,8 @@ public static unsafe class GlfwHooks
     /// </summary>
     public static Located Locate()
     {
-        if (!OperatingSystem.IsLinux()) return new Located("not on Linux");
+        if (OperatingSystem.IsWindows()) return new Located(null) { Windows = true };
+        if (!OperatingSystem.IsLinux()) return new Located("not on Linux or Windows");
         var path = LoadedLibrary("libraylib.so");
         if (path == null) return new Located("raylib's library was not found among the loaded ones");
         var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea" };
@@ -61,12 +63,14 @@ public static unsafe class GlfwHooks
         internal Located(string problem) => Problem = problem;
         internal string Problem { get; }
         internal nint Context, SetMouse, PrimaryMonitor, WorkArea;
+        internal bool Windows;
     }
 
     /// <summary>Puts the mouse callback in front of raylib's. Call once the window is open, on its thread.</summary>
     public static void Install(Located found)
     {
         if (found.Problem != null) { Problem = found.Problem; return; }
+        if (found.Windows) { InstallWindowProcedure(); return; }
         primaryMonitor = (delegate* unmanaged[Cdecl]<nint>)found.PrimaryMonitor;
         workArea = (delegate* unmanaged[Cdecl]<nint, nint, nint, nint, nint, void>)found.WorkArea;
         if (found.Context == 0 || found.SetMouse == 0) { Problem = "GLFW's callbacks are not in raylib's symbol table"; return; }
@@ -77,6 +81,44 @@ public static unsafe class GlfwHooks
         MouseHooked = true;
         Problem = null;
     }
+
+    private static nint previousProcedure;
+
+    /// <summary>Puts a message handler in front of GLFW's on the game's window (Windows).</summary>
+    private static void InstallWindowProcedure()
+    {
+        var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+        if (window == 0) { Problem = "no window handle"; return; }
+        const int WindowProcedure = -4; // GWLP_WNDPROC
+        previousProcedure = SetWindowLongPtrW(window, WindowProcedure, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnWindowMessage);
+        if (previousProcedure == 0) { Problem = "the window's message handler could not be wrapped"; return; }
+        MouseHooked = true;
+        Problem = null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvStdcall) })]
+    private static nint OnWindowMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        switch (message)
+        {
+            case 0x0201: // WM_LBUTTONDOWN
+            case 0x0203: // WM_LBUTTONDBLCLK: the second press of a double click
+                presses++;
+                lastWasPress = true;
+                break;
+            case 0x0202: // WM_LBUTTONUP
+                releases++;
+                lastWasPress = false;
+                break;
+        }
+        return CallWindowProcW(previousProcedure, window, message, wParam, lParam);
+    }
+
+    [DllImport("user32.dll")]
+    private static extern nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [DllImport("user32.dll")]
+    private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
     /// <summary>The primary monitor's work area (without panels and docks) in screen pixels, or null when it cannot be asked.</summary>
     public static (int X, int Y, int Width, int Height)? WorkArea()
