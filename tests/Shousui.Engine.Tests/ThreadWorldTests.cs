@@ -81,4 +81,38 @@ public class ThreadWorldTests
         Assert.Equal(alone[0], together[0]);
         Assert.Equal(alone[1], together[1]);
     }
+
+    [Fact]
+    public void Entering_a_world_is_a_scope_that_gives_the_thread_back_its_world_or_none()
+    {
+        (World before, World seenOuter, World seenInner, World afterInner, World after, World outer, World inner) outcome = default;
+        var thread = new Thread(() =>
+        {
+            // a fresh thread with no world borrows two, one inside the other, and one through a throw
+            var before = World.Current;
+            var outer = World.New(1);
+            var inner = World.New(2);
+            World seenOuter, seenInner, afterInner;
+            using (outer.Enter())
+            {
+                seenOuter = World.Current;
+                using (inner.Enter()) seenInner = World.Current;
+                afterInner = World.Current;
+                try
+                {
+                    using (inner.Enter()) throw new InvalidOperationException();
+                }
+                catch (InvalidOperationException) { }
+                afterInner = World.Current == afterInner ? afterInner : null;
+            }
+            outcome = (before, seenOuter, seenInner, afterInner, World.Current, outer, inner);
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(outcome.before);
+        Assert.Same(outcome.outer, outcome.seenOuter);
+        Assert.Same(outcome.inner, outcome.seenInner);
+        Assert.Same(outcome.outer, outcome.afterInner);
+        Assert.Null(outcome.after);
+    }
 }

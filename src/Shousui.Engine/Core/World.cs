@@ -103,8 +103,37 @@ public sealed class World
         return current;
     }
 
-    /// <summary>Makes this world the current one on the calling thread.</summary>
+    /// <summary>A fresh world, current nowhere yet: <c>using (world.Enter()) { ... }</c> runs it on the calling thread and leaves it after.</summary>
+    public static World New(int seed = 0) => new(seed);
+
+    /// <summary>Makes this world the current one on the calling thread for good (the window's thread and its one world).</summary>
     public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// Makes this world current on the calling thread until the returned scope is disposed, which
+    /// brings back the world that was current before (or none): a thread that borrows a world for
+    /// a while (a dry build of the scenes, one simulated match on a pool thread) does not keep it.
+    /// </summary>
+    public Scope Enter()
+    {
+        var scope = new Scope(current, this);
+        current = this;
+        return scope;
+    }
+
+    /// <summary>The time a world is current on a thread; see <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly World previous, entered;
+
+        internal Scope(World previous, World entered) => (this.previous, this.entered) = (previous, entered);
+
+        public void Dispose()
+        {
+            // left in the order entered; a scope disposed late leaves whatever was entered since alone
+            if (current == entered) current = previous;
+        }
+    }
 
     public IReadOnlyList<GameObject> Roots
     {

@@ -84,11 +84,11 @@ public class Character_Attack : Character_base
     {
         Cur_lv += 1;
         Show_level();
-        float m = (float)Cur_lv * 0.1f + 1f;
-        attack_damage = Data.Damage * m;
-        Attack_CD = Data.attack_speed / m;
+        // the unit table says how a level scales a unit
+        attack_damage = Data.Get_Damage(Cur_lv);
+        Attack_CD = Data.Get_Attack_speed(Cur_lv);
         anim_time = Attack_CD * 0.5f;
-        Max_health = Data.health * m;
+        Max_health = Data.Get_Health(Cur_lv);
         Cur_health = Max_health;
         if (health_image != null) health_image.fillAmount = 1f;
         if (entrance != null) entrance.Play_level_up();

@@ -101,7 +101,9 @@ public static class HeadlessMatch
     {
         var clock = Stopwatch.StartNew();
         var result = new MatchResult { Seed = seed };
-        var world = World.Create(seed);
+        // current on this thread for the match only: a pool thread of the simulator keeps no world after it
+        var world = World.New(seed);
+        using var entered = world.Enter();
         world.PersistentDataPath = dataDir;
         var platform = new SimulationPlatform();
         if (audio != null) platform.Audio = audio(world);

@@ -13,21 +13,23 @@ public static class ScenePictures
     /// <summary>The names of the pictures the scenes asked for in vain, in order.</summary>
     public static IReadOnlyCollection<string> Missing(GameContent content)
     {
-        var previous = World.Current;
-        var world = World.Create(0);
+        var world = World.New(0);
         // were anything to start after all, it would save into a folder of its own, not the player's
         var scratch = Directory.CreateTempSubdirectory("shousui-pictures-");
         world.PersistentDataPath = scratch.FullName;
         try
         {
-            // the same start as a real run, so the builders find what they find there
-            GameBoot.Start(world, content, GameBoot.MainMenuScene);
-            world.Scenes.LoadNow(GameBoot.GameScene);
+            // the thread gets back whatever world it had (the loading thread: none)
+            using (world.Enter())
+            {
+                // the same start as a real run, so the builders find what they find there
+                GameBoot.Start(world, content, GameBoot.MainMenuScene);
+                world.Scenes.LoadNow(GameBoot.GameScene);
+            }
             return content.Missing_Pictures;
         }
         finally
         {
-            previous?.MakeCurrent();
             try { scratch.Delete(true); } catch (IOException) { }
         }
     }
