@@ -135,6 +135,11 @@ public static class Panels
             panel.word_texts.Add(Ui.Text("Word_" + i, face, Ui.TopLeft, new Vector2(x + 60, y), new Vector2(140, 60), "", 38, Gold));
             panel.word_pinyins.Add(Ui.Text("Word_pinyin_" + i, face, Ui.TopLeft, new Vector2(x + 280, y - 14), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
             panel.word_glosses.Add(Ui.Text("Word_gloss_" + i, face, Ui.TopLeft, new Vector2(x + 280, y + 15), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
+            // a word made for the first time ever in this match
+            var first = Ui.Text("Word_new_" + i, face, Ui.TopLeft, new Vector2(x - 24, y - 18), new Vector2(56, 30), UiTexts.Key("end.new_word"), 22, Color.FromHex("#FF3B4E"));
+            first.outline = Color.White;
+            first.gameObject.SetActive(false);
+            panel.word_new_marks.Add(first);
         }
         panel.more_words_text = Ui.Text("More_words", face, Ui.TopLeft, new Vector2(End_Width / 2, 858), new Vector2(900, 34), "", 24, Cream);
 

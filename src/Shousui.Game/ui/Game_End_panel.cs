@@ -26,6 +26,8 @@ public sealed class Game_End_panel : Behaviour
     public List<UiText> word_pinyins = new();
     public List<UiText> word_glosses = new();
     public UiText more_words_text;
+    /// <summary>Beside each word: shown when the word was made for the first time ever in this match (the word book says so).</summary>
+    public List<UiText> word_new_marks = new();
     public List<Character_Image> images = new();
     public Reading_Data_Table reading_data;
 
@@ -128,6 +130,8 @@ public sealed class Game_End_panel : Behaviour
             word_texts[i].gameObject.SetActive(shown);
             if (i < word_pinyins.Count) word_pinyins[i].gameObject.SetActive(shown);
             if (i < word_glosses.Count) word_glosses[i].gameObject.SetActive(shown);
+            var book = Word_Book_manager.Instance;
+            if (i < word_new_marks.Count) word_new_marks[i].gameObject.SetActive(shown && book.IsAlive() && book.Is_New_This_Match(distinct[i].Word.Text_id));
             if (!shown) continue;
             var (word, count) = distinct[i];
             var reading = reading_data?.Get_Reading(word.Text_id);

@@ -85,6 +85,31 @@ public sealed class WordBookTests : IDisposable
         Assert.Equal(3, Counts(dir)[Word("红包").Text_id]);
     }
 
+    [Fact]
+    public void The_end_panel_marks_the_words_made_for_the_first_time_in_the_match()
+    {
+        var dir = Dir("end");
+        {
+            var before = new GameHarness(dataDir: dir);
+            before.Frames(2);
+            Word_Book_manager.Instance.Made(Word("红包"));
+        }
+        var h = new GameHarness(GameBoot.GameScene, dataDir: dir);
+        h.Frames(2);
+        // the palette tells the book and the story of each completed word; here they are told straight
+        foreach (var text in new[] { "红包", "饺子", "红包" })
+        {
+            Word_Book_manager.Instance.Made(Word(text));
+            Match_Story.Instance.Word_made(Word(text));
+        }
+        Battal_Manager.Instance.Hurt_Health(Battal_Manager.Instance.Game_Max_Health);
+        h.FramesUntil(() => UI_Manager.Instance.end_panel.gameObject.ActiveSelf, 600);
+        var panel = UI_Manager.Instance.end_panel;
+        Assert.Equal(new[] { "红包", "饺子" }, panel.word_texts.Take(2).Select(t => t.text));
+        Assert.Equal(new[] { false, true }, panel.word_new_marks.Take(2).Select(m => m.gameObject.ActiveSelf));
+        Assert.False(panel.word_new_marks[2].gameObject.ActiveSelf);
+    }
+
     public static TheoryData<string, byte[], int[]> DamagedFiles()
     {
         int hongbao = Word("红包").Text_id, chunlian = Word("春联").Text_id;
