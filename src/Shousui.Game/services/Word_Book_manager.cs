@@ -118,7 +118,12 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
             Save_Problem = null;
             return;
         }
-        if (Save_Problem == null) Log.Info($"{Fill_name}: cannot be written ({error}); the words are kept until it can");
+        if (Save_Problem == null)
+        {
+            // said once, in the log and on screen, until a write succeeds again
+            Log.Info($"{Fill_name}: cannot be written ({error}); the words are kept until it can".ReplaceLineEndings(" "));
+            Save_Notice.Show(UiTexts.Format("wordbook.save_failed", error).ReplaceLineEndings(" "));
+        }
         Save_Problem = error;
     }
 }

@@ -165,6 +165,7 @@ public sealed class WordBookTests : IDisposable
             book.Made(Word("红包"));
             Assert.NotNull(book.Save_Problem);
             Assert.Single(h.Log.Lines, l => l.Text.StartsWith("WordBook: cannot be written", StringComparison.Ordinal));
+            Assert.StartsWith("词语本未能保存", h.World.FindObject("Save_notice").GetComponent<Save_Notice>().Line.text);
             Assert.Equal(2, book.Find(Word("红包").Text_id).Count);
 
             Directory.Delete(BookPath(dir));
