@@ -85,7 +85,8 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <exception cref="InvalidDataException">The file is not a font raylib can read.</exception>
     public static FontAtlasData Build(string path, RasterCache cache)
     {
-        var data = File.ReadAllBytes(path);
+        var data = Shousui.Engine.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var unreadable)
+                   ?? throw new InvalidDataException(unreadable);
         var hash = cache == null ? null : RasterCache.Hash(data);
         if (cache != null)
         {

@@ -39,8 +39,8 @@ public static class FontCheck
         {
             var where = "content/tables/" + Path.GetFileName(file);
             JsonDocument doc;
-            try { doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
-            catch (Exception e) when (e is JsonException or IOException) { continue; } // the content check says so
+            try { doc = JsonDocument.Parse(Shousui.Game.Content.ContentFile.ReadText(file, where), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
+            catch (Exception e) when (e is JsonException or IOException or Shousui.Game.Content.ContentException) { continue; } // the content check says so
             using (doc)
             {
                 var missing = Walk(doc.RootElement, "", codepoints);

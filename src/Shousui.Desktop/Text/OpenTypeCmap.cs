@@ -24,7 +24,10 @@ public static class OpenTypeCmap
     /// <summary>Code points of the font file mapped to a glyph other than .notdef, ascending.</summary>
     public static int[] ReadCodepoints(string path, int fontIndex = 0)
     {
-        return ReadCodepoints(File.ReadAllBytes(path), fontIndex);
+        // only a regular file of a font's size: a pipe or a device in its place is no font
+        var data = Shousui.Engine.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var problem)
+                   ?? throw new InvalidDataException(problem);
+        return ReadCodepoints(data, fontIndex);
     }
 
     /// <summary>Code points of the font data mapped to a glyph other than .notdef, ascending.</summary>

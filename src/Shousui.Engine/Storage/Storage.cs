@@ -106,6 +106,38 @@ public static class Storage
         return buffer.AsSpan(0, filled).ToArray();
     }
 
+    /// <summary>
+    /// The whole of a file of authored content (a table, a picture, a font, a sound score), read
+    /// only when it is a regular file of at most <paramref name="maxBytes"/>: a pipe never blocks
+    /// the start, a device never fills memory. Null with <paramref name="problem"/> saying what
+    /// stands at the path ("file is missing", a pipe or a device, too large) when it cannot be used.
+    /// </summary>
+    public static byte[] ReadContentFile(string path, int maxBytes, out string problem)
+    {
+        if (!Directory.Exists(path) && !File.Exists(path) && new FileInfo(path).LinkTarget == null)
+        {
+            problem = "file is missing";
+            return null;
+        }
+        var bytes = ReadSmallFile(path, maxBytes, out problem);
+        if (problem != null)
+        {
+            if (bytes != null) problem = problem.Replace("that are read", "such a file may be", StringComparison.Ordinal);
+            return null;
+        }
+        if (bytes == null) problem = "file is missing";
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ReadContentFile"/>, as text (UTF-8, a byte-order mark passed over).</summary>
+    public static string ReadContentText(string path, int maxBytes, out string problem)
+    {
+        var bytes = ReadContentFile(path, maxBytes, out problem);
+        if (bytes == null) return null;
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
     /// <summary>Whether a regular file with content stands at <paramref name="path"/> (see <see cref="ReadSmallFile"/>).</summary>
     public static bool IsFileWithContent(string path) => !Directory.Exists(path) && Resolve(path, out _) is { Exists: true, Length: > 0 };
 

@@ -1,3 +1,4 @@
+using Shousui.Engine;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -28,7 +29,10 @@ public static class ContentHash
         for (int i = 0; i < files.Length; i++)
         {
             sha.AppendData(Encoding.UTF8.GetBytes(names[i] + "\n"));
-            sha.AppendData(File.ReadAllBytes(files[i]));
+            // a pipe or a device in the folder would hang the hash or never end it
+            var bytes = Storage.ReadContentFile(files[i], ContentFile.MaxAnyBytes, out var problem)
+                        ?? throw new IOException($"content/{names[i]}: {problem}");
+            sha.AppendData(bytes);
         }
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant()[..16];
     }

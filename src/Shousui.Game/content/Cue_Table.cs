@@ -50,9 +50,8 @@ public sealed class Cue_Table
 
     public static Cue_Table Read(string path, string displayName)
     {
-        if (!File.Exists(path)) throw new ContentException(displayName, null, null, "file is missing");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ContentFile.ReadText(path, displayName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(displayName, null, null, $"cannot be read ({e.Message})"); }
         return Parse(text, displayName);
     }

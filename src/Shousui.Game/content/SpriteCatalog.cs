@@ -57,9 +57,8 @@ public sealed class SpriteCatalog
     private static Dictionary<string, Entry> ReadManifest(string path)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (!File.Exists(path)) throw new ContentException(ManifestFile, null, null, "file is missing");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(path)); }
+        try { doc = JsonDocument.Parse(ContentFile.ReadText(path, ManifestFile)); }
         catch (JsonException e) { throw new ContentException(ManifestFile, null, null, $"is not valid JSON ({e.Message})"); }
         catch (IOException e) { throw new ContentException(ManifestFile, null, null, $"cannot be read ({e.Message})"); }
         using (doc)

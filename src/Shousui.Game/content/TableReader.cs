@@ -26,10 +26,9 @@ public sealed class TableReader
 
     public static T ReadFile<T>(string path, string displayName, Func<string, Sprite> sprites = null, Func<string, AudioClip> clips = null)
     {
-        if (!System.IO.File.Exists(path)) throw new ContentException(displayName, null, null, "file is missing");
         string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) { throw new ContentException(displayName, null, null, $"cannot be read ({e.Message})"); }
+        try { text = ContentFile.ReadText(path, displayName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(displayName, null, null, $"cannot be read ({e.Message})"); }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false }); }
         catch (JsonException e) { throw new ContentException(displayName, null, null, $"is not valid JSON ({e.Message})"); }

@@ -61,9 +61,8 @@ public sealed class Ui_Text_Table
 
     public static Ui_Text_Table Read(string path, string displayName)
     {
-        if (!File.Exists(path)) throw new ContentException(displayName, null, null, "file is missing");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ContentFile.ReadText(path, displayName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(displayName, null, null, $"cannot be read ({e.Message})"); }
         return Parse(text, displayName);
     }

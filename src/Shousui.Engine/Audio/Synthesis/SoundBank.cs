@@ -100,12 +100,19 @@ public static class SoundBank
         foreach (var file in files)
         {
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(soundsFolder, file) + "\0"));
-            var bytes = File.ReadAllBytes(file);
+            var bytes = Storage.ReadContentFile(file, MaxFileBytes, out var problem)
+                        ?? throw new SoundLoadException(Path.GetRelativePath(soundsFolder, file), null, null, problem);
             sha.AppendData(BitConverter.GetBytes(bytes.Length));
             sha.AppendData(bytes);
         }
         return sha.GetHashAndReset();
     }
+
+    /// <summary>The largest sound file read (the shipped ones are under 40 KB): a pipe, a device or a huge file is refused.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private static string ReadText(string path, string display) =>
+        Storage.ReadContentText(path, MaxFileBytes, out var problem) ?? throw new SoundLoadException(display, null, null, problem);
 
     public static SoundDefinitions ReadDefinitions(string soundsFolder)
     {
@@ -117,7 +124,7 @@ public static class SoundBank
         string effectsPath = Path.Combine(soundsFolder, EffectsFile);
         if (!File.Exists(effectsPath))
             throw new SoundLoadException(EffectsFile, null, null, $"not found in {soundsFolder}");
-        foreach (var (key, effect) in SoundJson.ReadEffects(File.ReadAllText(effectsPath), EffectsFile))
+        foreach (var (key, effect) in SoundJson.ReadEffects(ReadText(effectsPath, EffectsFile), EffectsFile))
         {
             // JSON objects may repeat a name; the second would silently replace the first.
             if (!origin.TryAdd(key, EffectsFile))
@@ -131,7 +138,7 @@ public static class SoundBank
             foreach (string path in Directory.GetFiles(musicPath, "*.json").OrderBy(p => p, StringComparer.Ordinal))
             {
                 string display = $"{MusicFolder}/{Path.GetFileName(path)}";
-                var (key, score) = SoundJson.ReadScore(File.ReadAllText(path), display);
+                var (key, score) = SoundJson.ReadScore(ReadText(path, display), display);
                 if (!origin.TryAdd(key, display))
                     throw new SoundLoadException(display, key, "key", $"clip key already used by {origin[key]}");
                 scores[key] = score;
