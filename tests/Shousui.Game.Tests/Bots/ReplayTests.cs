@@ -57,6 +57,31 @@ public sealed class ReplayTests : IDisposable
         Assert.StartsWith("replay: DIFFERS", verdict.Text);
     }
 
+    [Fact]
+    public void A_recording_carries_the_level_in_its_data_files_and_replays_on_it()
+    {
+        var path = Path.Combine(folder, "hard.rec");
+        var playDir = Dir("play-hard");
+        HeadlessMatch.Save_difficulty(playDir, Difficulty_level.hard);
+        // as the window's --record does: the data folder's files go into the header
+        var header = new Recording { Seed = 24, ContentHash = "test", Scene = GameBoot.GameScene, Player = "careful" };
+        header.Files["AchiveData"] = File.ReadAllText(Path.Combine(playDir, "AchiveData"));
+        MatchResult played;
+        using (var recorder = new InputRecorder(new StreamWriter(path), header))
+            played = HeadlessMatch.Play(GameHarness.Content, "careful", 24, playDir, reloadAtEnd: false, recorder: recorder, maxSteps: 60 * 40);
+        var recording = Recording.Read(path, GameBoot.RecordingLimits);
+        Assert.Contains("\"Difficulty\":2", recording.Files["AchiveData"]);
+
+        var replayed = HeadlessMatch.Replay(GameHarness.Content, recording, Dir("replay-hard"));
+        var verdict = ReplayVerdict.Compare(recording, replayed.Steps, replayed.StateHash, replayed.LogLines, replayed.LogDigest);
+        Assert.True(verdict.Same, verdict.Text);
+
+        // without the file the same presses meet the authored tables, and the match goes otherwise
+        recording.Files.Remove("AchiveData");
+        var plain = HeadlessMatch.Replay(GameHarness.Content, recording, Dir("replay-plain"));
+        Assert.False(ReplayVerdict.Compare(recording, plain.Steps, plain.StateHash, plain.LogLines, plain.LogDigest).Same);
+    }
+
     private const string Head = "shousui-recording 1\nseed 4\ncontent x\nscene Game\nplayer person\n";
     private const string Tail = "end 10 abc 3 def\n";
     // an absolute name a replay must never write to
