@@ -54,6 +54,22 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_level_chosen_on_the_menu_is_the_matchs_and_is_saved()
+    {
+        display.SkipIfMissing();
+        var (game, x) = Start(display.Display);
+        using var _ = game;
+        // a new player's menu marks 简单; the third button of the row is 困难
+        x.Click(new Vector2(960 + 250, 540 - 20));
+        Assert.True(game.WaitForLine(l => l == "Difficulty hard", TimeSpan.FromSeconds(10)) != null,
+            $"the press on 困难 was not taken\n{game.Transcript()}");
+        x.Click(StartButton);
+        Assert.True(game.WaitForLine(l => l == "Match_difficulty hard", TimeSpan.FromSeconds(10)) != null,
+            $"the match did not start on 困难\n{game.Transcript()}");
+        Assert.Contains("\"Difficulty\":2", File.ReadAllText(Path.Combine(folder, "data", "AchiveData")));
+    }
+
+    [SkippableFact]
     public void F11_and_Alt_Enter_switch_full_screen_and_back()
     {
         display.SkipIfMissing();

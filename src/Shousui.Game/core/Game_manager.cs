@@ -34,6 +34,7 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
     protected override void Start()
     {
         Clock.TargetFrameRate = 60;
+        Log.Info("Match_difficulty " + Difficulty_level);
         PoolManager.instatnce.ClearPool();
         release_time = wave_data.Release_time;
         Start_time = wave_data.Start_Time;
