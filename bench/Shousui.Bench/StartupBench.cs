@@ -94,6 +94,9 @@ public static class StartupBench
     /// </summary>
     public static string GameBuild()
     {
+        // BENCH_GAME=PATH: the game to launch, when the benchmark runs from elsewhere
+        var asked = Environment.GetEnvironmentVariable("BENCH_GAME");
+        if (!string.IsNullOrEmpty(asked)) return File.Exists(asked) ? asked : null;
         // .../bench/Shousui.Bench/bin/<Configuration>/<framework>/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var configuration = here.Parent;

@@ -242,8 +242,7 @@ public static class Program
         world.MakeCurrent();
         var session = prepared.Result.Session;
         var textures = platform.Textures;
-        Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites: {textures.Count} ready in {textures.RasterizeMilliseconds} ms ({textures.FromCache} from the cache) "
-                    + $"(waited {textures.WaitedMilliseconds} ms for them), uploaded in {textures.UploadMilliseconds} ms");
+        Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites are uploaded as the frames need them");
 
         GameContent content;
         try
@@ -272,14 +271,8 @@ public static class Program
         {
             platform.RaylibAudio?.Preload(content.Clips.Values);
             platform.FirstFramePresented += () =>
-            {
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
-                // what the start read and let go of (the pictures' pixels, the tables' text, the
-                // font's outlines) is given back once, now, rather than kept until the heap grows
-                // enough for the collector to look; the heap that is left is the game's own
-                long heap = CollectAfterStart();
-                Info(world, $"memory: {heap / (1024.0 * 1024.0):0.0} MB of managed heap live after the start");
-            };
+            bool collected = false;
             var host = new Host(world, platform);
             session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
             if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
@@ -312,6 +305,16 @@ public static class Program
                     steadyFrom = frames + Settle;
                 }
                 field?.Frame(world);
+                if (!collected && !platform.Textures.Pending)
+                {
+                    // once every picture is on the GPU, what the start read and let go of (the
+                    // pictures' pixels, the tables' text, the font's outlines) is given back at
+                    // once rather than kept until the heap grows enough for the collector to look;
+                    // the heap that is left is the game's own
+                    collected = true;
+                    long heap = CollectAfterStart();
+                    Info(world, $"memory: {heap / (1024.0 * 1024.0):0.0} MB of managed heap live after the start");
+                }
                 if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Frames > 0 && frames >= options.Frames) break;
                 if (options.Steps > 0 && host.Steps >= options.Steps) break;

@@ -130,8 +130,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             return null;
         }
         var set = pictures();
-        StartupTrace.Mark("pictures ready");
-        textures.Upload(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
+        StartupTrace.Mark("pictures started");
+        // uploaded as the frames ask for them and between frames: the menu's first frame waits
+        // for its own pictures only, the match's follow while the menu shows
+        textures.Begin(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio);
@@ -226,6 +228,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     {
         renderer.Draw(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (++PresentedFrames == 1) FirstFramePresented?.Invoke();
+        // the pictures no frame has asked for yet, a few milliseconds' worth after each frame
+        if (Textures.Pending) Textures.UploadSome(PresentedFrames == 1 ? 2 : 6);
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));

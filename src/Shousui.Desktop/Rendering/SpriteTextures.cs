@@ -48,8 +48,10 @@ public sealed class SpriteTextures : IDisposable
     {
         var keys = new List<string>(sprites.Keys);
         var set = new RasterSet(keys, new RasterImage[keys.Count], new string[keys.Count], 0) { budget = budget, room = new long[keys.Count] };
-        // the largest pictures first, so the slowest do not start last
-        var order = Enumerable.Range(0, keys.Count).OrderByDescending(i => sprites[keys[i]].Width * sprites[keys[i]].Height).ToArray();
+        // the interface's pictures first (the menu is made of them and waits for them), then the
+        // largest, so the slowest do not start last
+        var order = Enumerable.Range(0, keys.Count).OrderByDescending(i => keys[i].StartsWith("ui_", StringComparison.Ordinal))
+                              .ThenByDescending(i => sprites[keys[i]].Width * sprites[keys[i]].Height).ToArray();
         var sizes = keys.Select(k => (sprites[k].Width, sprites[k].Height)).ToArray();
         set.Work = Task.Run(() =>
         {
@@ -95,31 +97,76 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Uploads rasterised pictures (on the window's thread) in the order they become ready; a
-    /// picture that failed is reported and left out. <paramref name="each"/>, when given, sees
-    /// every picture before it is uploaded. Each picture's pixels are let go of once the GPU has
-    /// them: the set outlives the start (whoever made it may keep it), and decoded pictures are
-    /// most of what a start reads.
+    /// Uploads rasterised pictures (on the window's thread) in the order they become ready, and
+    /// returns once all are; a picture that failed is reported and left out. <paramref name="each"/>,
+    /// when given, sees every picture before it is uploaded. Each picture's pixels are let go of
+    /// once the GPU has them: the set outlives the start (whoever made it may keep it), and decoded
+    /// pictures are most of what a start reads.
     /// </summary>
     public void Upload(RasterSet set, Action<string> report, Action<string, RasterImage> each = null)
     {
-        var clock = Stopwatch.StartNew();
-        long waiting = 0, released = 0;
-        while (true)
+        Begin(set, report, each);
+        UploadUntil(-1);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="set"/> to upload as it is needed: a picture asked for by <see cref="Get"/>
+    /// is uploaded then (with those ready before it), and <see cref="UploadSome"/> uploads the rest
+    /// between frames. The first frame of the menu so waits only for the menu's own pictures.
+    /// </summary>
+    public void Begin(RasterSet set, Action<string> report, Action<string, RasterImage> each = null)
+    {
+        pending = set;
+        pendingReport = report;
+        pendingEach = each;
+        pendingKeys = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < set.Keys.Count; i++) pendingKeys[set.Keys[i]] = i;
+        uploadClock.Restart();
+        uploaded = 0;
+    }
+
+    /// <summary>Whether pictures of the set given to <see cref="Begin"/> are still to be uploaded.</summary>
+    public bool Pending => pending != null;
+
+    /// <summary>Uploads the pictures that are ready now, for at most <paramref name="milliseconds"/>; never waits for one.</summary>
+    public void UploadSome(double milliseconds)
+    {
+        if (pending == null) return;
+        long start = Stopwatch.GetTimestamp();
+        while (pending != null && Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds)
+            if (!UploadNext(wait: false)) break;
+    }
+
+    /// <summary>Uploads in the order the pictures come until picture <paramref name="index"/> is in (-1: all of them).</summary>
+    private void UploadUntil(int index)
+    {
+        while (pending != null && (index < 0 || !pending.Taken(index)))
+            UploadNext(wait: true);
+    }
+
+    // One picture more; false when none was ready (without waiting) or none is left.
+    private bool UploadNext(bool wait)
+    {
+        var set = pending;
+        long asked = Stopwatch.GetTimestamp();
+        int i;
+        if (wait ? !set.TryTakeReady(out i) : !set.TryTakeReadyNow(out i))
         {
-            long asked = Stopwatch.GetTimestamp();
-            if (!set.TryTakeReady(out int i)) break;
-            waiting += (long)Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
-            if (set.Images[i] == null)
-            {
-                report($"sprite {set.Keys[i]}: could not be drawn ({set.Errors[i]}); it is left out");
-                continue;
-            }
+            if (set.AllTaken) Finish();
+            return false;
+        }
+        if (wait) WaitedMilliseconds += (long)Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
+        long begun = Stopwatch.GetTimestamp();
+        if (set.Images[i] == null)
+            pendingReport($"sprite {set.Keys[i]}: could not be drawn ({set.Errors[i]}); it is left out");
+        else
+        {
             var image = set.Images[i];
-            each?.Invoke(set.Keys[i], image);
+            pendingEach?.Invoke(set.Keys[i], image);
             byKey[set.Keys[i]] = new SpriteTexture(this, Upload(image));
             set.Images[i] = null;
             set.budget?.Give(set.room[i]);
+            uploaded++;
             // the pixels let go of are given back every few dozen megabytes rather than when the
             // collector next looks, so the start never holds much more than what the GPU has
             released += image.Pixels.Length;
@@ -129,13 +176,34 @@ public sealed class SpriteTextures : IDisposable
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
             }
         }
+        UploadMilliseconds += (long)Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
+        if (set.AllTaken) Finish();
+        return true;
+    }
+
+    private void Finish()
+    {
+        var set = pending;
         set.Wait();
+        pending = null;
         RasterizeMilliseconds = set.Milliseconds;
         FromCache = set.FromCache;
-        if (set.CacheUnwritable) report("sprites: the picture cache could not be written; the next start draws them again");
-        WaitedMilliseconds = waiting;
-        UploadMilliseconds = clock.ElapsedMilliseconds - waiting;
+        if (set.CacheUnwritable) pendingReport("sprites: the picture cache could not be written; the next start draws them again");
+        StartupTrace.Mark("pictures all uploaded");
+        pendingReport($"sprites: {uploaded} of {set.Keys.Count} uploaded {uploadClock.ElapsedMilliseconds} ms after the window's first wait for them " +
+                      $"(read or drawn in {set.Milliseconds} ms, {set.FromCache} from the cache; uploading took {UploadMilliseconds} ms)");
+        pendingReport = null;
+        pendingEach = null;
+        pendingKeys = null;
     }
+
+    private RasterSet pending;
+    private Action<string> pendingReport;
+    private Action<string, RasterImage> pendingEach;
+    private Dictionary<string, int> pendingKeys;
+    private readonly Stopwatch uploadClock = new();
+    private int uploaded;
+    private long released;
 
     private static unsafe Texture2D Upload(RasterImage image)
     {
@@ -166,13 +234,29 @@ public sealed class SpriteTextures : IDisposable
     public SpriteTexture Get(Sprite sprite)
     {
         if (sprite.PlatformData is SpriteTexture known && known.Owner == this) return known;
-        if (!byKey.TryGetValue(sprite.Key, out var entry)) return null;
+        if (!byKey.TryGetValue(sprite.Key, out var entry))
+        {
+            if (pending == null || !pendingKeys.TryGetValue(sprite.Key, out int index)) return null;
+            // a picture not uploaded yet: what waits to be drawn goes out first, with the textures it had
+            QuadWriter.Flush();
+            Rlgl.DrawRenderBatchActive();
+            UploadUntil(index);
+            if (!byKey.TryGetValue(sprite.Key, out entry)) return null;
+        }
         sprite.PlatformData = entry;
         return entry;
     }
 
     public void Dispose()
     {
+        // pictures still being read are waited for, so nothing outlives the window half done
+        // (readers waiting for room are let through: nothing will upload what holds it)
+        if (pending != null)
+        {
+            pending.budget?.Lift();
+            try { pending.Wait(); } catch (Exception) { /* the set is dropped either way */ }
+            pending = null;
+        }
         foreach (var t in byKey.Values) Raylib.UnloadTexture(t.Texture);
         byKey.Clear();
     }
@@ -202,16 +286,45 @@ public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images,
     /// <summary>Waits until every picture is done (drawn, read or failed).</summary>
     public void Wait() => Work.GetAwaiter().GetResult();
 
+    private bool[] taken;
+    private int takenCount;
+
+    /// <summary>Whether picture <paramref name="index"/> has been taken from the set (uploaded or reported).</summary>
+    internal bool Taken(int index) => taken != null && taken[index];
+
+    /// <summary>Every picture has been taken.</summary>
+    internal bool AllTaken => takenCount == Keys.Count;
+
     /// <summary>The index of the next picture done, waiting for it; false once all have been taken.</summary>
     internal bool TryTakeReady(out int index)
     {
         foreach (int i in ready.GetConsumingEnumerable())
         {
-            index = i;
+            index = Mark(i);
             return true;
         }
         index = -1;
         return false;
+    }
+
+    /// <summary>The index of a picture done, if one is ready now.</summary>
+    internal bool TryTakeReadyNow(out int index)
+    {
+        if (ready.TryTake(out int i))
+        {
+            index = Mark(i);
+            return true;
+        }
+        index = -1;
+        return false;
+    }
+
+    private int Mark(int i)
+    {
+        taken ??= new bool[Keys.Count];
+        taken[i] = true;
+        takenCount++;
+        return i;
     }
 }
 
@@ -250,6 +363,16 @@ public sealed class SpriteTexture
 internal sealed class ByteBudget(long limit)
 {
     private long held;
+
+    /// <summary>No taker waits any more.</summary>
+    public void Lift()
+    {
+        lock (this)
+        {
+            limit = long.MaxValue;
+            Monitor.PulseAll(this);
+        }
+    }
 
     public void Take(long bytes)
     {
