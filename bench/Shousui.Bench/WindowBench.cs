@@ -18,7 +18,10 @@ namespace Shousui.Bench;
 /// and trail segments), straight from a recorded list, with raylib's default shader and its
 /// alpha or additive blending as each quad needs. Both run uncapped; each measured pass follows a warm-up pass.
 /// Prints frames per second and CPU seconds per frame (all threads of the process, so the GL
-/// driver's own threads count) of each, and their ratio. Without a display it runs itself again
+/// driver's own threads count) of each, and their ratio. The headline is the CPU ratio to the
+/// bare loop drawing the same quads grouped by blending and texture (the fewest draw calls);
+/// the loop that sends them in the game's order is shown beside it. At 1600 x 900 (the window's
+/// size on a 1080p screen) and 1280 x 720. Without a display it runs itself again
 /// under xvfb-run when that is installed.
 /// </summary>
 public static class WindowBench
@@ -50,12 +53,18 @@ public static class WindowBench
         Directory.CreateDirectory(data);
         try
         {
-            Console.WriteLine($"window {platform.ScreenWidth} x {platform.ScreenHeight}, {MeasuredFrames} frames a pass after {WarmFrames} of warm-up, {Rounds} rounds, median shown");
-            Scene(platform, content, data, "menu", GameBoot.MainMenuScene, 0);
-            Scene(platform, content, data, "match", GameBoot.GameScene, 0);
-            Scene(platform, content, data, "match + 1000 sprites", GameBoot.GameScene, 1000);
-            Scene(platform, content, data, "match + 5000 sprites", GameBoot.GameScene, 5000);
-            Scene(platform, content, data, "stress field", GameBoot.GameScene, 0, stress: true);
+            Console.WriteLine($"{MeasuredFrames} frames a pass after {WarmFrames} of warm-up, {Rounds} rounds alternating, medians; CPU is all threads of the process");
+            // the size the window opens at on a 1080p screen, then raylib's usual one
+            foreach (var (w, h) in new[] { (1600, 900), (1280, 720) })
+            {
+                Raylib.SetWindowSize(w, h);
+                for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+                Scene(platform, content, data, "menu", GameBoot.MainMenuScene, 0);
+                Scene(platform, content, data, "match", GameBoot.GameScene, 0);
+                Scene(platform, content, data, "match + 1000 sprites", GameBoot.GameScene, 1000);
+                Scene(platform, content, data, "match + 5000 sprites", GameBoot.GameScene, 5000);
+                Scene(platform, content, data, "stress field", GameBoot.GameScene, 0, stress: true);
+            }
         }
         finally
         {
@@ -205,11 +214,17 @@ public static class WindowBench
             Console.WriteLine($"bare frame screenshot: {file}");
         }
 
+        // the reference: the same quads grouped by blending and texture (stable, so each group
+        // keeps its order), as few draw calls and blend switches as the quads allow; the pictures
+        // overlap differently, which costs the same
+        var sorted = quads.Select((q, i) => (q, i)).OrderBy(x => x.q.Additive).ThenBy(x => x.q.Texture).ThenBy(x => x.i).Select(x => x.q).ToList();
         var game = new List<(double Fps, double Cpu)>();
         var bare = new List<(double Fps, double Cpu)>();
+        var bareSorted = new List<(double Fps, double Cpu)>();
         for (int round = 0; round < Rounds; round++)
         {
             game.Add(Pass(() => { world.Time.Scale = 0f; host.RunFrame(Host.FixedStep); }));
+            bareSorted.Add(Pass(() => Bare(sorted, bg)));
             bare.Add(Pass(() => Bare(quads, bg)));
         }
         int draws = 0, switches = 0;
@@ -218,10 +233,15 @@ public static class WindowBench
             if (i == 0 || quads[i].Texture != quads[i - 1].Texture) draws++;
             if (quads[i].Additive != (i > 0 && quads[i - 1].Additive)) switches++;
         }
+        int sortedDraws = 0;
+        for (int i = 0; i < sorted.Count; i++)
+            if (i == 0 || sorted[i].Texture != sorted[i - 1].Texture || sorted[i].Additive != sorted[i - 1].Additive) sortedDraws++;
         var g = Median(game);
         var b = Median(bare);
-        Console.WriteLine($"{label,-22} {quads.Count,5} quads, {draws,4} texture runs as sent, {runs,4} as drawn, {switches,3} blend switches as sent   game {g.Fps,6:0.0} fps {g.Cpu * 1000,6:0.00} ms CPU/frame   " +
-                          $"bare {b.Fps,6:0.0} fps {b.Cpu * 1000,6:0.00} ms CPU/frame   game/bare frame rate {g.Fps / b.Fps:0.000}, CPU {g.Cpu / b.Cpu:0.00}x");
+        var r = Median(bareSorted);
+        Console.WriteLine($"{label,-22} {platform.ScreenWidth}x{platform.ScreenHeight} CPU game/bare sorted {g.Cpu / r.Cpu:0.00}x   ({quads.Count} quads; game {runs} texture runs drawn, {g.Cpu * 1000:0.00} ms CPU/frame, {g.Fps:0} fps; " +
+                          $"bare sorted {sortedDraws} runs, {(quads.Any(q => q.Additive) ? 1 : 0)} blend switch, {r.Cpu * 1000:0.00} ms, {r.Fps:0} fps; " +
+                          $"bare as sent {draws} runs, {switches} blend switches, {b.Cpu * 1000:0.00} ms, {b.Fps:0} fps: game/as sent CPU {g.Cpu / b.Cpu:0.00}x; frame rate game/sorted {g.Fps / r.Fps:0.00})");
     }
 
     private static (double Fps, double Cpu) Pass(Action frame)
