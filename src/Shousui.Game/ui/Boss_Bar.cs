@@ -57,10 +57,14 @@ public sealed class Boss_Bar : Behaviour
         if (Audio_Manager.Instance.IsAlive()) Audio_Manager.Instance.Play_Cue("boss.arrives");
     }
 
+    // the language the number was written in: another one writes it again
+    private int shown_language = -1;
+
     private void Show_health(float health, float max)
     {
         health = MathF.Max(0f, health);
-        if (health == shownHealth && max == shownMax) return;
+        if (health == shownHealth && max == shownMax && shown_language == UiTexts.Version) return;
+        shown_language = UiTexts.Version;
         shownHealth = health;
         shownMax = max;
         if (fill != null) fill.fillAmount = max > 0 ? health / max : 0f;

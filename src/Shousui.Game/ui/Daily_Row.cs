@@ -54,6 +54,14 @@ public sealed class Daily_Row : Behaviour
 
     protected override void Start() => Refresh();
 
+    // the language the row was written in: the main menu's switch writes it again in the other
+    private int shown_language = -1;
+
+    protected override void Step()
+    {
+        if (shown_language != UiTexts.Version) Show();
+    }
+
     public void Refresh()
     {
         today = Run_Request.Today(World.Current);
@@ -64,6 +72,7 @@ public sealed class Daily_Row : Behaviour
 
     private void Show()
     {
+        shown_language = UiTexts.Version;
         var date = Daily_Challenge.Date_Text(Shown);
         Shown_Best = null;
         for (int i = 0; i < days.Count; i++)
