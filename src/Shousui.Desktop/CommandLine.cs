@@ -33,6 +33,8 @@ public sealed class CommandLine
     public bool FieldLog { get; private set; }
     /// <summary>Show the testers' tools (the unit spawner) from the start; F2 in a match shows them too.</summary>
     public bool Debug { get; private set; }
+    /// <summary>No guided first match, whatever the save says (automation that plays from the menu on a fresh data folder).</summary>
+    public bool NoGuide { get; private set; }
     /// <summary>The interface language for this run, saved as if chosen in the settings ("zh" or "en"); null: the saved one.</summary>
     public string Language { get; private set; }
     /// <summary>The window's size in pixels, when asked for; else it fits the monitor.</summary>
@@ -45,7 +47,7 @@ public sealed class CommandLine
     public string Error { get; private set; }
 
     public const string Usage =
-        "usage: Shousui [--version] [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log]\n" +
+        "usage: Shousui [--version] [--data-dir DIR] [--content DIR] [--seed N] [--frames N] [--steps N] [--screenshot FILE.png] [--log FILE] [--window WxH] [--debug] [--verbose] [--scene NAME] [--field-log] [--no-guide]\n" +
         "               [--bot careful|human|slow|random] [--record FILE] [--replay FILE] [--lang zh|en] [--daily YYYY-MM-DD]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -118,6 +120,9 @@ public sealed class CommandLine
                     break;
                 case "--field-log":
                     result.FieldLog = true;
+                    break;
+                case "--no-guide":
+                    result.NoGuide = true;
                     break;
                 case "--debug":
                     result.Debug = true;

@@ -99,7 +99,11 @@ public sealed class PlaySession : IDisposable
             ? new Start_Language(replay.Language, replay.Forced_Language.Length > 0 ? replay.Forced_Language : null)
             : new Start_Language(UiTexts.System_Language(System.Globalization.CultureInfo.CurrentUICulture), options.Language);
         if (header != null) (header.Language, header.Forced_Language) = (language.New_Save ?? "", language.Forced ?? "");
-        try { GameBoot.Start(world, content, firstScene, options.Debug, language); }
+        // a player gets the guided first match if the save has not done it; a bot is no new player,
+        // and a replay does as its recording did
+        bool guide = replay != null ? replay.Guide : !options.NoGuide && options.Bot == null;
+        if (header != null) header.Guide = guide;
+        try { GameBoot.Start(world, content, firstScene, options.Debug, language, guide: guide); }
         finally { booting = false; }
         if (header != null)
         {

@@ -22,6 +22,8 @@ public sealed class Recording
     public string Player = "";
     /// <summary>What the run was told about the interface language: the one a new save starts in, and the one given on its command line ("" for none).</summary>
     public string Language = "", Forced_Language = "";
+    /// <summary>Whether the run offered the guided first match to a save that had not done it (a recording from before it says nothing: no guide).</summary>
+    public bool Guide;
     public readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
     public readonly List<(long Step, InputState Input)> Inputs = new();
     public readonly List<(long Step, int Width, int Height)> Screens = new();
@@ -44,6 +46,7 @@ public sealed class Recording
         w.WriteLine("scene " + Scene);
         w.WriteLine("player " + Player);
         if (Language.Length > 0) w.WriteLine("language " + Language + " " + (Forced_Language.Length > 0 ? Forced_Language : "-"));
+        if (Guide) w.WriteLine("guide on");
         foreach (var (name, text) in Files)
             w.WriteLine("file " + name + " " + Convert.ToBase64String(Encoding.UTF8.GetBytes(text)));
     }
@@ -102,6 +105,10 @@ public sealed class Recording
                             r.Forced_Language = parts[1] != "-" ? Word(parts[1], "language") : "";
                             break;
                         }
+                    case "guide":
+                        if (rest != "on") throw new FormatException("the guide line says \"guide on\"");
+                        r.Guide = true;
+                        break;
                     case "file":
                         {
                             var parts = rest.Split(' ');

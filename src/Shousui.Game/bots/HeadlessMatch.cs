@@ -64,7 +64,7 @@ public static class HeadlessMatch
     public static void Save_difficulty(string dataDir, Difficulty_level level)
     {
         Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, ArchiveData_manager.Save_name), Storage.ToJson(new AchiveData { Difficulty = level }));
+        File.WriteAllText(Path.Combine(dataDir, ArchiveData_manager.Save_name), Storage.ToJson(new AchiveData { Difficulty = level, Guide_done = true }));
     }
 
     /// <summary>Replays a recording to its last step (its data folder's files are written to <paramref name="dataDir"/> first).</summary>
@@ -134,7 +134,8 @@ public static class HeadlessMatch
         {
             // a replay starts in the language its recording did; a bot's match in 中文
             var language = replay == null ? default : new Start_Language(replay.Language, replay.Forced_Language.Length > 0 ? replay.Forced_Language : null);
-            GameBoot.Start(world, content, scene, language: language);
+            // a replay runs the guide as its recording did; a bot is no new player
+            GameBoot.Start(world, content, scene, language: language, guide: replay != null && replay.Guide);
             host.Step();
             result.LiveObjects = LiveObjects(world);
             while (host.Steps < budget)

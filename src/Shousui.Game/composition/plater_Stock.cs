@@ -62,6 +62,7 @@ public sealed class plater_Stock : Behaviour
             if (Word_Banner.Instance.IsAlive()) Word_Banner.Instance.Show_Word(completed[i]);
         }
         stock.check_complite();
+        if (First_Guide.Instance.IsAlive()) First_Guide.Instance.First_word_made();
         return true;
     }
 

@@ -94,8 +94,12 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         }
     }
 
+    /// <summary>The guided first match holds the clock until the first word is made (Start phase only); outside it the phases run as always.</summary>
+    public bool Hold_clock;
+
     protected override void Step()
     {
+        if (Hold_clock) return;
         // written as a negated "above 0" so a NaN timer also stands still
         if (!(Cur_time > 0)) return;
         // a beaten boss is a won match: its clock stops while the defeat plays out
@@ -126,6 +130,9 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
 
     public void Boss_State()
     {
+        // the dial's pointer goes on through the boss's sector as its time runs, as it does through a wave's
+        if (Boss_time > 0 && UI_Manager.Instance.IsAlive() && UI_Manager.Instance.wave_circle.IsAlive())
+            UI_Manager.Instance.wave_circle.rotate_circle(1 - MathF.Max(0f, Cur_time) / Boss_time);
         if (Cur_time <= 0) Game_Over();
     }
 

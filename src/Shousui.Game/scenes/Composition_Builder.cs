@@ -110,6 +110,14 @@ public static class Composition_Builder
 
         // the pinyin under the tip word, on the lower part of the banner
         var tipPinyin = Ui.Text("Tip_pinyin", banner.transform, Ui.Top, new Vector2(0, 74), new Vector2(700, 30), "", 28, Color.FromHex("#7A0E1C"));
+        // the unit the tip word summons: its portrait at the banner's left end, its attack at the right
+        var tipUnit = root.gameObject.AddComponent<Tip_Unit>();
+        tipUnit.tip = tip;
+        tipUnit.images = content.Images;
+        tipUnit.units = content.Units;
+        tipUnit.portrait = Ui.Image("Tip_unit", banner.transform, Ui.Left, new Vector2(78, 2), new Vector2(78, 78), null, Color.White);
+        tipUnit.portrait.raycastTarget = false;
+        tipUnit.attack_text = Ui.Text("Tip_attack", banner.transform, Ui.Right, new Vector2(-118, 0), new Vector2(170, 40), "", 26, Color.FromHex("#7A0E1C"));
         var tipReading = root.gameObject.AddComponent<Tip_Reading>();
         tipReading.tip = tip;
         tipReading.pinyin = tipPinyin;

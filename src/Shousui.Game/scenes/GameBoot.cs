@@ -46,9 +46,15 @@ public static class GameBoot
     /// <summary>The interface language this thread's world started in (see <see cref="Start_Language"/>).</summary>
     public static Start_Language Language => language;
 
-    public static void Start(World world, GameContent content, string firstScene = MainMenuScene, bool debugTools = false, Start_Language language = default)
+    [ThreadStatic] private static bool guide;
+
+    /// <summary>Whether a save that has not done the guided first match gets it in this thread's world (the desktop: yes; tests and the simulator only when they ask).</summary>
+    public static bool Guide => guide;
+
+    public static void Start(World world, GameContent content, string firstScene = MainMenuScene, bool debugTools = false, Start_Language language = default, bool guide = false)
     {
         GameBoot.content = content;
+        GameBoot.guide = guide;
         GameBoot.debugTools = debugTools;
         GameBoot.language = language;
         // the scenes are built in the language the run will most likely show; the saved settings,

@@ -59,6 +59,7 @@ public static class GameScene_Builder
         Word_Banner_Builder(content, canvas);
         var keys = Composition_Builder.Build(content, canvas, textManager, hud);
         keys.speed_button = speedButton;
+        Guide_Builder_First(content, canvas, hud, keys.refresh_button, speedButton, settingsButton);
 
         hud.end_panel = Panels.EndPanel(content, canvas);
         hud.setting_panel = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
@@ -67,6 +68,43 @@ public static class GameScene_Builder
         var spawner = Spawner(content, canvas);
         managers.AddComponent<Debug_Key>().panel = spawner;
         Audio_Builder.Wire(audio, content, bgmSlider, sxfSlider);
+    }
+
+    /// <summary>
+    /// The guided first match's callout, arrow and buttons, over the HUD and the puzzle but under
+    /// the panels; the steps after the first word point at the base's health, the enemies' side,
+    /// the refresh button, the wave dial, the speed button and the settings.
+    /// </summary>
+    private static void Guide_Builder_First(GameContent content, Transform canvas, UI_Manager hud, UiButton refresh, UiButton speed, UiButton settings)
+    {
+        var holder = Ui.Fill("First_guide", canvas);
+        var guide = holder.gameObject.AddComponent<First_Guide>();
+        var root = Ui.Fill("Root", holder.transform);
+        guide.root = root.gameObject;
+        var arrow = Ui.Image("Arrow", root.transform, Ui.TopLeft, new Vector2(960, 500), new Vector2(60, 100), content.Sprite("ui_arrow"), Panels.Gold);
+        arrow.raycastTarget = false;
+        guide.arrow = arrow.rectTransform;
+        var callout = Ui.Image("Callout", root.transform, Ui.TopLeft, new Vector2(960, 400), new Vector2(760, 120), null, new Color(0.36f, 0.04f, 0.08f, 0.97f));
+        callout.raycastTarget = false;
+        guide.callout = callout.rectTransform;
+        guide.callout_text = Ui.Text("Text", callout.transform, Ui.Left, new Vector2(290, 0), new Vector2(540, 100), "", 34, Panels.Cream);
+        guide.next_button = Ui.Button("Next_btn", callout.transform, Ui.Right, new Vector2(-95, 0), new Vector2(150, 70), UiTexts.Key("guide_match.next"), 30,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        guide.next_button.AddListener(guide.Next_step);
+        var skip = Ui.Button("Skip_btn", root.transform, Ui.TopRight, new Vector2(-140, 300), new Vector2(170, 70), UiTexts.Key("guide_match.skip"), 32,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        skip.AddListener(guide.Skip);
+
+        // where the enemies come from: the right end of the field
+        var enemies = Ui.Rect("Enemy_side", root.transform, Ui.TopRight, new Vector2(-220, 470), new Vector2(300, 260));
+        Add(hud.Game_health.transform.Parent.GetComponent<RectTransform>(), "guide_match.base");
+        Add(enemies, "guide_match.enemies");
+        Add(refresh.GetComponent<RectTransform>(), "guide_match.refresh");
+        Add(hud.wave_circle.transform.Parent.GetComponent<RectTransform>(), "guide_match.dial");
+        Add(speed.GetComponent<RectTransform>(), "guide_match.speed");
+        Add(settings.GetComponent<RectTransform>(), "guide_match.settings");
+
+        void Add(RectTransform target, string key) => guide.steps.Add(new Guide_Step { target = target, text_key = key });
     }
 
     /// <summary>The fast-forward button at the top right of the HUD, left of the wave dial; its label shows the speed.</summary>
@@ -210,6 +248,12 @@ public static class GameScene_Builder
             dial.Area_Color.Add(Color.FromHex("#3A2A3A"));
         }
         dial.Max_Count = dial.Area_Text.Count;
+
+        // the pointer at the top, over the turning disc: the sector under it is the wave now (the
+        // dial turns one sector per wave, clockwise, so the top sweeps through each wave's sector)
+        var needle = Ui.Image("Pointer", frame.transform, Ui.Top, new Vector2(0, 40), new Vector2(30, 92), content.Sprite("ui_dial_needle"), Panels.Gold);
+        needle.raycastTarget = false;
+        needle.transform.localRotation = 180f;
 
         // the sector template: a wedge filled radially from the top, its label half-way round it
         var template = GameObject.CreateTemplate("Cirecle_Area");

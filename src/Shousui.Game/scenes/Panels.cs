@@ -30,7 +30,7 @@ public static class Panels
         panel.pause_image = content.Sprite("ui_pause_icon");
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
-        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 880), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
+        var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 980), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold);
         bgmSlider = Slider(content, frame.transform, "Bgm_slider", UiTexts.Key("settings.music"), 210);
         sxfSlider = Slider(content, frame.transform, "Sxf_slider", UiTexts.Key("settings.effects"), 320);
@@ -49,6 +49,9 @@ public static class Panels
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         language.AddListener(options.Cycle_Language);
         options.language_label = language.GetComponentInChildren<UiText>();
+        var guide = Ui.Button("Guide_btn", frame.transform, Ui.Top, new Vector2(0, 730), new Vector2(520, 84), UiTexts.Key("settings.guide"), 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        guide.AddListener(options.Replay_Guide);
 
         var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), UiTexts.Key("settings.main_menu"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));

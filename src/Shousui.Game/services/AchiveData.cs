@@ -22,6 +22,8 @@ public sealed class AchiveData
     public string Language = Content.Ui_Text_Table.Chinese;
     /// <summary>The level matches are played on; a save from before the choice existed reads as the easy level.</summary>
     public Difficulty_level Difficulty = Difficulty_level.easy;
+    /// <summary>The guided first match has been played through or skipped; a save from before the guide existed reads as not done.</summary>
+    public bool Guide_done;
 
     public AchiveData() { }
 
@@ -40,6 +42,7 @@ public sealed class AchiveData
         Language = UiTexts.Valid(data.Language) ? data.Language : Content.Ui_Text_Table.Chinese;
         // a level this build does not have (hand-edited, or from a later build) reads as the easy one
         Difficulty = Enum.IsDefined(data.Difficulty) ? data.Difficulty : Difficulty_level.easy;
+        Guide_done = data.Guide_done;
     }
 
     public static bool Valid_Game_Speed(int speed) => speed >= Min_Game_Speed && speed <= Max_Game_Speed;

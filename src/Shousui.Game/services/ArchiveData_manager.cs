@@ -117,6 +117,34 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         Change(d => d.Difficulty == level, d => d.Difficulty = level);
     }
 
+    public bool Get_Guide_done() => Load_Data().Guide_done;
+
+    public void Set_Guide_done(bool done) => Change(d => d.Guide_done == done, d => d.Guide_done = done);
+
+    /// <summary>
+    /// Whether this match is the guided first one: the game was started with the guide on (the
+    /// desktop does; tests and the simulator ask for it) and the save has not recorded it as done.
+    /// A match opened without the menu reads the data folder's file itself; with no file at all
+    /// (a tool or a test with no player behind it) there is no guide.
+    /// </summary>
+    public static bool Guide_wanted()
+    {
+        if (!GameBoot.Guide) return false;
+        var manager = Instance;
+        if (manager.IsAlive()) return !manager.Get_Guide_done();
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        return data != null && !new AchiveData(data).Guide_done;
+    }
+
+    /// <summary>Records the guide's end in the file when no manager is there (a match opened without the menu).</summary>
+    public static void Write_Guide_done(bool done)
+    {
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        if (data == null) return;
+        data = new AchiveData(data) { Guide_done = done };
+        Archidata_system.Save(Save_name, data);
+    }
+
     /// <summary>
     /// The level a match starts on: the saved choice. A match opened without the menu reads the
     /// data folder's file itself; with no file at all (a tool or a test with no player behind it)

@@ -51,6 +51,21 @@ public sealed class Setting_Options : Behaviour
         Show();
     }
 
+    /// <summary>
+    /// "新手教程": the save forgets that the guided first match was done, and a fresh match starts
+    /// guided (in a match, that match is left for it, as play-again leaves the end panel).
+    /// </summary>
+    public void Replay_Guide()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        var archive = ArchiveData_manager.Instance;
+        if (archive.IsAlive()) archive.Set_Guide_done(false);
+        else ArchiveData_manager.Write_Guide_done(false);
+        var match = Game_manager.Instance;
+        if (match.IsAlive()) match.Load_Game_Scene();
+        else Scenes.Load(GameBoot.GameScene);
+    }
+
     public void Show()
     {
         var archive = ArchiveData_manager.Instance;

@@ -29,7 +29,7 @@ public sealed class GameProcess : IDisposable
     /// Starts the game. <paramref name="env"/> sets variables (a null value removes one); DISPLAY
     /// and WAYLAND_DISPLAY are taken from the test's own environment unless given here.
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string> env = null, string workingDirectory = null)
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string> env = null, string workingDirectory = null, bool guide = false)
     {
         // SHOUSUI_GAME names a built program to test instead (an extracted release archive's)
         var release = Environment.GetEnvironmentVariable("SHOUSUI_GAME");
@@ -45,6 +45,8 @@ public sealed class GameProcess : IDisposable
         };
         if (string.IsNullOrEmpty(release)) start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // the tests play from a fresh data folder, which would be a new player's guided first match
+        if (!guide) start.ArgumentList.Add("--no-guide");
         if (env != null)
         {
             foreach (var kv in env)

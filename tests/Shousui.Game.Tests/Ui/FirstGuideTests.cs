@@ -1,0 +1,108 @@
+using Shousui.Engine;
+using Xunit;
+
+namespace Shousui.Game.Tests;
+
+/// <summary>The guided first match: it holds the clock and the enemies until the first word, then tours the screen; skipping or finishing is saved.</summary>
+public class FirstGuideTests
+{
+    /// <summary>The match opened straight away on a save written with <paramref name="guideDone"/>, the desktop's way (guide on).</summary>
+    private static GameHarness Match(bool guideDone)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shousui-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, ArchiveData_manager.Save_name), Storage.ToJson(new AchiveData { Guide_done = guideDone }));
+        var h = new GameHarness(GameBoot.GameScene, dataDir: dir, guide: true);
+        h.Frames(2);
+        return h;
+    }
+
+    private static AchiveData Saved(GameHarness h) =>
+        Storage.FromJson<AchiveData>(File.ReadAllText(Path.Combine(h.DataDir, ArchiveData_manager.Save_name)));
+
+    /// <summary>Presses the tile the guide lights, as a player following it would, until the word is made.</summary>
+    private static void Follow_the_lit_tiles(GameHarness h)
+    {
+        var guide = First_Guide.Instance;
+        for (int i = 0; i < 8 && guide.Cur_step < 0; i++)
+        {
+            var lit = Text_Manager.Instance.stock.Text_btn_list.Single(b => b.on_height_light);
+            Assert.Contains(lit.Text.text, guide.callout_text.text);
+            lit.btn.Press();
+            h.Frames(1);
+        }
+        Assert.True(guide.Cur_step >= 0, "the first word was not made by following the guide");
+    }
+
+    [Fact]
+    public void On_a_new_save_the_guide_holds_the_clock_and_the_enemies_until_the_first_word()
+    {
+        using var h = Match(guideDone: false);
+        var gm = Game_manager.Instance;
+        var battle = Battal_Manager.Instance;
+        var guide = First_Guide.Instance;
+        Assert.True(guide.Active);
+        Assert.True(guide.root.ActiveSelf);
+        var start = gm.Cur_time;
+
+        h.Seconds(60);
+        Assert.Equal(game_state.Start, gm.cur_state);
+        Assert.Equal(start, gm.Cur_time);
+        Assert.Equal(battle.Game_Max_Health, battle.Game_Cur_Health);
+        Assert.Empty(battle.Cur_enemy);
+        Assert.Contains(UI_Manager.Instance.Tip_text.text, guide.callout_text.text);
+
+        // the first word starts the first wave at once, and the tour names six things one after the other
+        Follow_the_lit_tiles(h);
+        Assert.Equal(game_state.Battle, gm.cur_state);
+        Assert.Single(battle.cur_attack_list);
+        Assert.Equal(UiTexts.Get("guide_match.base"), guide.callout_text.text);
+        guide.next_button.Press();
+        Assert.Equal(UiTexts.Get("guide_match.enemies"), guide.callout_text.text);
+        h.Seconds(guide.Step_time * guide.steps.Count);
+        Assert.False(guide.Active);
+        Assert.False(guide.root.ActiveSelf);
+        Assert.True(Saved(h).Guide_done);
+        // the wave's clock ran all the while
+        Assert.True(gm.Cur_time < gm.Get_Cur_wave_data().Wave_time - guide.Step_time * 5);
+    }
+
+    [Fact]
+    public void Skipping_ends_the_guide_at_once_and_the_match_runs_as_always()
+    {
+        using var h = Match(guideDone: false);
+        var gm = Game_manager.Instance;
+        h.Seconds(5);
+        First_Guide.Instance.Skip();
+        Assert.False(First_Guide.Instance.root.ActiveSelf);
+        Assert.True(Saved(h).Guide_done);
+        // the Start phase goes on from where it was held, with the tiles resting as it wants
+        Assert.True(Text_Manager.Instance.Stop_Trigger);
+        h.Seconds(gm.Start_time + 0.1f);
+        Assert.Equal(game_state.Battle, gm.cur_state);
+    }
+
+    [Fact]
+    public void On_a_save_that_has_done_it_the_first_wave_hurts_the_base_as_before()
+    {
+        using var h = Match(guideDone: true);
+        var battle = Battal_Manager.Instance;
+        Assert.False(First_Guide.Instance.Active);
+        Assert.False(First_Guide.Instance.root.ActiveSelf);
+        Assert.True(h.FramesUntil(() => battle.Game_Cur_Health < battle.Game_Max_Health, 60 * 60));
+        Assert.Equal(game_state.Battle, Game_manager.Instance.cur_state);
+    }
+
+    [Fact]
+    public void The_settings_guide_button_plays_it_again_in_a_fresh_match()
+    {
+        using var h = Match(guideDone: true);
+        Assert.False(First_Guide.Instance.Active);
+        UI_Manager.Instance.Open_setting();
+        h.World.FindFirst<Setting_Options>().Replay_Guide();
+        h.Frames(3);
+        Assert.False(Saved(h).Guide_done);
+        Assert.True(First_Guide.Instance.Active);
+        Assert.Equal(1f, Clock.Scale);
+    }
+}
