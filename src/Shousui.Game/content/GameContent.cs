@@ -126,6 +126,7 @@ public sealed class GameContent
         ContentChecks.CheckDifficulties(content.Difficulties, content.Ui_Texts);
         ContentChecks.CheckComposition(content.Texts, content.Composition);
         ContentChecks.CheckReadings(content.Texts, content.Readings);
+        AnimationCheck.Check(content.Animators);
         return content;
     }
 

@@ -17,7 +17,7 @@ public static class TableRules
         [(typeof(Wave_Data_table), nameof(Wave_Data_table.Release_time))] = Above0,
         [(typeof(Wave_Data_table), nameof(Wave_Data_table.Boss_time))] = Above0,
         [(typeof(Wave_data), nameof(Wave_data.Wave_time))] = Above0,
-        [(typeof(Wave_data), nameof(Wave_data.Wave_enemy_Count))] = Above0,
+        [(typeof(Wave_data), nameof(Wave_data.Wave_enemy_Count))] = Count(1, MaxWaveEnemies),
         [(typeof(Wave_data), nameof(Wave_data.Enemy_shoot_weight))] = AtLeast0,
 
         [(typeof(Game_Data_Table), nameof(Game_Data_Table.Max_health))] = Above0,
@@ -48,7 +48,8 @@ public static class TableRules
         [(typeof(Character_Data), nameof(Character_Data.type))] = NotBoss,
 
         [(typeof(Attack_Settings), nameof(Attack_Settings.Range_attack_range))] = AtLeast0,
-        [(typeof(Attack_Settings), nameof(Attack_Settings.Lightning_Count))] = AtLeast0,
+        // each jump of a chain is a search of the field: a chain longer than the field never ends its hit
+        [(typeof(Attack_Settings), nameof(Attack_Settings.Lightning_Count))] = Count(0, MaxChainJumps),
         [(typeof(Attack_Settings), nameof(Attack_Settings.Slow_Value))] = AtLeast0,
         [(typeof(Attack_Settings), nameof(Attack_Settings.Slow_Time))] = AtLeast0,
         // a burn ticks every fire_cd seconds: zero would tick on every frame
@@ -70,10 +71,21 @@ public static class TableRules
 
         [(typeof(Composition_Data), nameof(Composition_Data.Slot_Count))] = Above0,
         [(typeof(Composition_Data), nameof(Composition_Data.Count_Max))] = Above0,
-        [(typeof(Composition_Data), nameof(Composition_Data.Comlite_Text_Count))] = AtLeast0,
+        [(typeof(Composition_Data), nameof(Composition_Data.Comlite_Text_Count))] = Count(0, MaxWordsAFill),
         [(typeof(Composition_Data), nameof(Composition_Data.Refresh_cd))] = AtLeast0,
         [(typeof(Composition_Data), nameof(Composition_Data.Refresh_start_cd))] = AtLeast0,
     };
+
+    /// <summary>
+    /// The sane upper bounds of the tables' counts: far above any balance a person would play
+    /// (the shipped tables: 36 enemies a wave, 3 jumps, 2 words a fill), far below what would
+    /// stall a match or never end it (a chain of a thousand million jumps, a wave of millions).
+    /// </summary>
+    public const int MaxWaveEnemies = 2000, MaxChainJumps = 100, MaxWordsAFill = 100;
+
+    /// <summary>A whole count from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    private static Func<object, string> Count(int min, int max) => v =>
+        Number(v) is var n && n >= min && n <= max ? null : $"must be a count from {min} to {max}, found {Show(v)}";
 
     /// <summary>Why <paramref name="value"/> cannot stand in <paramref name="field"/> of <paramref name="record"/>, or null.</summary>
     public static string Check(Type record, string field, object value) =>

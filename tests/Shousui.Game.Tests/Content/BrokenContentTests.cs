@@ -108,6 +108,17 @@ public class BrokenContentTests
         new("an effect given twice", "sounds/sfx.json", RepeatFirst, "content/sounds/sfx.json", "clip \"UI_大按钮通用\"", null, "appears twice"),
         new("music at a negative tempo", "sounds/music/victory.json", Json(n => n["bpm"] = -1), "content/sounds/music/victory.json", "clip \"转场_最终胜利\"", "bpm", "out of range"),
         new("two scores with one key", "sounds/music/victory.json", Json(n => n["key"] = "转场_游戏失败"), "content/sounds/music/victory.json", "clip \"转场_游戏失败\"", "key", "already used"),
+        // counts with sane upper bounds
+        new("a chain of a thousand million jumps", "tables/attacks.json", Json(n => n["Lightning_Count"] = 1_000_000_000), "content/tables/attacks.json", null, "Lightning_Count", "must be a count from 0 to 100"),
+        // the animations the scenes play by name, and the boss's events
+        new("the boss's animations missing", "animations/boss.json", Remove, "content/animations/boss.json", null, null, "file is missing"),
+        new("the fighters' animations missing", "animations/fighter.json", Remove, "content/animations/fighter.json", null, null, "file is missing"),
+        new("the animations folder missing", "animations", Remove, "content/animations/fighter.json", null, null, "file is missing"),
+        new("a state the game plays missing", "animations/fighter.json", Json(n => n["states"].AsArray().RemoveAt(0)), "content/animations/fighter.json", "states", null, "has no state \"character_idle\""),
+        new("the boss's start event missing", "animations/boss.json", Json(n => n["events"].AsArray().RemoveAt(0)), "content/animations/boss.json", "events", null, "has no event \"start_event\""),
+        new("a state of length 0", "animations/tyrann.json", Json(n => n["states"][0]["length"] = 0), "content/animations/tyrann.json", "state \"Tyrann_back\"", "length", "must be a finite time above 0"),
+        new("a state twice", "animations/tyrann.json", Json(n => n["states"][1]["name"] = "Tyrann_back"), "content/animations/tyrann.json", "state \"Tyrann_back\"", "name", "appears twice"),
+        new("an exit to no state", "animations/boss.json", Json(n => n["exits"][0]["to"] = "gone"), "content/animations/boss.json", "exits", null, "names no state"),
     };
 
     // the unit table as its shape is today, for a copy of the content that has none yet
@@ -157,12 +168,12 @@ public class BrokenContentTests
                     Assert.True(TableRules.Has(type, f.Name) || neverRead.Contains(type.Name + "." + f.Name), $"{type.Name}.{f.Name} has no rule");
     }
 
-    /// <summary>A copy of the shipped tables, pictures and sounds with one file or folder replaced (edit null: removed; edit of null: created).</summary>
+    /// <summary>A copy of the shipped tables, pictures, sounds and animations with one file or folder replaced (edit null: removed; edit of null: created).</summary>
     private static string BrokenCopy(string relative, Func<string, string> edit)
     {
         var source = GameContent.FindFolder();
         var dir = Path.Combine(Path.GetTempPath(), "shousui-broken-" + Guid.NewGuid().ToString("N"));
-        foreach (var sub in new[] { "tables", "sprites", "sounds" })
+        foreach (var sub in new[] { "tables", "sprites", "sounds", "animations" })
             CopyTree(Path.Combine(source, sub), Path.Combine(dir, sub));
         var path = Path.Combine(dir, relative);
         if (edit == null)
