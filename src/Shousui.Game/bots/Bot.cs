@@ -121,6 +121,19 @@ public abstract class Bot : IInputDriver
         return world.FindObject("Start_btn")?.GetComponent<UiButton>();
     }
 
+    /// <summary>The word the tip line names, or none.</summary>
+    protected static Text_Data TipWord(Text_Manager texts)
+    {
+        var tip = UI_Manager.Instance.Tip_text.text;
+        var list = texts.text_data.Text_list;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Text_info == tip) return list[i];
+        return null;
+    }
+
+    /// <summary>The refresh button when it has cooled down, otherwise none (wait and look again).</summary>
+    protected static UiButton RefreshIfReady(Stock stock) => stock.Refresh_Cur_cd > 0 ? null : RefreshButton(stock);
+
     /// <summary>The stock's refresh button.</summary>
     protected static UiButton RefreshButton(Stock stock)
         => stock.cd_mask.IsAlive() ? stock.cd_mask.transform.Parent?.gameObject.GetComponent<UiButton>() : null;

@@ -51,15 +51,4 @@ public sealed class WordBot : Bot
         // the named word cannot be finished from the table
         return RefreshIfReady(stock);
     }
-
-    private static Text_Data TipWord(Text_Manager texts)
-    {
-        var tip = UI_Manager.Instance.Tip_text.text;
-        var list = texts.text_data.Text_list;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Text_info == tip) return list[i];
-        return null;
-    }
-
-    private static UiButton RefreshIfReady(Stock stock) => stock.Refresh_Cur_cd > 0 ? null : RefreshButton(stock);
 }
