@@ -44,8 +44,9 @@ public static class GameScene_Builder
         var textManager = managers.AddComponent<Text_Manager>();
         managers.AddComponent<Back_Key>();
         // the word book lives on an object of the first scene and survives every load (a match
-        // opened straight away, without the menu, brings its own)
-        new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
+        // opened straight away, without the menu, brings its own; a match loaded after another
+        // keeps the one already kept, rather than leaving an empty object behind at every load)
+        if (Scenes.FindFirst<Word_Book_manager>() == null) new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
         managers.AddComponent<Match_Story>();
 
         Battlefield_Builder.Build(content, battle);

@@ -47,6 +47,15 @@ public class WholeMatchTests : IDisposable
         Assert.Equal("游戏失败", UI_Manager.Instance.end_panel.title.text);
     }
 
+    [Fact]
+    public void Playing_again_holds_as_many_objects_as_the_first_match()
+    {
+        // managers kept across loads (the settings, the word book) must not leave a copy of their
+        // object behind at every "play again"
+        var result = HeadlessMatch.Play(GameHarness.Content, "careful", 3, Path.Combine(folder, "again"), maxSteps: 600);
+        Assert.Equal(result.LiveObjects, result.LiveObjectsAfterReload);
+    }
+
     /// <summary>The shipped content with one of its tables changed, the sounds shared.</summary>
     private GameContent Variant(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
     {
