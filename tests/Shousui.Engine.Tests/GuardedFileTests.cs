@@ -131,6 +131,28 @@ public sealed class GuardedFileTests : IDisposable
     }
 
     [Fact]
+    public void A_link_to_what_is_not_a_regular_file_is_replaced_itself_even_when_marked_damaged()
+    {
+        // a named pipe stands in for a device: replacing it by mistake harms nothing on the machine
+        var pipe = Path.Combine(folder, "pipe");
+        Run("mkfifo", pipe);
+        File.CreateSymbolicLink(FilePath, pipe);
+        var file = new GuardedFile(FilePath, 4096);
+        Assert.Equal(GuardedState.Damaged, file.Read().State);
+        file.MarkDamaged("members the game does not know");
+
+        string error = "not written";
+        var writer = new Thread(() => error = file.Write("new")) { IsBackground = true };
+        writer.Start();
+        Assert.True(writer.Join(TimeSpan.FromSeconds(10)), "the write blocked copying what the link leads to");
+        Assert.Null(error);
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(FilePath));
+        Assert.Equal(0, new FileInfo(pipe).Length);
+        Assert.False(File.Exists(BadPath));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_never_replaced()
     {
         File.WriteAllText(FilePath, "mine");

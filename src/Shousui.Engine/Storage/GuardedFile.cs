@@ -101,8 +101,13 @@ public sealed class GuardedFile
     /// </summary>
     public void MarkDamaged(string problem)
     {
-        if (State == GuardedState.Whole) State = GuardedState.Damaged;
-        if (State == GuardedState.Damaged) keepBeforeWrite = true;
+        // only a whole read has bytes worth a copy: a damaged one that found a pipe, a device or
+        // nothing keeps what it had decided
+        if (State == GuardedState.Whole)
+        {
+            State = GuardedState.Damaged;
+            keepBeforeWrite = true;
+        }
         Problem = Problem == null ? problem : Problem + "; " + problem;
     }
 
@@ -159,7 +164,9 @@ public sealed class GuardedFile
         try
         {
             var info = new FileInfo(Path);
-            if (info.LinkTarget != null && info.ResolveLinkTarget(true) is FileInfo final && final.Exists)
+            // a device or a pipe reports no length: renaming over it would replace the device node
+            // itself (as root, /dev/zero turned into a save), so only a regular file is written through
+            if (info.LinkTarget != null && info.ResolveLinkTarget(true) is FileInfo final && final.Exists && final.Length > 0)
                 return final.FullName;
         }
         catch (IOException) { }
