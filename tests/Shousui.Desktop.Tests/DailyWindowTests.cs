@@ -56,6 +56,46 @@ public sealed class DailyWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_days_match_played_in_the_window_to_its_end_keeps_its_best_with_a_recording_that_replays()
+    {
+        display.SkipIfMissing();
+        // the shipped content with a match of seconds: one short wave and a short boss phase
+        var contentDir = Path.Combine(folder, "content");
+        Copy(GameContent.FindFolder(), contentDir);
+        File.WriteAllText(Path.Combine(contentDir, "tables", "waves.json"),
+            "{\"Start_Time\":1,\"Release_time\":1,\"Boss_time\":3,\"Wave_list\":[{\"wave_number\":1,\"Wave_time\":2,\"Wave_enemy_Count\":3,\"Enemy_shoot_weight\":0}]}");
+        var data = Path.Combine(folder, "data");
+        using (var game = GameProcess.Start(
+                   new[] { "--frames", "3000", "--content", contentDir, "--data-dir", data, "--daily", "2027-01-28" },
+                   GameProcess.OnDisplay(display.Display)))
+        {
+            var kept = game.WaitForLine(l => l.StartsWith("daily: a new best for 2027-01-28", StringComparison.Ordinal), LineWait);
+            Assert.True(kept != null, game.Transcript());
+        }
+
+        var content = GameContent.Load(contentDir);
+        var world = Shousui.Engine.World.Create(1);
+        world.PersistentDataPath = data;
+        world.MakeCurrent();
+        var best = Daily_Book.Best_Of("2027-01-28");
+        Assert.NotNull(best);
+        Assert.Null(Daily_Book.Unplayable(best, content));
+        var recording = Shousui.Engine.Recording.Read(Daily_Book.Recording_Path(best), GameBoot.RecordingLimits);
+        Assert.Equal(Daily_Challenge.Seed_Of(Day), recording.Seed);
+        var replayed = Shousui.Game.Bots.HeadlessMatch.Replay(content, recording, Path.Combine(folder, "replay"));
+        var verdict = Shousui.Engine.ReplayVerdict.Compare(recording, replayed.Steps, replayed.StateHash, replayed.LogLines, replayed.LogDigest);
+        Assert.True(verdict.Same, verdict.Text);
+        Assert.Equal(best.Outcome, replayed.End.ToString());
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    [SkippableFact]
     public void A_days_match_opens_on_its_seed()
     {
         display.SkipIfMissing();

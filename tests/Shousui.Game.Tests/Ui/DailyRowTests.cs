@@ -69,7 +69,7 @@ public sealed class DailyRowTests
     {
         using var h = Menu(("2027-01-01", "0123456789abcdef"));
         var row = Row(h);
-        Assert.EndsWith("（游戏内容已更新，这段录像无法回放）", row.best_text.text);
+        Assert.EndsWith("（内容已更新，录像无法回放）", row.best_text.text);
         Assert.False(row.watch_button.gameObject.ActiveSelf);
     }
 }
