@@ -139,7 +139,7 @@ public static class Panels
             panel.word_pinyins.Add(Ui.Text("Word_pinyin_" + i, face, Ui.TopLeft, new Vector2(x + 280, y - 14), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
             panel.word_glosses.Add(Ui.Text("Word_gloss_" + i, face, Ui.TopLeft, new Vector2(x + 280, y + 15), new Vector2(280, 30), "", 24, Cream, TextAlign.Left));
             // a word made for the first time ever in this match
-            var first = Ui.Text("Word_new_" + i, face, Ui.TopLeft, new Vector2(x - 24, y - 18), new Vector2(56, 30), UiTexts.Key("end.new_word"), 22, Color.FromHex("#FF3B4E"));
+            var first = Ui.Text("Word_new_" + i, face, Ui.TopLeft, new Vector2(x - 22, y - 16), new Vector2(56, 34), UiTexts.Key("end.new_word"), 27, Color.FromHex("#FF4A5C"));
             first.outline = Color.White;
             first.gameObject.SetActive(false);
             panel.word_new_marks.Add(first);

@@ -47,10 +47,6 @@ public static class Watch_Builder
             panel.marks.Add(mark);
         }
 
-        var end = Ui.Text("End", canvas, Ui.Center, new Vector2(0, -300), new Vector2(1400, 80), "", 48, Panels.Gold);
-        end.outline = new Color(0.2f, 0.02f, 0.02f, 1f);
-        end.gameObject.SetActive(false);
-        panel.end_label = end;
         return panel;
     }
 }

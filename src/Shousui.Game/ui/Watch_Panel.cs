@@ -8,7 +8,7 @@ namespace Shousui.Game;
 /// The controls over a best being watched, in a world of their own drawn over the replay's (the
 /// replay's world must take nothing but its recording): the day and outcome, 1×/2×/3× and pause,
 /// back to the menu, a mark where each recorded press landed, and at the end whether the replay
-/// came out as recorded. The host reads <see cref="speed"/>, <see cref="paused"/> and
+/// came out as recorded (in the plate's title). The host reads <see cref="speed"/>, <see cref="paused"/> and
 /// <see cref="exit_requested"/>, and hands in the presses (<see cref="pending_marks"/>) and the end
 /// (<see cref="end_text"/>).
 /// </summary>
@@ -18,7 +18,6 @@ public sealed class Watch_Panel : Behaviour
 
     public UiText title_text;
     public UiText pause_text;
-    public UiText end_label;
     public List<UiImage> speed_backs = new();
     public List<UiImage> marks = new();
     public int speed = 1;
@@ -70,11 +69,8 @@ public sealed class Watch_Panel : Behaviour
             m.transform.localScale = new Vector3(s, s, 1);
             if (t >= 1) m.gameObject.SetActive(false);
         }
-        if (end_text != null && !end_label.gameObject.ActiveSelf)
-        {
-            end_label.text = end_text;
-            end_label.gameObject.SetActive(true);
-        }
+        // the verdict takes the plate's title: over the field it would cover the end panel's own lines
+        if (end_text != null && title_text.text != end_text) title_text.text = end_text;
         // the keys as on the buttons: Space pauses, 1 2 3 set the speed, Escape goes back
         var input = World.Current.Input;
         if (input.BackPressed) exit_requested = true;
