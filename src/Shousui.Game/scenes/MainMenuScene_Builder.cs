@@ -17,7 +17,8 @@ public static class MainMenuScene_Builder
         // the saved settings live on an object of the first scene and survive every load; when the
         // menu is opened again, this copy finds the surviving one and removes itself
         new GameObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
-        new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
+        // (the word book likewise; one already kept is not brought again, so no empty object is left behind)
+        if (Scenes.FindFirst<Word_Book_manager>() == null) new GameObject("Word_Book_manager").AddComponent<Word_Book_manager>();
 
         var managers = new GameObject("Managers");
         var audio = managers.AddComponent<Audio_Manager>();

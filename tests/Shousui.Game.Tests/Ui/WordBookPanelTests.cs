@@ -72,6 +72,12 @@ public sealed class WordBookPanelTests
         Game_manager.Instance.Load_Main_Menu();
         h.Frames(2);
 
+        // the book came back with the menu, and no second object with it
+        var named = new List<Word_Book_manager>();
+        h.World.FindAll(named);
+        Assert.Single(named);
+        Assert.Single(h.World.Roots, r => !r.IsDestroyed && r.name == "Word_Book_manager");
+
         var panel = Open(h);
         Assert.Equal("春联", panel.Shown[0].Text_info);
         panel.Toggle_Filter();
