@@ -134,18 +134,18 @@ public static class GameScene_Builder
     private static void Word_Banner_Builder(GameContent content, Transform canvas)
     {
         // the banner lives on an object that stays active, so it is registered from the start; its panel comes and goes
-        var holder = Ui.Rect("Word_banner", canvas, Ui.TopLeft, new Vector2(Word_Banner_X, Composition_Builder.Tip_Y - 12), new Vector2(Word_Banner_Width, 112));
+        var holder = Ui.Rect("Word_banner", canvas, Ui.TopLeft, new Vector2(Word_Banner_X, Composition_Builder.Tip_Y - 12), new Vector2(Word_Banner_Width, 120));
         var banner = holder.gameObject.AddComponent<Word_Banner>();
         var root = Ui.Fill("Panel", holder.transform);
         var group = root.gameObject.AddComponent<CanvasGroup>();
-        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(Word_Banner_Width, 112), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
+        var back = Ui.Image("Back", root.transform, Ui.Center, Vector2.Zero, new Vector2(Word_Banner_Width, 120), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         back.raycastTarget = false;
         banner.group = group;
         banner.reading_data = content.Readings;
-        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 34), new Vector2(Word_Banner_Width - 30, 60), "", 54, Panels.Gold);
+        banner.word_text = Ui.Text("Word", root.transform, Ui.Top, new Vector2(0, 32), new Vector2(Word_Banner_Width - 30, 56), "", 50, Panels.Gold);
         banner.word_text.outline = new Color(0.3f, 0.02f, 0.02f, 1f);
-        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 74), new Vector2(Word_Banner_Width - 30, 32), "", 28, Panels.Cream);
-        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 100), new Vector2(Word_Banner_Width - 30, 28), "", 25, Panels.Cream);
+        banner.pinyin_text = Ui.Text("Pinyin", root.transform, Ui.Top, new Vector2(0, 70), new Vector2(Word_Banner_Width - 30, 30), "", 27, Panels.Cream);
+        banner.gloss_text = Ui.Text("Gloss", root.transform, Ui.Top, new Vector2(0, 98), new Vector2(Word_Banner_Width - 30, 28), "", 25, Panels.Cream);
         root.gameObject.SetActive(false);
     }
 
@@ -209,18 +209,19 @@ public static class GameScene_Builder
     /// <summary>The boss's arrival over the field and its large health bar at the top of the field, below the HUD's band.</summary>
     private static void Boss_Bar_Builder(GameContent content, Transform canvas)
     {
-        var holder = Ui.Rect("Boss_bar", canvas, Ui.Top, new Vector2(0, 170), new Vector2(1000, 64));
+        // right of the units' six columns (they end 780 px in) and left of the boss, under the HUD's band
+        var holder = Ui.Rect("Boss_bar", canvas, Ui.TopLeft, new Vector2(1140, 170), new Vector2(680, 64));
         var boss = holder.gameObject.AddComponent<Boss_Bar>();
         var root = Ui.Fill("Bar", holder.transform);
         boss.bar_root = root.gameObject;
-        var plate = Ui.Image("Plate", root.transform, Ui.Center, Vector2.Zero, new Vector2(1000, 64), null, new Color(0.08f, 0.1f, 0.2f, 0.8f));
+        var plate = Ui.Image("Plate", root.transform, Ui.Center, Vector2.Zero, new Vector2(680, 64), null, new Color(0.08f, 0.1f, 0.2f, 0.82f));
         plate.raycastTarget = false;
-        Ui.Text("Name", root.transform, Ui.Left, new Vector2(120, 0), new Vector2(220, 44), UiTexts.Key("hud.boss_name"), 28, Color.FromHex("#CFF6FF"));
-        var back = Ui.Image("Back", root.transform, Ui.Left, new Vector2(615, 0), new Vector2(750, 38), content.Sprite("ui_bar_back"), new Color(0.1f, 0.1f, 0.2f));
+        Ui.Text("Name", root.transform, Ui.Left, new Vector2(92, 0), new Vector2(170, 44), UiTexts.Key("hud.boss_name"), 26, Color.FromHex("#CFF6FF"));
+        var back = Ui.Image("Back", root.transform, Ui.Left, new Vector2(420, 0), new Vector2(480, 38), content.Sprite("ui_bar_back"), new Color(0.1f, 0.1f, 0.2f));
         back.raycastTarget = false;
         // frost blue, not the base's red: the two bars must not be read for each other
         boss.fill = Ui.Bar("Fill", back.transform, null, Color.FromHex("#3F8FD0"));
-        boss.number = Ui.Text("Number", back.transform, Ui.Center, Vector2.Zero, new Vector2(750, 38), "", 28, Color.White);
+        boss.number = Ui.Text("Number", back.transform, Ui.Center, Vector2.Zero, new Vector2(480, 38), "", 28, Color.White);
         boss.number.outline = new Color(0, 0, 0, 0.9f);
 
         var announce = Ui.Rect("Boss_arrives", canvas, Ui.Top, new Vector2(0, 360), new Vector2(1920, 190));

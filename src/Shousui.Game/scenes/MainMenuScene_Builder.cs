@@ -64,7 +64,7 @@ public static class MainMenuScene_Builder
         var book = Word_Book_Builder.Build(content, canvas);
         bookButton.AddListener(book.Open_panel);
 
-        var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider);
+        var settings = Panels.Settings(content, canvas, settingsButton.targetGraphic, out var bgmSlider, out var sxfSlider, in_match: false);
         menu.Setting_panel = settings.gameObject;
         languageButton.AddListener(settings.GetComponent<Setting_Options>().Cycle_Language);
         menu.confirme_panel = Panels.Confirm(content, canvas);

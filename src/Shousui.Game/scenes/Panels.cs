@@ -22,7 +22,8 @@ public static class Panels
     }
 
     /// <summary>The settings panel with its two volume sliders and its choices; hidden until opened.</summary>
-    public static Setting_panel Settings(GameContent content, Transform canvas, UiImage settingsButton, out UiSlider bgmSlider, out UiSlider sxfSlider)
+    /// <remarks>The main menu's copy (<paramref name="in_match"/> false) has no back-to-menu button: there it would do nothing.</remarks>
+    public static Setting_panel Settings(GameContent content, Transform canvas, UiImage settingsButton, out UiSlider bgmSlider, out UiSlider sxfSlider, bool in_match = true)
     {
         var root = Dimmer("Setting_panel", canvas, 0.55f);
         var panel = root.gameObject.AddComponent<Setting_panel>();
@@ -49,14 +50,24 @@ public static class Panels
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         language.AddListener(options.Cycle_Language);
         options.language_label = language.GetComponentInChildren<UiText>();
-        var guide = Ui.Button("Guide_btn", frame.transform, Ui.Top, new Vector2(0, 730), new Vector2(520, 84), UiTexts.Key("settings.guide"), 36,
+        // in a match the guide's button shares its row with the restart
+        var guide = Ui.Button("Guide_btn", frame.transform, Ui.Top, new Vector2(in_match ? -135 : 0, 730), new Vector2(in_match ? 250 : 520, 84), UiTexts.Key("settings.guide"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         guide.AddListener(options.Replay_Guide);
+        if (in_match)
+        {
+            var restart = Ui.Button("Restart_btn", frame.transform, Ui.Top, new Vector2(135, 730), new Vector2(250, 84), UiTexts.Key("settings.restart"), 36,
+                content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+            restart.AddListener(panel.Restart_match);
+        }
 
-        var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), UiTexts.Key("settings.main_menu"), 38,
-            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
-        back.AddListener(panel.Back_Main_menu);
-        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(170, -110), new Vector2(300, 96), UiTexts.Key("settings.resume"), 38,
+        if (in_match)
+        {
+            var back = Ui.Button("Back_menu_btn", frame.transform, Ui.Bottom, new Vector2(-170, -110), new Vector2(300, 96), UiTexts.Key("settings.main_menu"), 38,
+                content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+            back.AddListener(panel.Back_Main_menu);
+        }
+        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(in_match ? 170 : 0, -110), new Vector2(300, 96), UiTexts.Key("settings.resume"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         close.AddListener(panel.Close_panel);
         root.gameObject.SetActive(false);

@@ -30,8 +30,10 @@ public sealed class Background_Manager : SigleManger_Mono<Background_Manager>
         int height = World.Current.ScreenHeight;
         int width = World.Current.ScreenWidth;
         Log.Info(height.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        int ratio = width == 0 ? 0 : height / width;
-        float aspect = ratio == 0 ? 1.7777778f : ratio;
+        // the game draws a letterboxed 16:9 view in every window, so the layers are laid out for that
+        // view's width; a window taller than wide once took the quotient of height by width and laid
+        // the front layer out for a view 5 wide where 8.9 show
+        float aspect = 1.7777778f;
         var camera = Camera.main;
         Camera_Weith = aspect * camera.orthographicSize;
         Camera_height = camera.orthographicSize;

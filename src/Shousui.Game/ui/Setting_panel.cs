@@ -38,4 +38,15 @@ public sealed class Setting_panel : Behaviour
             if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Main_Menu();
         });
     }
+
+    /// <summary>"重新开始": after a yes in the dialog, a fresh match (the time scale restored, as leaving does); the match stays paused while asked.</summary>
+    public void Restart_match()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        if (!Game_manager.Instance.IsAlive()) return;
+        UI_Manager.Instance.confirm_panel.Open_Confirme_panel(UiTexts.Get("settings.restart_confirm"), () =>
+        {
+            if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Game_Scene();
+        });
+    }
 }

@@ -59,6 +59,7 @@ public sealed class Debug_Key : Behaviour
 
     protected override void Step()
     {
-        if (World.Current.Input.Pressed.Contains(Key.F2)) panel.SetActive(!panel.ActiveSelf);
+        // the testers' tool opens only in a game started with --debug: a player's F2 does nothing
+        if (GameBoot.DebugTools && World.Current.Input.Pressed.Contains(Key.F2)) panel.SetActive(!panel.ActiveSelf);
     }
 }

@@ -7,9 +7,9 @@ namespace Shousui.Game.Tests;
 public class MatchStateTests
 {
     /// <summary>Opens the match with <paramref name="waves"/> in place of the shipped table.</summary>
-    private static GameHarness Match(Wave_Data_table waves, int width = 1920, int height = 1080)
+    private static GameHarness Match(Wave_Data_table waves, int width = 1920, int height = 1080, bool debugTools = false)
     {
-        var h = new GameHarness(GameBoot.GameScene);
+        var h = new GameHarness(GameBoot.GameScene, debugTools: debugTools);
         h.Platform.ScreenWidth = width;
         h.Platform.ScreenHeight = height;
         h.World.ScreenWidth = width;
@@ -146,7 +146,10 @@ public class MatchStateTests
     [Fact]
     public void F2_shows_the_spawner_and_a_click_on_a_button_summons_its_kind()
     {
-        using var h = Match(GameHarness.Waves(1, 1, 50, 30));
+        // the testers' spawner is there in a game started with --debug; F2 hides it and shows it again
+        using var h = Match(GameHarness.Waves(1, 1, 50, 30), debugTools: true);
+        h.Frames(2);
+        h.Platform.PressKey(Key.F2);
         h.Frames(2);
         h.Platform.PressKey(Key.F2);
         h.Frames(3);
@@ -163,9 +166,11 @@ public class MatchStateTests
 
     [Theory]
     [InlineData(1920, 1080, 1.7777778f)]
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(500, 1600, 3f)]
-    public void Background_aspect_is_sixteen_ninths_on_wide_screens_and_the_whole_quotient_on_tall_ones(int width, int height, float aspect)
+    // a window taller than wide shows the same letterboxed 16:9 view, and the layers are laid out for it
+    [InlineData(1080, 1920, 1.7777778f)]
+    [InlineData(540, 960, 1.7777778f)]
+    [InlineData(500, 1600, 1.7777778f)]
+    public void Background_is_laid_out_for_the_letterboxed_sixteen_ninths_view_in_every_window(int width, int height, float aspect)
     {
         using var h = Match(GameHarness.Waves(1, 1, 50, 1), width, height);
         h.Frames(1);

@@ -15,13 +15,13 @@ public sealed class GameHarness : IDisposable
 
     public static GameContent Content => SharedContent.Value;
 
-    public GameHarness(string firstScene = GameBoot.MainMenuScene, int seed = 1, string dataDir = null, GameContent content = null, bool guide = false)
+    public GameHarness(string firstScene = GameBoot.MainMenuScene, int seed = 1, string dataDir = null, GameContent content = null, bool guide = false, bool debugTools = false)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shousui-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Run = new HeadlessRun(seed);
         Run.World.PersistentDataPath = DataDir;
-        GameBoot.Start(Run.World, content ?? Content, firstScene, guide: guide);
+        GameBoot.Start(Run.World, content ?? Content, firstScene, debugTools, guide: guide);
     }
 
     public HeadlessRun Run { get; }

@@ -142,6 +142,34 @@ public class MenuTests
         Assert.False(UI_Manager.Instance.setting_panel.gameObject.ActiveSelf);
         Assert.Equal(1f, Clock.Scale);
     }
+
+    [Fact]
+    public void The_main_menus_settings_have_no_back_to_menu_button_and_the_matchs_do()
+    {
+        using var h = new GameHarness();
+        h.Frames(2);
+        Assert.NotNull(h.World.FindObject("Close_btn"));
+        Assert.Null(h.World.FindObject("Back_menu_btn"));
+        Main_Menu.Instance.Start_Game();
+        h.Frames(2);
+        Assert.NotNull(h.World.FindObject("Back_menu_btn"));
+
+        // 重新开始 asks first: no keeps the paused match, yes starts a fresh one at time scale 1
+        UI_Manager.Instance.Open_setting();
+        var first = Game_manager.Instance;
+        UI_Manager.Instance.setting_panel.Restart_match();
+        var dialog = UI_Manager.Instance.confirm_panel;
+        Assert.True(dialog.gameObject.ActiveSelf);
+        dialog.Close_Panel();
+        Assert.Same(first, Game_manager.Instance);
+        Assert.Equal(0f, Clock.Scale);
+        UI_Manager.Instance.setting_panel.Restart_match();
+        UI_Manager.Instance.confirm_panel.Confirm_Function();
+        h.Frames(2);
+        Assert.NotSame(first, Game_manager.Instance);
+        Assert.Equal(1f, Clock.Scale);
+        Assert.Equal(game_state.Start, Game_manager.Instance.cur_state);
+    }
 }
 
 public class SettingsIconTests

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Shousui.Game.Tests;
 
-/// <summary>The testers' spawner in a match: hidden from players, F2 or the debug start shows it, each button summons its kind the normal way.</summary>
+/// <summary>The testers' spawner in a match: only in a game started with --debug (F2 toggles it there), each button summons its kind the normal way.</summary>
 public class SpawnerTests
 {
     private static GameObject Panel() => World.Current.FindFirst<Debug_Key>().panel;
@@ -12,9 +12,22 @@ public class SpawnerTests
     [Fact]
     public void Hidden_until_F2_then_eighteen_buttons_in_kind_order_each_summoning_its_kind_in_any_phase()
     {
-        using var h = new GameHarness(GameBoot.GameScene);
+        // a player's F2 opens nothing
+        using (var player = new GameHarness(GameBoot.GameScene))
+        {
+            player.Frames(2);
+            player.Platform.PressKey(Key.F2);
+            player.Frames(2);
+            Assert.False(Panel().ActiveSelf);
+        }
+
+        using var h = new GameHarness(GameBoot.GameScene, debugTools: true);
         h.Frames(2);
         var panel = Panel();
+        // the debug start shows it; F2 hides and shows it again
+        Assert.True(panel.ActiveSelf);
+        h.Platform.PressKey(Key.F2);
+        h.Frames(2);
         Assert.False(panel.ActiveSelf);
 
         h.Platform.PressKey(Key.F2);
