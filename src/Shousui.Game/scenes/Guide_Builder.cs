@@ -29,6 +29,7 @@ public static class Guide_Builder
         panel.group = root.gameObject.AddComponent<CanvasGroup>();
         panel.group.alpha = 0f;
         panel.data_table = content.Texts;
+        panel.unit_table = content.Units;
         panel.reading_data = content.Readings;
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, new Vector2(0, 0), new Vector2(1800, 940), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.97f));
@@ -122,6 +123,7 @@ public static class Guide_Builder
         padlock.raycastTarget = false;
         var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Color.FromHex("#8E0E1E"));
         card.Lock_image = locked.gameObject;
+        card.attack_line = Ui.Text("Attack_line", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size + 12), new Vector2(Card_Width - 20, 30), "", 26, Color.FromHex("#8E0E1E"));
 
         var unlocked = Ui.Text("Unlock_image", back.transform, Ui.Top, new Vector2(0, 92), new Vector2(120, 36), UiTexts.Key("guide.unlocked"), 24, Color.FromHex("#C8102E"));
         unlocked.gameObject.SetActive(false);

@@ -13,6 +13,8 @@ namespace Shousui.Game;
 public sealed class Guide_panel : Behaviour
 {
     public Text_Data_Table data_table;
+    /// <summary>The unit table, for the line on each card that says what the unit does.</summary>
+    public Character_Data_Table unit_table;
     /// <summary>Each word's pinyin and gloss, shown under it on its card.</summary>
     public Reading_Data_Table reading_data;
     public List<Guide_Card> all_card = new();
@@ -55,8 +57,10 @@ public sealed class Guide_panel : Behaviour
     public void Update_scroll(Vector2 position)
     {
         value = position.X;
-        right_arrow.gameObject.SetActive(value < 0.8f);
-        left_arrow.gameObject.SetActive(value > 0.2f);
+        // each arrow while there is more to see its way: a pixel of cards hidden is more
+        float hidden = view != null ? view.Overflow : 0f;
+        right_arrow.gameObject.SetActive((1f - value) * hidden > 1f);
+        left_arrow.gameObject.SetActive(value * hidden > 1f);
     }
 
     public Sprite Get_idle_sprite(Character_type type) => At(idle_image, type);
@@ -123,6 +127,8 @@ public sealed class Guide_Card : Behaviour
     public bool Unlcok;
     /// <summary>The padlock over a locked card; taken away when it unlocks.</summary>
     public GameObject Lock_image;
+    /// <summary>One line: what the unit does, from its attack in the unit table.</summary>
+    public UiText attack_line;
 
     /// <summary>Seconds of real time the attack pose is held.</summary>
     public const float Pose_Time = 1.0f;
@@ -130,6 +136,9 @@ public sealed class Guide_Card : Behaviour
     public void inite_character(Character_type Type)
     {
         type = Type;
+        if (attack_line != null)
+            attack_line.text = type == Character_type.Frostmar ? UiTexts.Get("tip.attack_boss")
+                : Ower_panel.unit_table != null ? UiTexts.Get(Tip_Unit.Attack_key(Ower_panel.unit_table.Find(type).attack)) : "";
         var table = Ower_panel.data_table;
         for (int i = 0; i < table.Text_list.Count; i++)
         {

@@ -173,10 +173,11 @@ public class GuideTests
     }
 
     [Theory]
+    // each arrow shows while a card (or part of one) is hidden its way: at 0.8 two cards are still hidden on the right
     [InlineData(0f, false, true)]
-    [InlineData(0.2f, false, true)]   // exactly 0.2: the left arrow is hidden
+    [InlineData(0.2f, true, true)]
     [InlineData(0.5f, true, true)]
-    [InlineData(0.8f, true, false)]   // exactly 0.8: the right arrow is hidden
+    [InlineData(0.8f, true, true)]
     [InlineData(1f, true, false)]
     public void The_arrows_show_where_there_is_more_to_see(float position, bool left, bool right)
     {
@@ -218,14 +219,25 @@ public class GuideTests
             if (guide.right_arrow.gameObject.ActiveSelf) guide.right_arrow.GetComponent<Shousui.Engine.UI.UiButton>().Press();
             h.Seconds(0.4f);
         }
-        // the right arrow goes once there is little more to see
-        Assert.True(view.horizontalNormalizedPosition >= 0.8f, $"{view.horizontalNormalizedPosition}");
+        // the right arrow goes once the last card is in view
+        Assert.True(view.horizontalNormalizedPosition >= 0.999f, $"{view.horizontalNormalizedPosition}");
         for (int i = 0; i < 10; i++)
         {
             if (guide.left_arrow.gameObject.ActiveSelf) guide.left_arrow.GetComponent<Shousui.Engine.UI.UiButton>().Press();
             h.Seconds(0.4f);
         }
-        Assert.True(view.horizontalNormalizedPosition <= 0.2f);
+        Assert.True(view.horizontalNormalizedPosition <= 0.001f);
+    }
+
+    [Fact]
+    public void Each_card_says_in_one_line_what_its_unit_does()
+    {
+        using var h = MenuWithSave();
+        var guide = OpenGuide(h);
+        var card = guide.all_card[(int)Character_type.Brakka];
+        Assert.Equal(UiTexts.Get(Tip_Unit.Attack_key(GameHarness.Content.Units.Find(Character_type.Brakka).attack)), card.attack_line.text);
+        Assert.Equal(UiTexts.Get("tip.attack_boss"), guide.all_card[(int)Character_type.Frostmar].attack_line.text);
+        Assert.All(guide.all_card, c => Assert.False(string.IsNullOrEmpty(c.attack_line.text)));
     }
 
     [Fact]
