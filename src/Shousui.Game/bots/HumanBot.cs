@@ -22,7 +22,7 @@ public sealed class HumanBot : Bot
     private readonly List<string> needed = new();
     private readonly List<Text_Button> spare = new();
     private readonly List<Text_Data> seen_words = new();
-    private readonly HashSet<Text_Button> known_tiles = new();
+    private readonly List<string> known_chars = new();
     private readonly List<string> table = new();
     private Text_Data target;
     private bool reading_done;
@@ -43,14 +43,19 @@ public sealed class HumanBot : Bot
         var stock = texts.stock;
         var palette = texts.plater_stock;
 
-        // a stock that is mostly new is read before the first press on it
+        // a stock that is mostly new is read before the first press on it: new characters in at
+        // least half of the places (the row may keep its tiles and only change what they show)
         int fresh = 0, tiles = 0;
-        for (int i = 0; i < stock.Text_btn_list.Count; i++)
+        var list = stock.Text_btn_list;
+        while (known_chars.Count < list.Count) known_chars.Add(null);
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = stock.Text_btn_list[i];
+            var b = list[i];
             if (!b.IsAlive()) continue;
             tiles++;
-            if (known_tiles.Add(b)) fresh++;
+            var shown = b.Text.text;
+            if (shown != known_chars[i]) fresh++;
+            known_chars[i] = shown;
         }
         if (tiles > 0 && fresh * 2 >= tiles) reading_done = false;
         if (!reading_done)

@@ -100,6 +100,17 @@ public class BotTests
         gaps.Sort();
         Assert.InRange(gaps[gaps.Count / 2], 1.0, 1.6);
         Assert.Equal(0, m.H.Log.Lines.Count(l => l.Level == LogLevel.Error));
+
+        // a fresh draw (the row keeps its tiles and shows new characters) is read before the next press
+        var stock = Text_Manager.Instance.stock;
+        // past the rest that follows the second wave, into the third
+        m.Seconds(12);
+        for (int i = 0; i < 60 * 20 && (stock.Refresh_Cur_cd > 0 || Text_Manager.Instance.Stop_Trigger); i++) m.Host.Step();
+        int reads = human.Reads;
+        stock.Refresh_btn();
+        // its next look comes within one wait between presses, or a reading it was in
+        m.Seconds(4.5f);
+        Assert.True(human.Reads > reads, "the fresh draw was not read");
     }
 
     [Fact]
