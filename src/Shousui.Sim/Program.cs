@@ -25,33 +25,44 @@ public static class Program
             Console.WriteLine(SimOptions.Usage);
             return 0;
         }
+        // a recording is read before the content (which synthesises every sound): a hostile one is
+        // refused in a fraction of a second and a few dozen megabytes
+        Recording recording = null;
+        if (o.Replay != null)
+        {
+            try { recording = Recording.Read(o.Replay, Shousui.Game.GameBoot.RecordingLimits); }
+            catch (RecordingException e)
+            {
+                Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
+                return 1;
+            }
+        }
         GameContent content;
         string contentHash;
         try
         {
             var folder = o.Content ?? GameContent.FindFolder();
-            content = GameContent.Load(folder);
             contentHash = ContentHash.Of(folder);
+            // a recording of other content is refused before the content is loaded (and its sounds made)
+            if (recording != null && recording.ContentHash != contentHash)
+            {
+                Console.Error.WriteLine($"Shousui.Sim: {ReplayVerdict.OtherContent(recording, contentHash)}");
+                return 1;
+            }
+            content = GameContent.Load(folder);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
             return 1;
         }
-        if (o.Replay != null) return Replay(o, content, contentHash);
+        if (recording != null) return Replay(o, recording, content, contentHash);
         if (o.Daily != null) return Daily(o, content);
         return o.Mix != null ? Mix(o, content) : Matches(o, content);
     }
 
-    private static int Replay(SimOptions o, GameContent content, string contentHash)
+    private static int Replay(SimOptions o, Recording recording, GameContent content, string contentHash)
     {
-        Recording recording;
-        try { recording = Recording.Read(o.Replay, Shousui.Game.GameBoot.RecordingLimits); }
-        catch (RecordingException e)
-        {
-            Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
-            return 1;
-        }
         if (recording.ContentHash != contentHash)
         {
             Console.Error.WriteLine($"Shousui.Sim: {ReplayVerdict.OtherContent(recording, contentHash)}");

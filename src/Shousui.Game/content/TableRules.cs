@@ -13,10 +13,10 @@ public static class TableRules
 {
     private static readonly Dictionary<(Type, string), Func<object, string>> Rules = new()
     {
-        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Start_Time))] = Above0,
-        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Release_time))] = Above0,
-        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Boss_time))] = Above0,
-        [(typeof(Wave_data), nameof(Wave_data.Wave_time))] = Above0,
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Start_Time))] = Phase,
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Release_time))] = Phase,
+        [(typeof(Wave_Data_table), nameof(Wave_Data_table.Boss_time))] = Phase,
+        [(typeof(Wave_data), nameof(Wave_data.Wave_time))] = Phase,
         [(typeof(Wave_data), nameof(Wave_data.Wave_enemy_Count))] = Count(1, MaxWaveEnemies),
         [(typeof(Wave_data), nameof(Wave_data.Enemy_shoot_weight))] = AtLeast0,
 
@@ -82,6 +82,11 @@ public static class TableRules
     /// stall a match or never end it (a chain of a thousand million jumps, a wave of millions).
     /// </summary>
     public const int MaxWaveEnemies = 2000, MaxChainJumps = 100, MaxWordsAFill = 100;
+
+    /// <summary>The longest phase of a match, in seconds: an hour, where the shipped phases last seconds to minutes (a phase of 10^12 s never ends).</summary>
+    public const float MaxPhaseSeconds = 3600;
+
+    private static string Phase(object v) => Number(v) is > 0 and <= MaxPhaseSeconds ? null : $"must be a time above 0 and at most {MaxPhaseSeconds} s, found {Show(v)}";
 
     /// <summary>A whole count from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     private static Func<object, string> Count(int min, int max) => v =>

@@ -110,6 +110,7 @@ public class BrokenContentTests
         new("two scores with one key", "sounds/music/victory.json", Json(n => n["key"] = "转场_游戏失败"), "content/sounds/music/victory.json", "clip \"转场_游戏失败\"", "key", "already used"),
         // counts with sane upper bounds
         new("a chain of a thousand million jumps", "tables/attacks.json", Json(n => n["Lightning_Count"] = 1_000_000_000), "content/tables/attacks.json", null, "Lightning_Count", "must be a count from 0 to 100"),
+        new("a start phase of 10^12 seconds", "tables/waves.json", Json(n => n["Start_Time"] = 1e12), "content/tables/waves.json", null, "Start_Time", "at most 3600 s"),
         // the animations the scenes play by name, and the boss's events
         new("the boss's animations missing", "animations/boss.json", Remove, "content/animations/boss.json", null, null, "file is missing"),
         new("the fighters' animations missing", "animations/fighter.json", Remove, "content/animations/fighter.json", null, null, "file is missing"),
