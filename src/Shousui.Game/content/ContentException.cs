@@ -23,6 +23,11 @@ public sealed class ContentException : Exception
         if (!string.IsNullOrEmpty(entry)) where += $": {entry}";
         if (!string.IsNullOrEmpty(field)) where += $": {field}";
         // a problem may quote a raw value of the file (a JSON object over several lines): one line all the same
-        return $"{where}: {problem}".ReplaceLineEndings(" ");
+        // (and a control character from a damaged file shows as one mark, not as a break or a bell)
+        var line = $"{where}: {problem}".ReplaceLineEndings(" ");
+        return string.Create(line.Length, line, (span, text) =>
+        {
+            for (int i = 0; i < text.Length; i++) span[i] = char.IsControl(text[i]) ? '\uFFFD' : text[i];
+        });
     }
 }
