@@ -2,20 +2,36 @@ using Shousui.Engine.Diagnostics;
 
 namespace Shousui.Desktop;
 
-/// <summary>Where the game's log lines go: standard output, and a file when one was asked for.</summary>
+/// <summary>
+/// Where the game's log lines go: a file (the data folder's logs, or the one asked for), and
+/// standard output when it is wanted (every sound of a match is a line: 873 in ten minutes).
+/// </summary>
 public sealed class LogSink : IDisposable
 {
     private readonly TextWriter file;
+    private readonly bool console;
 
-    private LogSink(TextWriter file) => this.file = file;
+    private LogSink(TextWriter file, bool console)
+    {
+        this.file = file;
+        this.console = console;
+    }
 
-    /// <summary>Null with <paramref name="error"/> set when the file cannot be opened.</summary>
-    public static LogSink Open(string path, out string error)
+    /// <summary>How many starts' logs the data folder keeps: this one and the two before it.</summary>
+    public const int Kept_logs = 3;
+
+    /// <summary>
+    /// Null with <paramref name="error"/> set when the file cannot be opened. With
+    /// <paramref name="keep"/> above 1 the earlier starts' files are moved along first
+    /// (NAME.log to NAME.1.log and so on), the oldest dropped.
+    /// </summary>
+    public static LogSink Open(string path, out string error, bool console = true, int keep = 1)
     {
         error = null;
-        if (path == null) return new LogSink(null);
+        if (path == null) return new LogSink(null, console);
         try
         {
+            if (keep > 1) Rotate(path, keep);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var writer = new StreamWriter(path, append: false) { AutoFlush = true };
@@ -32,7 +48,7 @@ public sealed class LogSink : IDisposable
                 try { writer.Dispose(); } catch (IOException) { }
                 throw;
             }
-            return new LogSink(writer) { path = path };
+            return new LogSink(writer, console) { path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -48,8 +64,11 @@ public sealed class LogSink : IDisposable
     public void Write(LogLine line)
     {
         var text = line.Level == LogLevel.Error ? "error: " + line.Text : line.Text;
-        try { Console.Out.WriteLine(text); }
-        catch (IOException) { } // standard output closed or full: the log file, if any, still has it
+        if (console)
+        {
+            try { Console.Out.WriteLine(text); }
+            catch (IOException) { } // standard output closed or full: the log file, if any, still has it
+        }
         if (file == null || fileFailed) return;
         try { file.WriteLine(text); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -58,6 +77,22 @@ public sealed class LogSink : IDisposable
             fileFailed = true;
             try { Console.Error.WriteLine($"Shousui: cannot write the log file {path} ({e.Message.ReplaceLineEndings(" ")}); the log goes on on standard output only"); }
             catch (IOException) { }
+        }
+    }
+
+    /// <summary>NAME.log to NAME.1.log, NAME.1.log to NAME.2.log …, the last of <paramref name="keep"/> dropped; a file that cannot be moved is left.</summary>
+    private static void Rotate(string path, int keep)
+    {
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", Path.GetFileNameWithoutExtension(path));
+        string ext = Path.GetExtension(path);
+        string Nth(int n) => n == 0 ? path : stem + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ext;
+        for (int n = keep - 1; n >= 1; n--)
+        {
+            try
+            {
+                if (File.Exists(Nth(n - 1))) File.Move(Nth(n - 1), Nth(n), overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -124,8 +124,15 @@ public static class Program
     /// it; elsewhere only to standard output. Not in the data folder itself: a recording keeps
     /// every file there, and the log is no part of what a run starts from.
     /// </summary>
-    private static string DefaultLogFile(CommandLine options)
-        => OperatingSystem.IsWindows() ? Path.Combine(options.DataDir, "logs", "shousui.log") : null;
+    /// <summary>The log of every start goes to the data folder's logs (the last few kept).</summary>
+    private static string DefaultLogFile(CommandLine options) => Path.Combine(options.DataDir, "logs", "shousui.log");
+
+    /// <summary>
+    /// The log goes to standard output with --verbose or --log, or when that output is read by a
+    /// program (a pipe or a file: scripts and the window tests read the lines); a player's terminal
+    /// stays quiet.
+    /// </summary>
+    private static bool LogToConsole(CommandLine options) => options.Verbose || options.LogFile != null || Console.IsOutputRedirected;
 
     private static Prepared Prepare(CommandLine options, string folder)
     {
@@ -133,7 +140,11 @@ public static class Program
         // (set here, before the window is shown and long before the sound opens)
         if (!options.Verbose) AlsaQuiet.Install();
         var p = new Prepared();
-        p.Sink = LogSink.Open(options.LogFile ?? DefaultLogFile(options), out var logError);
+        p.Sink = options.LogFile != null
+            ? LogSink.Open(options.LogFile, out var logError, console: true)
+            : LogSink.Open(DefaultLogFile(options), out logError, LogToConsole(options), LogSink.Kept_logs)
+              // a data folder the log cannot be written in is no reason not to play (the save says its own problem)
+              ?? LogSink.Open(null, out logError, LogToConsole(options));
         if (p.Sink == null)
         {
             p.Problem = $"cannot write the log file: {logError}";
