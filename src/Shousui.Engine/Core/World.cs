@@ -19,27 +19,12 @@ public sealed class World
     /// <summary>The world current on the calling thread (null on a thread that has none yet).</summary>
     public static World Current => current;
 
-    // The root objects in scene order. An object leaving the root leaves a hole (null) where it
-    // stood, and the holes are closed up, in one pass, before the list is next read: pooled
-    // projectiles leave the root by the dozen each frame, and taking each out of a list of
-    // thousands on its own moved the rest of the list every time.
-    private readonly List<GameObject> rootList = new();
-    private int rootHoles;
-    private readonly List<Behaviour> startQueue = new();
-    // Every started behaviour that has a per-frame step, in start order, in one array. Kept up to
-    // date as behaviours start, sleep, wake and go, so a frame walks only what is live instead of
-    // the tree. One that sleeps or goes keeps its slot until the end of the frame's steps (woken
-    // again by then, it steps where it was); it is noted as leaving, and only the noted ones are
-    // looked at then, not the whole list. A slot given up is left empty and the array is closed up
-    // once a quarter of it is empty. An array rather than a chain through the behaviours, so the
-    // step loop knows the behaviours several turns ahead and has their memory fetched meanwhile.
-    private Behaviour[] steps = new Behaviour[256];
-    private int stepCount;
-    private int stepHoles;
-    private readonly List<Behaviour> leaving = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> stepsEveryFrame = new();
-    private readonly List<Behaviour> startBuffer = new();
-    private readonly List<EngineObject> destroyQueue = new();
+    // the world's parts that keep objects and behaviours in order: the roots, the behaviours to
+    // step every frame, the ones woken and not started yet, the destructions asked for this frame
+    private readonly RootList roots = new();
+    private readonly StepList steps;
+    private readonly StartQueue starts;
+    private readonly DestroyQueue destroys;
     private readonly List<Component> wakeBuffer = new();
     private int buildDepth;
     private WorldDrawIndex drawIndex;
@@ -94,6 +79,9 @@ public sealed class World
     {
         Random = new RandomSource(seed);
         Scenes = new SceneRegistry(this);
+        steps = new StepList(Log);
+        starts = new StartQueue(this, steps);
+        destroys = new DestroyQueue(this, steps);
     }
 
     /// <summary>Makes a fresh world current and returns it.</summary>
@@ -135,32 +123,7 @@ public sealed class World
         }
     }
 
-    public IReadOnlyList<GameObject> Roots
-    {
-        get
-        {
-            if (rootHoles > 0) CloseRootHoles();
-            return rootList;
-        }
-    }
-
-    private void CloseRootHoles()
-    {
-        int w = 0;
-        for (int i = 0; i < rootList.Count; i++)
-        {
-            var go = rootList[i];
-            if (go == null) continue;
-            if (w != i)
-            {
-                rootList[w] = go;
-                go.rootIndex = w;
-            }
-            w++;
-        }
-        rootList.RemoveRange(w, rootList.Count - w);
-        rootHoles = 0;
-    }
+    public IReadOnlyList<GameObject> Roots => roots.Items;
 
     /// <summary>The world's drawables in scene order, kept up to date as the scene's shape changes.</summary>
     internal WorldDrawIndex DrawIndex => drawIndex ??= new WorldDrawIndex(this);
@@ -190,48 +153,25 @@ public sealed class World
 
     // ---- object bookkeeping -------------------------------------------------------------
 
-    // The flag says whether the object is in the root list and the index where it stands, so a
-    // pooled projectile taken to the root and back searches no list either way.
     internal void AttachRoot(GameObject go)
     {
         MarkMoved(go);
-        if (!go.attached) AddRoot(go);
-        go.attached = true;
-    }
-
-    private void AddRoot(GameObject go)
-    {
-        go.rootIndex = rootList.Count;
-        rootList.Add(go);
+        roots.Attach(go);
     }
 
     internal void DetachRoot(GameObject go)
     {
         MarkMoved(go);
-        if (go.attached) RemoveRoot(go);
-        go.attached = false;
+        roots.Detach(go);
     }
 
-    private void RemoveRoot(GameObject go)
-    {
-        rootList[go.rootIndex] = null;
-        rootHoles++;
-    }
-
-    internal int RootIndex(GameObject go)
-    {
-        if (!go.attached) return -1;
-        if (rootHoles > 0) CloseRootHoles();
-        return go.rootIndex;
-    }
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void MoveRootLast(GameObject go)
     {
         // its part of the draw index is where it was; only the order of the roots changed
         drawShapeChanged = true;
-        if (!go.attached) return;
-        RemoveRoot(go);
-        AddRoot(go);
+        roots.MoveLast(go);
     }
 
     /// <summary>While a scene is being built, wake-ups wait until the whole scene exists.</summary>
@@ -278,53 +218,13 @@ public sealed class World
         if (active && !go.activeSelf) return;
         var cs = go.components;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i] is Behaviour b && b.started) SetStepping(b, active);
+            if (cs[i] is Behaviour b && b.started) steps.SetStepping(b, active);
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++) Relist(kids[i].gameObject, active);
     }
 
-    private void SetStepping(Behaviour b, bool on)
-    {
-        if (on && !StepsEveryFrame(b.GetType())) return;
-        b.wantsStep = on;
-        if (!on) { NoteLeaving(b); return; }
-        if (b.listed) return;
-        b.listed = true;
-        // grown, never closed up here: a step may list a behaviour while the loop walks the array
-        if (stepCount == steps.Length) Array.Resize(ref steps, steps.Length * 2);
-        b.stepSlot = stepCount;
-        steps[stepCount++] = b;
-    }
-
-    private void NoteLeaving(Behaviour b)
-    {
-        if (!b.listed || b.leavingNoted) return;
-        b.leavingNoted = true;
-        leaving.Add(b);
-    }
-
-    /// <summary>Whether a kind of behaviour has a per-frame step of its own (the base one does nothing).</summary>
-    private static bool StepsEveryFrame([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
-    {
-        if (stepsEveryFrame.TryGetValue(type, out bool steps)) return steps;
-        var m = type.GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        return stepsEveryFrame[type] = m != null && m.DeclaringType != typeof(Behaviour);
-    }
-
     /// <summary>Behaviours on the step list (for tests and benchmarks).</summary>
-    public int SteppingCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < stepCount; i++)
-            {
-                var b = steps[i];
-                if (b != null && b.wantsStep && !b.IsDestroyed) n++;
-            }
-            return n;
-        }
-    }
+    public int SteppingCount => steps.SteppingCount;
 
     /// <summary>Wakes every unwoken behaviour below <paramref name="top"/> (null: the whole world) in scene order.</summary>
     internal void WakeTree(GameObject top)
@@ -359,94 +259,15 @@ public sealed class World
         if (b.woken) return;
         b.woken = true;
         b.Wake();
-        if (!b.IsDestroyed && !b.startQueued)
-        {
-            b.startQueued = true;
-            startQueue.Add(b);
-        }
+        if (!b.IsDestroyed) starts.Add(b);
     }
 
     // ---- destruction ----------------------------------------------------------------------
 
-    internal void Destroy(EngineObject obj)
-    {
-        if (obj is null || obj.IsDestroyed) return;
-        if (obj is Transform t) obj = t.gameObject;
-        // it reads as absent at once, so what is drawn changes now, not when it is flushed
-        if (obj is GameObject gone) MarkMoved(gone);
-        else if (obj is Component c) MarkShape(c.gameObject);
-        obj.destroyRequested = true;
-        if (obj is GameObject go) MarkTree(go);
-        destroyQueue.Add(obj);
-    }
-
-    private static void MarkTree(GameObject go)
-    {
-        go.destroyRequested = true;
-        var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) MarkTree(kids[i].gameObject);
-    }
+    internal void Destroy(EngineObject obj) => destroys.Add(obj);
 
     /// <summary>Applies the destructions asked for during the frame, in the order asked.</summary>
-    internal void FlushDestroyed()
-    {
-        for (int i = 0; i < destroyQueue.Count; i++)
-        {
-            var obj = destroyQueue[i];
-            if (obj.destroyed) continue;
-            if (obj is GameObject go) DestroyNow(go);
-            else if (obj is Component c) DestroyComponentNow(c);
-        }
-        destroyQueue.Clear();
-    }
-
-    private void DestroyNow(GameObject go)
-    {
-        if (go.destroyed) return;
-        var t = go.transform;
-        if (t.parent != null) t.parent.children.Remove(t);
-        else DetachRoot(go);
-        t.parent = null;
-        t.MarkStale();
-        DestroyTree(go);
-    }
-
-    private void DestroyTree(GameObject go)
-    {
-        go.destroyRequested = true;
-        var cs = go.components;
-        for (int i = 0; i < cs.Count; i++)
-        {
-            var c = cs[i];
-            if (c.destroyed) continue;
-            c.destroyRequested = true;
-            c.destroyed = true;
-            if (c is Behaviour b)
-            {
-                NoteLeaving(b);
-                if (b.woken) SafeCall(b, b.OnDestroy);
-            }
-        }
-        go.destroyed = true;
-        Scheduler.Forget(go);
-        Tweens.Forget(go);
-        var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
-        kids.Clear();
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        c.destroyed = true;
-        c.gameObject?.components.Remove(c);
-        if (c is Behaviour b)
-        {
-            NoteLeaving(b);
-            if (b.woken) SafeCall(b, b.OnDestroy);
-        }
-        Scheduler.ForgetOwner(c);
-        Tweens.ForgetOwner(c);
-    }
+    internal void FlushDestroyed() => destroys.Flush();
 
     /// <summary>Destroys every root object not marked to survive scene loads.</summary>
     internal void ClearSceneObjects()
@@ -455,7 +276,7 @@ public sealed class World
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].persistent) Destroy(roots[i]);
         FlushDestroyed();
-        startQueue.RemoveAll(b => b.IsDestroyed);
+        starts.RemoveDestroyed();
     }
 
     public void KeepAcrossLoads(GameObject go)
@@ -466,111 +287,9 @@ public sealed class World
     // ---- the frame --------------------------------------------------------------------------
 
     /// <summary>Starts every behaviour woken since the last frame, in wake order, before any step.</summary>
-    internal void RunStarts()
-    {
-        while (startQueue.Count > 0)
-        {
-            startBuffer.Clear();
-            startBuffer.AddRange(startQueue);
-            startQueue.Clear();
-            for (int i = 0; i < startBuffer.Count; i++)
-            {
-                var b = startBuffer[i];
-                // a behaviour whose object was destroyed this frame is already gone
-                if (!b.IsAlive()) continue;
-                if (!b.gameObject.ActiveInHierarchy) { startQueue.Add(b); continue; }
-                b.startQueued = false;
-                b.started = true;
-                SetStepping(b, true);
-                SafeCall(b, b.Start);
-            }
-            // behaviours that stay inactive wait in the queue; stop once only those remain
-            bool anyReady = false;
-            for (int i = 0; i < startQueue.Count; i++)
-                if (startQueue[i].gameObject.ActiveInHierarchy) { anyReady = true; break; }
-            if (!anyReady) break;
-        }
-    }
+    internal void RunStarts() => starts.Run();
 
-    internal void RunSteps()
-    {
-        // behaviours started during this frame's steps (none: starts run before) or re-listed by a
-        // step land past the end and wait for the next frame
-        int end = stepCount;
-        var list = steps;
-        for (int i = 0; i < end; i++)
-        {
-            // Thousands of behaviours scattered in memory: waiting for each one's memory is most
-            // of a busy frame's cost. So while one steps, the one FetchFar turns on is fetched, and
-            // for the one FetchNear turns on (itself fetched some turns ago) what its step reads
-            // first: its object, its transform, its own state and the objects it named.
-            if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 3);
-            if (i + FetchNear < end)
-            {
-                var soon = list[i + FetchNear];
-                if (soon != null)
-                {
-                    CacheAhead.Fetch(soon.carrier, 2);
-                    CacheAhead.Fetch(soon.carrierTransform, 3);
-                    CacheAhead.Fetch(soon.ownState, 1);
-                    CacheAhead.Fetch(soon.readsToo, 2);
-                    CacheAhead.Fetch(soon.readsAlso, 2);
-                }
-            }
-            var b = list[i];
-            if (b == null) continue;
-            // wantsStep follows activation and re-parenting, so the hierarchy is not walked here
-            if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);
-            else
-            {
-                // called directly, not through SafeCall's delegate, so the per-frame loop allocates nothing
-                try { b.Step(); }
-                catch (Exception e) { Log.Write(LogLevel.Error, $"{b}: {e}"); }
-            }
-        }
-        if (leaving.Count > 0) Unlist();
-    }
-
-    // How many turns ahead the step loop fetches a behaviour, and what it reads. Judged on the
-    // stress field against other spacings in one process: nearer left memory waits uncovered,
-    // further had the lines gone again before their turn.
-    private const int FetchFar = 10, FetchNear = 5;
-
-    /// <summary>Takes the behaviours that left during the frame off the step list, unless they came back.</summary>
-    private void Unlist()
-    {
-        for (int i = 0; i < leaving.Count; i++)
-        {
-            var b = leaving[i];
-            b.leavingNoted = false;
-            if (!b.listed || (b.wantsStep && !b.IsDestroyed && !b.gameObject.IsDestroyed)) continue;
-            b.listed = false;
-            steps[b.stepSlot] = null;
-            stepHoles++;
-        }
-        leaving.Clear();
-        if (stepHoles * 4 >= stepCount) CloseStepHoles();
-    }
-
-    // in one pass, keeping the order; only the behaviours that move are written to
-    private void CloseStepHoles()
-    {
-        int w = 0;
-        for (int i = 0; i < stepCount; i++)
-        {
-            var b = steps[i];
-            if (b == null) continue;
-            if (w != i)
-            {
-                steps[w] = b;
-                b.stepSlot = w;
-            }
-            w++;
-        }
-        Array.Clear(steps, w, stepCount - w);
-        stepCount = w;
-        stepHoles = 0;
-    }
+    internal void RunSteps() => steps.Run();
 
     /// <summary>
     /// Starts what was made or woken since the frame's starts ran (objects created late in the frame,
@@ -579,15 +298,7 @@ public sealed class World
     public void StartPending() => RunStarts();
 
     /// <summary>Whether an active behaviour is woken but not started yet (it must not be drawn).</summary>
-    public bool HasPendingStarts
-    {
-        get
-        {
-            for (int i = 0; i < startQueue.Count; i++)
-                if (startQueue[i].IsAlive() && startQueue[i].gameObject.ActiveInHierarchy) return true;
-            return false;
-        }
-    }
+    public bool HasPendingStarts => starts.HasPending;
 
     /// <summary>One whole frame after input: starts, steps, routines, delayed calls, tweens, end of frame.</summary>
     public void RunFrame()
