@@ -90,7 +90,9 @@ public static class Storage
             return null;
         }
         using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-        var buffer = new byte[maxBytes + 1];
+        // sized by what the file says it holds, not by the cap: a cap of megabytes for a file of a
+        // few hundred bytes would allocate the megabytes for every file read
+        var buffer = new byte[(int)Math.Min(size, maxBytes) + 1];
         int filled = 0, n;
         while (filled < buffer.Length && (n = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += n;
         if (filled > maxBytes)
