@@ -58,8 +58,15 @@ public static class StressBench
         ThreadCpu.Milliseconds();
         int gcBefore = GC.CollectionCount(0);
         int walksBefore = collector.TreeWalks;
+        // the draw list's sort starting from the last frame's order, against sorting afresh: switched
+        // every 50 frames inside the one run (the first frame after a switch counts for neither)
+        var kept = new List<double>(frames);
+        var afresh = new List<double>(frames);
         for (int i = 0; i < frames; i++)
         {
+            bool keepOrder = (i / 50) % 2 == 0;
+            bool switched = i % 50 == 0;
+            collector.KeepOrder = keepOrder;
             // the clocks and the byte counter are read without making objects
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             double cpu0 = ThreadCpu.Milliseconds();
@@ -77,6 +84,7 @@ public static class StressBench
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             simCpu[i] = cpu1 - cpu0;
             collect[i] = cpu2 - cpu1;
+            if (!switched) (keepOrder ? kept : afresh).Add(cpu2 - cpu1);
             whole[i] = cpu2 - cpu0;
             stepBytes += b1 - b0;
             collectBytes += b2 - b1;
@@ -101,6 +109,11 @@ public static class StressBench
                           $"(wall time: median {sim[frames / 2]:0.000} ms, p99 {sim[frames * 99 / 100]:0.000} ms; of it the top-up's spawns: median {topCpu[frames / 2]:0.000} ms); {stepBytes / (double)frames:0.0} bytes allocated per frame");
         Console.WriteLine($"stress draw list ({list.World.Count} world items, {collector.TreeWalks - walksBefore} frames of {frames} updated its index): " +
                           $"p10 {collect[frames / 10]:0.000} ms, median {collect[frames / 2]:0.000} ms, p99 {collect[frames * 99 / 100]:0.000} ms of thread CPU; {collectBytes / (double)frames:0.0} bytes allocated per frame");
+        kept.Sort();
+        afresh.Sort();
+        double keptMedian = kept[kept.Count / 2], afreshMedian = afresh[afresh.Count / 2], steps = simCpu[frames / 2];
+        Console.WriteLine($"stress draw list, sorted from the last frame's order: median {keptMedian:0.000} ms ({keptMedian / steps:0.00}x the steps); " +
+                          $"sorted afresh: median {afreshMedian:0.000} ms ({afreshMedian / steps:0.00}x the steps); kept against afresh {keptMedian / afreshMedian:0.00}x ({kept.Count} and {afresh.Count} frames, alternating)");
         Console.WriteLine($"stress frame, steps and draw list: median {whole[frames / 2]:0.000} ms, p99 {whole[frames * 99 / 100]:0.000} ms of thread CPU; " +
                           $"{(stepBytes + collectBytes) / (double)frames:0.0} bytes allocated per frame, {allocatingFrames} of {frames} frames allocated anything, {GC.CollectionCount(0) - gcBefore} gen-0 collections; " +
                           $"after: {field.Count_enemies()} enemies, {field.Count_flying()} projectiles and effects");

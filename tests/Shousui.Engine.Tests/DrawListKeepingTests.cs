@@ -6,8 +6,9 @@ namespace Shousui.Engine.Tests;
 
 /// <summary>
 /// The collector keeps the world's drawables between frames instead of walking the tree each
-/// frame, and updates only the parts of the list whose objects changed. A collector that walks the
-/// whole tree every frame must give the same items in the same order while the scene is reshaped
+/// frame, updates only the parts of the list whose objects changed, and starts each frame's sort
+/// from the last frame's order. A collector that walks the
+/// whole tree and sorts afresh every frame must give the same items in the same order while the scene is reshaped
 /// at random under them.
 /// </summary>
 public class DrawListKeepingTests : EngineTest
@@ -21,6 +22,8 @@ public class DrawListKeepingTests : EngineTest
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void The_kept_list_draws_what_a_walk_of_the_tree_draws_while_the_scene_changes(int seed)
     {
         rng = new Random(seed);
@@ -42,9 +45,12 @@ public class DrawListKeepingTests : EngineTest
             int walksBefore = kept.TreeWalks;
             kept.Collect(world, keptList);
             var walked = new DrawList();
-            new FrameCollector(keepEntries: false).Collect(world, walked);
+            new FrameCollector(keepEntries: false, keepOrder: false).Collect(world, walked);
 
             Assert.True(walked.World.SequenceEqual(keptList.World), $"seed {seed}, frame {frame}: kept {Describe(keptList)} / walked {Describe(walked)}");
+            // the host's collector sorted this frame's list starting from the last frame's order
+            // (the kept collector above started from the host's, with nothing changed between)
+            Assert.True(walked.World.SequenceEqual(run.Host.Frame.World), $"seed {seed}, frame {frame}: host's {Describe(run.Host.Frame)} / walked {Describe(walked)}");
             if (!reshaped)
             {
                 steadyFrames++;

@@ -19,9 +19,31 @@ public sealed class FrameCollector
     /// False: walk the whole tree for the world's drawables on every frame, ignoring the world's
     /// index (the reference the index is checked against).
     /// </param>
-    public FrameCollector(bool keepEntries = true) => this.keepEntries = keepEntries;
+    /// <param name="keepOrder">
+    /// False: sort the world's items from scratch on every frame, instead of starting from the
+    /// order they had in this collector's last frame (the reference that order is checked against).
+    /// </param>
+    public FrameCollector(bool keepEntries = true, bool keepOrder = true)
+    {
+        this.keepEntries = keepEntries;
+        KeepOrder = keepOrder;
+    }
 
     private readonly bool keepEntries;
+
+    /// <summary>Whether each frame's sort starts from the last frame's order (benchmarks switch it to compare).</summary>
+    public bool KeepOrder { get; set; }
+
+    // the last sort that left its places on this frame's entries (see WorldDrawIndex.LastSort)
+    private int lastSort;
+    private static int sorts;
+    // where each of this frame's items stood in the last frame's sorted list (-1: it was not there),
+    // and the entry it came from
+    private int[] lastRank = new int[64];
+    private int[] itemEntry = new int[64];
+    // this frame's world items in scene order, before the sort puts them in the frame's list (it
+    // holds what the frame's list holds, so it keeps nothing alive that the list does not)
+    private readonly List<WorldDrawItem> unsorted = new();
 
     private readonly List<Canvas> canvases = new();
     private int sequence;
@@ -71,6 +93,7 @@ public sealed class FrameCollector
             lastIndex = index;
             lastIndexUpdates = index.Updates;
             entries = index.Entries;
+            lastSort = index.LastSort;
             groups = index.Groups;
             sceneCanvases = index.Canvases;
         }
@@ -78,12 +101,20 @@ public sealed class FrameCollector
         {
             Walk(world);
             entries = walkedEntries;
+            // the walk made every entry anew
+            lastSort = 0;
             groups = walkedGroups;
             sceneCanvases = walkedCanvases;
         }
         if (itemStart.Length < entries.Count + 1) itemStart = new int[Math.Max(entries.Count + 1, itemStart.Length * 2)];
-        CollectEntries(entries, groups, list.World);
-        sorter.Sort(list.World);
+        if (lastRank.Length < entries.Count)
+        {
+            lastRank = new int[Math.Max(entries.Count, lastRank.Length * 2)];
+            itemEntry = new int[lastRank.Length];
+        }
+        // collected in scene order here, and sorted into the frame's list
+        CollectEntries(entries, groups, unsorted);
+        SortInto(list.World, entries, keepEntries ? world.DrawIndex : null);
         canvases.Clear();
         for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
@@ -152,13 +183,36 @@ public sealed class FrameCollector
 
     private const int FetchAhead = 4;
 
+    private void SortInto(List<WorldDrawItem> items, List<Entry> entries, WorldDrawIndex index)
+    {
+        // the frame's list is cleared: it has no items before the world's
+        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(unsorted);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, from.Length);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        // without KeepOrder no item has a place from before, and the sort is a whole one
+        sorter.SortFrom(from, span, lastRank.AsSpan(0, span.Length), !KeepOrder || lastSort == 0 ? 0 : index.LastSorted);
+        int sort = Interlocked.Increment(ref sorts);
+        if (sort == 0) sort = Interlocked.Increment(ref sorts);
+        // each item's place is left on the entry it came from (an item's sequence is its place in scene order)
+        var kept = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref kept[itemEntry[span[i].Sequence]];
+            e.Rank = i;
+            e.RankSort = sort;
+        }
+        if (index == null) return; // a walk makes its entries anew
+        index.LastSort = sort;
+        index.LastSorted = span.Length;
+    }
+
     /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
     private void CollectEntries(List<Entry> entries, List<GroupSpan> groups, List<WorldDrawItem> items)
     {
         sequence = 0;
-        // written in place: room for every entry first, then cut to those that drew something
-        int start = items.Count;
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, start + entries.Count);
+        // written over last frame's: room for every entry first, then cut to those that drew something
+        const int start = 0;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, entries.Count);
         var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
         int n = start;
@@ -177,6 +231,8 @@ public sealed class FrameCollector
             if (sr != null)
             {
                 if (sr.sprite == null) continue;
+                lastRank[n - start] = lastSort != 0 && e.RankSort == lastSort ? e.Rank : -1;
+                itemEntry[n - start] = i;
                 ref var item = ref into[n++];
                 item.Kind = WorldDrawKind.Sprite;
                 item.Renderer = sr;
@@ -190,6 +246,8 @@ public sealed class FrameCollector
             {
                 var d = e.Drawable;
                 if (!d.HasContent) continue;
+                lastRank[n - start] = lastSort != 0 && e.RankSort == lastSort ? e.Rank : -1;
+                itemEntry[n - start] = i;
                 ref var item = ref into[n++];
                 item.Kind = d.DrawKind;
                 item.Renderer = null;

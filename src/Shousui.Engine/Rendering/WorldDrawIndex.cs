@@ -36,17 +36,24 @@ internal sealed class WorldDrawIndex
         return group;
     }
 
-    internal readonly struct Entry
+    internal struct Entry
     {
         public readonly SpriteRenderer Sprite;
         public readonly IWorldDrawable Drawable;
         public readonly Transform Transform;
+        // where the entry's item stood in the last sorted list of the world's items, and which sort
+        // that was (see LastSort): copied with the entry while its part of the scene is unchanged,
+        // so the next frame's sort can start from that order
+        public int Rank;
+        public int RankSort;
 
         public Entry(SpriteRenderer sprite, IWorldDrawable drawable, Transform transform)
         {
             Sprite = sprite;
             Drawable = drawable;
             Transform = transform;
+            Rank = 0;
+            RankSort = 0;
         }
     }
 
@@ -66,6 +73,14 @@ internal sealed class WorldDrawIndex
     public List<Entry> Entries => entries;
     public List<GroupSpan> Groups => groups;
     public List<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// The last sort of these entries' items that left its places on them (a number no other sort
+    /// has; 0: none), and how many items it had. Whichever collector sorted last, its order is
+    /// where the next sort starts.
+    /// </summary>
+    public int LastSort;
+    public int LastSorted;
 
     /// <summary>How many times the list was brought up to date (for tests and benchmarks).</summary>
     public int Updates { get; private set; }

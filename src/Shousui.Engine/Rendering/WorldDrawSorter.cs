@@ -86,6 +86,107 @@ public sealed class WorldDrawSorter
     {
         int n = items.Length;
         if (n < 2) return;
+        if (FillKeys(items, byLocalOrder)) return; // the usual case between frames: nothing moves
+        // a few items (a sorting group's, mostly) are put in order by insertion, stable as the radix
+        // sort is and so in the same order, without its eight counting passes
+        if (n <= 16) InsertionSort(n);
+        else RadixSort(n);
+        Place(items);
+    }
+
+    /// <summary>
+    /// Sorts as <see cref="Sort(Span{WorldDrawItem}, bool)"/> does, into <paramref name="into"/>
+    /// (as long as the items; writing there spares the copy back of a sort in place), starting from the order of the
+    /// last sorted list: <paramref name="lastRank"/>[sequence] is where the item of that sequence
+    /// stood in it (0 to <paramref name="lastCount"/>, or -1 for an item that was not there). Between two frames few items change order (a unit
+    /// that walks past another, the shots made this frame), though pooled shots that change parent
+    /// move many items' places in the scene: the items that were there are put in last frame's
+    /// order and mended by insertion, the new ones sorted on their own and merged in. Order and
+    /// sequence together are unique, so whatever way it goes, the order is the one a full sort
+    /// gives. Where too much changed, the mending gives way to the full sort.
+    /// </summary>
+    public void SortFrom(ReadOnlySpan<WorldDrawItem> items, Span<WorldDrawItem> into, ReadOnlySpan<int> lastRank, int lastCount)
+    {
+        int n = items.Length;
+        if (n < 2 || FillKeys(items, false))
+        {
+            items.CopyTo(into);
+            return;
+        }
+        if (keyScratch == null || keyScratch.Length < keys.Length) keyScratch = new Keyed[keys.Length];
+        if (fresh.Length < n) fresh = new Keyed[Math.Max(n, fresh.Length * 2)];
+        if (slots.Length < lastCount) slots = new int[Math.Max(lastCount, slots.Length * 2)];
+        var slot = slots.AsSpan(0, lastCount);
+        slot.Fill(-1);
+        int f = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int r = lastRank[items[i].Sequence];
+            if ((uint)r < (uint)lastCount && slot[r] < 0) slot[r] = i;
+            else fresh[f++] = keys[i];
+        }
+        var known = keyScratch;
+        int m = 0;
+        for (int r = 0; r < lastCount; r++)
+            if (slot[r] >= 0) known[m++] = keys[slot[r]];
+        // insertion costs a move for each pair out of order; past a few moves an item the radix
+        // sort's passes are cheaper
+        long budget = 4L * n + 64;
+        for (int i = 1; i < m; i++)
+        {
+            var k = known[i];
+            int j = i - 1;
+            while (j >= 0 && Before(k, known[j]))
+            {
+                known[j + 1] = known[j];
+                j--;
+            }
+            known[j + 1] = k;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                // keys still holds every item in scene order
+                RadixSort(n);
+                PlaceInto(items, into);
+                return;
+            }
+        }
+        if (f > 64)
+        {
+            // many new items (the first frame, mostly): sorted together with the others
+            RadixSort(n);
+            PlaceInto(items, into);
+            return;
+        }
+        for (int i = 1; i < f; i++)
+        {
+            var k = fresh[i];
+            int j = i - 1;
+            while (j >= 0 && Before(k, fresh[j]))
+            {
+                fresh[j + 1] = fresh[j];
+                j--;
+            }
+            fresh[j + 1] = k;
+        }
+        // the two in order, merged into keys
+        int a = 0, b = 0, o = 0;
+        while (a < m && b < f) keys[o++] = Before(fresh[b], known[a]) ? fresh[b++] : known[a++];
+        while (a < m) keys[o++] = known[a++];
+        while (b < f) keys[o++] = fresh[b++];
+        PlaceInto(items, into);
+    }
+
+    private Keyed[] fresh = new Keyed[64];
+    private int[] slots = new int[64];
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Before(in Keyed a, in Keyed b) => a.Key < b.Key || (a.Key == b.Key && a.Index < b.Index);
+
+    /// <summary>Each item's key beside its index in <see cref="keys"/>; true when they are in order already.</summary>
+    private bool FillKeys(ReadOnlySpan<WorldDrawItem> items, bool byLocalOrder)
+    {
+        int n = items.Length;
         if (keys.Length < n) keys = new Keyed[Math.Max(n, keys.Length * 2)];
         // orders are taken from the smallest one, so a small range of orders leaves the key's high
         // bytes alike, and the radix sort skips them
@@ -101,11 +202,19 @@ public sealed class WorldDrawSorter
             if (i > 0 && key < last) sorted = false;
             last = key;
         }
-        if (sorted) return; // the usual case between frames: nothing moves
-        // a few items (a sorting group's, mostly) are put in order by insertion, stable as the radix
-        // sort is and so in the same order, without its eight counting passes
-        if (n <= 16) InsertionSort(n);
-        else RadixSort(n);
+        return sorted;
+    }
+
+    /// <summary>Writes the items into <paramref name="into"/> in the order <see cref="keys"/> has them.</summary>
+    private void PlaceInto(ReadOnlySpan<WorldDrawItem> items, Span<WorldDrawItem> into)
+    {
+        for (int i = 0; i < items.Length; i++) into[i] = items[keys[i].Index];
+    }
+
+    /// <summary>Puts the items in the order <see cref="keys"/> has them.</summary>
+    private void Place(Span<WorldDrawItem> items)
+    {
+        int n = items.Length;
         if (placed.Length < n) placed = new WorldDrawItem[Math.Max(n, placed.Length * 2)];
         for (int i = 0; i < n; i++) placed[i] = items[keys[i].Index];
         placed.AsSpan(0, n).CopyTo(items);
