@@ -65,7 +65,9 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
             if (label >= 0) Rest_Texts(label).Prepare((int)match.Cur_time);
         }
         int seconds = (int)match.Cur_time;
-        bool resting = shownState is game_state.Start or game_state.Rest;
+        // the guided first match holds the Start phase with the tiles answering: they look pressable,
+        // and no countdown is shown that does not count
+        bool resting = (shownState is game_state.Start or game_state.Rest) && !match.Hold_clock;
         if (Tiles_group != null) Tiles_group.alpha = resting ? Resting_alpha : 1f;
         if (Rest_text != null)
         {

@@ -51,6 +51,9 @@ public class FirstGuideTests
         Assert.Equal(battle.Game_Max_Health, battle.Game_Cur_Health);
         Assert.Empty(battle.Cur_enemy);
         Assert.Contains(UI_Manager.Instance.Tip_text.text, guide.callout_text.text);
+        // the held tiles look pressable, and no countdown shows that does not count
+        Assert.Equal(1f, UI_Manager.Instance.Tiles_group.alpha);
+        Assert.False(UI_Manager.Instance.Rest_text.gameObject.ActiveSelf);
 
         // the first word starts the first wave at once, and the tour names six things one after the other
         Follow_the_lit_tiles(h);
