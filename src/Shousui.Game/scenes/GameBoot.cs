@@ -58,8 +58,10 @@ public static class GameBoot
         GameBoot.debugTools = debugTools;
         GameBoot.language = language;
         // the scenes are built in the language the run will most likely show; the saved settings,
-        // read as the first scene starts, then say which it is
-        UiTexts.Use(content.Ui_Texts, language.Forced ?? language.New_Save_Or_Chinese);
+        // read as the first scene starts, then say which it is; a match opened straight away has
+        // no menu to read them, so the saved language is taken here
+        string saved = firstScene == MainMenuScene ? null : ArchiveData_manager.Saved_Language();
+        UiTexts.Use(content.Ui_Texts, language.Forced ?? saved ?? language.New_Save_Or_Chinese);
         world.Scenes.Register(MainMenuScene, () => MainMenuScene_Builder.Build(content));
         world.Scenes.Register(GameScene, () => GameScene_Builder.Build(content));
         world.Scenes.LoadNow(firstScene);

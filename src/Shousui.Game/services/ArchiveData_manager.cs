@@ -161,6 +161,16 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     }
 
     /// <summary>
+    /// The language saved in the data folder's file, for a match opened without the menu (whose
+    /// settings manager would otherwise say it); null when there is no such file or it names none.
+    /// </summary>
+    public static string Saved_Language()
+    {
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        return data != null && UiTexts.Valid(data.Language) ? data.Language : null;
+    }
+
+    /// <summary>
     /// Reads the file, and writes it back with <paramref name="apply"/> done unless
     /// <paramref name="unchanged"/> says the value is already so: a slider set to what it showed, or a
     /// kind already unlocked, writes nothing.

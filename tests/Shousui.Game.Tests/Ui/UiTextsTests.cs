@@ -108,6 +108,28 @@ public class UiTextsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    // (saved language, the system's, what the match shows)
+    [InlineData("zh", "en", "zh")]
+    [InlineData("en", "zh", "en")]
+    [InlineData(null, "en", "en")]
+    public void A_match_opened_without_the_menu_speaks_the_saved_language(string saved, string system, string shown)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shousui-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (saved != null)
+            File.WriteAllText(Path.Combine(dir, "AchiveData"), "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"" + saved + "\"}");
+        try
+        {
+            var run = new Shousui.Engine.HeadlessRun(1);
+            run.World.PersistentDataPath = dir;
+            GameBoot.Start(run.World, GameHarness.Content, GameBoot.GameScene, language: new Start_Language(system));
+            run.Frames(2);
+            Assert.Equal(shown, UiTexts.Language);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void Switching_in_a_running_match_changes_the_hud_the_dial_and_the_settings_at_once()
     {
