@@ -13,6 +13,7 @@ public static partial class ContentChecks
         CheckTexts(content.Texts);
         CheckAudio(content);
         CheckEnemies(content.Enemies, content.Images);
+        CheckDuplicates(content);
     }
 
     public static void CheckWaves(Wave_Data_table waves)

@@ -108,6 +108,11 @@ public class BrokenContentTests
         new("an effect given twice", "sounds/sfx.json", RepeatFirst, "content/sounds/sfx.json", "clip \"UI_大按钮通用\"", null, "appears twice"),
         new("music at a negative tempo", "sounds/music/victory.json", Json(n => n["bpm"] = -1), "content/sounds/music/victory.json", "clip \"转场_最终胜利\"", "bpm", "out of range"),
         new("two scores with one key", "sounds/music/victory.json", Json(n => n["key"] = "转场_游戏失败"), "content/sounds/music/victory.json", "clip \"转场_游戏失败\"", "key", "already used"),
+        // each kind, picture set and sound list once
+        new("a unit kind twice", "tables/units.json", Json(n => n["character_list"].AsArray().Add(n["character_list"][0].DeepClone())), "content/tables/units.json", "character_list[18] Purrow", null, "appears twice"),
+        new("an enemy kind twice", "tables/enemies.json", Json(n => n["Enemy_list"].AsArray().Add(n["Enemy_list"][0].DeepClone())), "content/tables/enemies.json", "Enemy_list[18] Purrow", null, "appears twice"),
+        new("a picture set twice", "tables/images.json", Json(n => n["images"].AsArray().Add(n["images"][0].DeepClone())), "content/tables/images.json", "images[19] Purrow", null, "appears twice"),
+        new("a sound list twice", "tables/audio_lists.json", Json(n => n["lists"].AsArray().Add(n["lists"][0].DeepClone())), "content/tables/audio_lists.json", "lists[2] Cat", null, "appears twice"),
         // counts with sane upper bounds
         new("a chain of a thousand million jumps", "tables/attacks.json", Json(n => n["Lightning_Count"] = 1_000_000_000), "content/tables/attacks.json", null, "Lightning_Count", "must be a count from 0 to 100"),
         new("a start phase of 10^12 seconds", "tables/waves.json", Json(n => n["Start_Time"] = 1e12), "content/tables/waves.json", null, "Start_Time", "at most 3600 s"),
