@@ -205,8 +205,6 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
         float best = float.MaxValue;
         for (int i = 0; i < Cur_enemy.Count; i++)
         {
-            // run every frame over the whole field: the enemies further on are fetched meanwhile
-            Fetch_ahead(i);
             var enemy = Cur_enemy[i];
             if (!enemy.IsAlive()) continue;
             float d = Distance2D(enemy.transform.position, basePoint);
@@ -215,18 +213,6 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
                 best = d;
                 near_enemy = enemy;
             }
-        }
-    }
-
-    /// <summary>Has the enemies a few places after <paramref name="i"/> fetched into the cache: the one eight on, and the object and transform of the one four on (fetched itself four places ago).</summary>
-    private void Fetch_ahead(int i)
-    {
-        if (i + 8 < Cur_enemy.Count) CacheAhead.Fetch(Cur_enemy[i + 8], 2);
-        if (i + 4 < Cur_enemy.Count)
-        {
-            var soon = Cur_enemy[i + 4];
-            CacheAhead.Fetch(soon.gameObject, 1);
-            CacheAhead.Fetch(soon.transform, 3);
         }
     }
 
