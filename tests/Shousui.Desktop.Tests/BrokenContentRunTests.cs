@@ -28,6 +28,8 @@ public sealed class BrokenContentRunTests : IDisposable
         { "pixels per unit", "content/sprites/manifest.json: bg_back: ppu: must be above 0" },
         { "font missing", "content/fonts/NotoSansSC-Shousui.otf: file is missing" },
         { "font damaged", "content/fonts/NotoSansSC-Shousui.otf: is not a font" },
+        // its character map at the front is whole, the outlines behind it are gone
+        { "font cut to half its bytes", "content/fonts/NotoSansSC-Shousui.otf: is not a font the game can read" },
         { "character not in the font", "content/tables/texts.json: Text_list[0].Text_info: \"春联龘\" has the character '龘'" },
         { "waves table missing", "content/tables/waves.json: file is missing" },
         { "stock of a hundred million", "content/tables/composition.json: Slot_Count: 100000000 tiles do not fit" },
@@ -46,6 +48,11 @@ public sealed class BrokenContentRunTests : IDisposable
                 var bytes = new byte[4000];
                 new Random(3).NextBytes(bytes);
                 File.WriteAllBytes(Path.Combine(content, "fonts", "NotoSansSC-Shousui.otf"), bytes);
+                break;
+            case "font cut to half its bytes":
+                var font = Path.Combine(content, "fonts", "NotoSansSC-Shousui.otf");
+                var whole = File.ReadAllBytes(font);
+                File.WriteAllBytes(font, whole.AsSpan(0, whole.Length / 2).ToArray());
                 break;
             case "character not in the font": EditJson(Path.Combine(content, "tables", "texts.json"), n => n["Text_list"][0]["Text_info"] = "春联龘"); break;
             case "waves table missing": File.Delete(Path.Combine(content, "tables", "waves.json")); break;

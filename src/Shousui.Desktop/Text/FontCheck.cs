@@ -35,6 +35,7 @@ public static class FontCheck
 
         var tables = Path.Combine(contentFolder, "tables");
         if (!Directory.Exists(tables)) return null; // the content check says so
+        var used = new SortedSet<int>();
         foreach (var file in Directory.GetFiles(tables, "*.json").Order(StringComparer.Ordinal))
         {
             var where = "content/tables/" + Path.GetFileName(file);
@@ -45,9 +46,67 @@ public static class FontCheck
             {
                 var missing = Walk(doc.RootElement, "", codepoints);
                 if (missing != null) return $"{where}: {missing}, which the font {display} does not have";
+                Collect(doc.RootElement, used);
             }
         }
+        return Outlines(path, display, used);
+    }
+
+    /// <summary>
+    /// The character map alone says nothing of the outlines: a font cut short keeps its map at the
+    /// front and loses the glyphs behind it, and such a font drew "始" for "开始游戏". Every
+    /// character the tables use (and the game's own Latin letters) must have an outline.
+    /// </summary>
+    private static string Outlines(string path, string display, SortedSet<int> used)
+    {
+        for (int c = '0'; c <= 'z'; c++) if (char.IsLetterOrDigit((char)c)) used.Add(c);
+        using var typeface = SkiaSharp.SKTypeface.FromFile(path);
+        if (typeface == null) return $"{display}: is not a font the game can read (its outlines cannot be loaded)";
+        using var font = new SkiaSharp.SKFont(typeface, 64);
+        foreach (int c in used)
+        {
+            if (c < 0x10000 && char.IsWhiteSpace((char)c)) continue;
+            var text = char.ConvertFromUtf32(c);
+            var glyphs = font.GetGlyphs(text);
+            using var outline = glyphs.Length == 1 && glyphs[0] != 0 ? font.GetGlyphPath(glyphs[0]) : null;
+            if (outline == null || outline.IsEmpty)
+                return string.Create(CultureInfo.InvariantCulture, $"{display}: the character '{text}' (U+{c:X4}) has no outline in the font (is the file whole?)");
+        }
         return null;
+    }
+
+    /// <summary>Every character of every text and name under <paramref name="e"/>.</summary>
+    private static void Collect(JsonElement e, SortedSet<int> used)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    Add(p.Name, used);
+                    Collect(p.Value, used);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) Collect(item, used);
+                break;
+            case JsonValueKind.String:
+                Add(e.GetString(), used);
+                break;
+        }
+    }
+
+    private static void Add(string text, SortedSet<int> used)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c;
+            if (char.IsSurrogatePair(text, i)) c = char.ConvertToUtf32(text[i], text[++i]);
+            else if (char.IsSurrogate(text[i])) continue; // a broken escape: nothing the font could draw
+            else c = text[i];
+            // only what the font is expected to hold: the map check above has already refused the rest
+            if (c > 0x7F) used.Add(c);
+        }
     }
 
     /// <summary>
