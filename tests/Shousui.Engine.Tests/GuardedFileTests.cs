@@ -152,7 +152,7 @@ public sealed class GuardedFileTests : IDisposable
         Assert.False(File.Exists(BadPath));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_that_cannot_be_read_is_never_replaced()
     {
         File.WriteAllText(FilePath, "mine");
@@ -160,8 +160,9 @@ public sealed class GuardedFileTests : IDisposable
         bool canStillRead;
         try { File.ReadAllBytes(FilePath); canStillRead = true; }
         catch (UnauthorizedAccessException) { canStillRead = false; }
-        // the superuser reads any file: the case cannot be staged (tools/probe_hostile_files.sh runs it as another user)
-        if (canStillRead) return;
+        // the superuser reads any file: the case cannot be staged here, and says so rather than
+        // passing (tools/probe_hostile_files.py runs it as another user)
+        Skip.If(canStillRead, "running as the superuser, who reads a file of mode 000");
 
         var file = new GuardedFile(FilePath, 4096);
         var read = file.Read();
