@@ -136,6 +136,9 @@ public sealed class Recording
                             if (gap < 0) throw new FormatException("an input entry is a step and its input as JSON");
                             long step = Step(rest[..gap], lastInput, limits);
                             var input = JsonSerializer.Deserialize(rest[(gap + 1)..], InputJson);
+                            // 1e400 reads as infinity: no pointer a person moves is there
+                            if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y) || !float.IsFinite(input.Wheel))
+                                throw new FormatException("the pointer or the wheel is not a finite number");
                             r.Inputs.Add((lastInput = step, input));
                             break;
                         }

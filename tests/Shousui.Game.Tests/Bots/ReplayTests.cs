@@ -110,6 +110,7 @@ public sealed class ReplayTests : IDisposable
         { "an end line cut short", p => File.WriteAllText(p, Head + "end 10\n"), "not of the form" },
         { "an input without its JSON", p => File.WriteAllText(p, Head + "input 10\n" + Tail), "an input entry is a step and its input" },
         { "an input of bad JSON", p => File.WriteAllText(p, Head + "input 1 {\"Pointer\":\n" + Tail), "line 6" },
+        { "a pointer beyond every number", p => File.WriteAllText(p, Head + "input 1 {\"Pointer\":{\"X\":1e400,\"Y\":3}}\n" + Tail), "not a finite number" },
         { "an input step far out", p => File.WriteAllText(p, Head + "input 99999999 {}\n" + Tail), "beyond the" },
         { "inputs out of order", p => File.WriteAllText(p, Head + "input 5 {}\ninput 3 {}\n" + Tail), "does not come after" },
         { "an input after the end", p => File.WriteAllText(p, Head + "input 20 {}\n" + Tail), "after the recording's end" },
