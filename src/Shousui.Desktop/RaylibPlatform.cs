@@ -168,8 +168,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
             released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
+        // the edge, not the state: a match pauses once when the player leaves, and stays free to be resumed while away
+        bool focused = Raylib.IsWindowFocused();
+        bool focusLost = wasFocused && !focused;
+        wasFocused = focused;
         return new InputState
         {
+            FocusLost = focusLost,
             Pointer = pointer,
             PointerInside = Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(pointer),
             Held = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -183,6 +188,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     }
 
     private long polls, altSeenAt = long.MinValue / 2;
+    // a window that never had the focus (opened behind another) has not lost it
+    private bool wasFocused;
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 

@@ -72,6 +72,28 @@ public class RecordingTests : IDisposable
         Assert.True(replay.Done);
     }
 
+    [Fact]
+    public void A_lost_focus_survives_a_second_poll_and_the_recording_but_not_the_next_step()
+    {
+        // the window saw the loss in one drawn frame and the step took the input of the next
+        var pending = new InputState { FocusLost = true };
+        InputMerge.Into(ref pending, new InputState { Pointer = new Vector2(3, 4) });
+        Assert.True(pending.FocusLost);
+        Assert.False(InputMerge.LevelsOnly(pending).FocusLost);
+
+        var written = new StringWriter();
+        var world = new World();
+        var recorder = new InputRecorder(written, new Recording { ContentHash = "abc", Scene = "Game" });
+        var lost = Step(2, input: pending);
+        var after = Step(3, input: InputMerge.LevelsOnly(pending));
+        recorder.Drive(world, ref lost);
+        recorder.Drive(world, ref after);
+        recorder.End(world, 4);
+        File.WriteAllText(path, written.ToString());
+        var inputs = Recording.Read(path, Limits).Inputs;
+        Assert.Equal(new[] { (2L, true), (3L, false) }, inputs.Select(i => (i.Step, i.Input.FocusLost)));
+    }
+
     // An input line as the builds before the generated serialisers wrote it (by reflection over
     // the input's fields): recordings made then must replay, and a new recording must read the same.
     private const string EarlierInputLine =

@@ -51,6 +51,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void PressBack() => PressKey(Key.Escape);
 
+    /// <summary>The window loses the keyboard's focus during the next frame (the player went to another window).</summary>
+    public void LoseFocus() => scripted.Enqueue(new InputState { Pointer = lastPointer, PointerInside = true, FocusLost = true });
+
     /// <summary>A key tapped during the next frame (Escape is also the back key).</summary>
     public void PressKey(Key key)
     {

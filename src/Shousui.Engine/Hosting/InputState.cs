@@ -19,4 +19,11 @@ public struct InputState
     public KeyPresses Pressed;
     /// <summary>Mouse wheel notches this frame; positive away from the user (up), as the platform reports them.</summary>
     public float Wheel;
+    /// <summary>
+    /// The window lost the keyboard's focus this frame (the player went to another window). It is
+    /// input like a key press, so that a recording keeps it and a replay pauses at the same step;
+    /// left out of a recording's line while false, so lines without it read as before.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public bool FocusLost;
 }

@@ -47,14 +47,15 @@ public static class HeadlessMatch
     /// <summary>Plays a match with <paramref name="bot"/> (see <see cref="Bot.Kinds"/>); the bot's choices come from the same seed.</summary>
     /// <remarks>With <paramref name="maxSteps"/> above 0 the match stops after that many steps, ended or not.</remarks>
     /// <remarks>With <paramref name="audio"/> the match's sound goes to the output it makes for the match's world.</remarks>
+    /// <remarks><paramref name="also"/> changes each step's input after the bot and before the recorder (what a window adds: a lost focus, say).</remarks>
     public static MatchResult Play(GameContent content, string bot, int seed, string dataDir, bool reloadAtEnd = true,
                                    InputRecorder recorder = null, long maxSteps = 0, Func<World, IAudioOutput> audio = null,
-                                   Difficulty_level? difficulty = null)
+                                   Difficulty_level? difficulty = null, IInputDriver also = null)
     {
         // the level is the saved choice, as a player's menu leaves it: the data folder's file says it
         if (difficulty != null) Save_difficulty(dataDir, difficulty.Value);
         var driver = Bot.Create(bot, seed) ?? throw new ArgumentException($"no bot named \"{bot}\"", nameof(bot));
-        var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps, audio: audio);
+        var result = Run(content, seed, dataDir, driver, recorder, null, reloadAtEnd, maxSteps: maxSteps, audio: audio, also: also);
         result.Bot = bot;
         result.Presses = driver.Presses;
         return result;
@@ -97,7 +98,7 @@ public static class HeadlessMatch
 
     private static MatchResult Run(GameContent content, int seed, string dataDir, IInputDriver driver, InputRecorder recorder,
                                    Recording replay, bool reloadAtEnd, string scene = GameBoot.GameScene, long maxSteps = 0,
-                                   Func<World, IAudioOutput> audio = null)
+                                   Func<World, IAudioOutput> audio = null, IInputDriver also = null)
     {
         var clock = Stopwatch.StartNew();
         var result = new MatchResult { Seed = seed };
@@ -110,6 +111,7 @@ public static class HeadlessMatch
         if (replay != null && replay.Screens.Count > 0) (platform.ScreenWidth, platform.ScreenHeight) = (replay.Screens[0].Width, replay.Screens[0].Height);
         var host = new Host(world, platform);
         host.AddDriver(driver);
+        if (also != null) host.AddDriver(also);
         if (recorder != null) host.AddDriver(recorder);
 
         var digest = recorder?.Log ?? new LogDigest();

@@ -43,6 +43,7 @@ public static class GameScene_Builder
         background.Backroot_font = front;
         var textManager = managers.AddComponent<Text_Manager>();
         managers.AddComponent<Back_Key>();
+        managers.AddComponent<Focus_Pause>();
         // the word book lives on an object of the first scene and survives every load (a match
         // opened straight away, without the menu, brings its own; a match loaded after another
         // keeps the one already kept, rather than leaving an empty object behind at every load)

@@ -33,30 +33,37 @@ public static class Panels
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 980), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
         Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold);
-        bgmSlider = Slider(content, frame.transform, "Bgm_slider", UiTexts.Key("settings.music"), 210);
-        sxfSlider = Slider(content, frame.transform, "Sxf_slider", UiTexts.Key("settings.effects"), 320);
+        // said only when the window's lost focus paused the match
+        panel.focus_note = Ui.Text("Focus_note", frame.transform, Ui.Top, new Vector2(0, 150), new Vector2(760, 40), UiTexts.Key("settings.focus_paused"), 30, Cream);
+        panel.focus_note.gameObject.SetActive(false);
+        bgmSlider = Slider(content, frame.transform, "Bgm_slider", UiTexts.Key("settings.music"), 215);
+        sxfSlider = Slider(content, frame.transform, "Sxf_slider", UiTexts.Key("settings.effects"), 310);
 
         // choices that each press changes and saves
         var options = root.gameObject.AddComponent<Setting_Options>();
-        var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 430), new Vector2(520, 84), UiTexts.Get("settings.pinyin_on"), 36,
+        var tip = Ui.Button("Tip_pinyin_btn", frame.transform, Ui.Top, new Vector2(0, 405), new Vector2(520, 80), UiTexts.Get("settings.pinyin_on"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         tip.AddListener(options.Toggle_Tip_Pinyin);
         options.tip_label = tip.GetComponentInChildren<UiText>();
-        var speed = Ui.Button("Game_speed_btn", frame.transform, Ui.Top, new Vector2(0, 530), new Vector2(520, 84), Setting_Options.Speed_Text(1), 36,
+        var speed = Ui.Button("Game_speed_btn", frame.transform, Ui.Top, new Vector2(0, 495), new Vector2(520, 80), Setting_Options.Speed_Text(1), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         speed.AddListener(options.Cycle_Default_Speed);
         options.speed_label = speed.GetComponentInChildren<UiText>();
-        var language = Ui.Button("Language_btn", frame.transform, Ui.Top, new Vector2(0, 630), new Vector2(520, 84), UiTexts.Get("settings.language"), 36,
+        var focus = Ui.Button("Focus_pause_btn", frame.transform, Ui.Top, new Vector2(0, 585), new Vector2(520, 80), UiTexts.Get("settings.focus_pause_on"), 36,
+            content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+        focus.AddListener(options.Toggle_Focus_Pause);
+        options.focus_label = focus.GetComponentInChildren<UiText>();
+        var language = Ui.Button("Language_btn", frame.transform, Ui.Top, new Vector2(0, 675), new Vector2(520, 80), UiTexts.Get("settings.language"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         language.AddListener(options.Cycle_Language);
         options.language_label = language.GetComponentInChildren<UiText>();
         // in a match the guide's button shares its row with the restart
-        var guide = Ui.Button("Guide_btn", frame.transform, Ui.Top, new Vector2(in_match ? -135 : 0, 730), new Vector2(in_match ? 250 : 520, 84), UiTexts.Key("settings.guide"), 36,
+        var guide = Ui.Button("Guide_btn", frame.transform, Ui.Top, new Vector2(in_match ? -135 : 0, 765), new Vector2(in_match ? 250 : 520, 80), UiTexts.Key("settings.guide"), 36,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         guide.AddListener(options.Replay_Guide);
         if (in_match)
         {
-            var restart = Ui.Button("Restart_btn", frame.transform, Ui.Top, new Vector2(135, 730), new Vector2(250, 84), UiTexts.Key("settings.restart"), 36,
+            var restart = Ui.Button("Restart_btn", frame.transform, Ui.Top, new Vector2(135, 765), new Vector2(250, 80), UiTexts.Key("settings.restart"), 36,
                 content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
             restart.AddListener(panel.Restart_match);
         }

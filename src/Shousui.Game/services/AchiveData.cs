@@ -24,6 +24,8 @@ public sealed class AchiveData
     public Difficulty_level Difficulty = Difficulty_level.easy;
     /// <summary>The guided first match has been played through or skipped; a save from before the guide existed reads as not done.</summary>
     public bool Guide_done;
+    /// <summary>A match pauses when the window loses the focus; a save from before the choice existed reads as on.</summary>
+    public bool Focus_Pause = true;
 
     public AchiveData() { }
 
@@ -43,6 +45,7 @@ public sealed class AchiveData
         // a level this build does not have (hand-edited, or from a later build) reads as the easy one
         Difficulty = Enum.IsDefined(data.Difficulty) ? data.Difficulty : Difficulty_level.easy;
         Guide_done = data.Guide_done;
+        Focus_Pause = data.Focus_Pause;
     }
 
     public static bool Valid_Game_Speed(int speed) => speed >= Min_Game_Speed && speed <= Max_Game_Speed;

@@ -121,6 +121,22 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
 
     public void Set_Guide_done(bool done) => Change(d => d.Guide_done == done, d => d.Guide_done = done);
 
+    public bool Get_Focus_Pause() => Load_Data().Focus_Pause;
+
+    public void Set_Focus_Pause(bool on) => Change(d => d.Focus_Pause == on, d => d.Focus_Pause = on);
+
+    /// <summary>
+    /// Whether a match pauses when the window loses the focus: the saved choice. A match opened
+    /// without the menu reads the data folder's file itself; with no file it is on, as a new save is.
+    /// </summary>
+    public static bool Focus_Pause_wanted()
+    {
+        var manager = Instance;
+        if (manager.IsAlive()) return manager.Get_Focus_Pause();
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        return data == null || new AchiveData(data).Focus_Pause;
+    }
+
     /// <summary>
     /// Whether this match is the guided first one: the game was started with the guide on (the
     /// desktop does; tests and the simulator ask for it) and the save has not recorded it as done.
@@ -134,6 +150,14 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
         if (manager.IsAlive()) return !manager.Get_Guide_done();
         var data = Archidata_system.Load<AchiveData>(Save_name, out _);
         return data != null && !new AchiveData(data).Guide_done;
+    }
+
+    /// <summary>Stores the focus choice in the file when no manager is there (a match opened without the menu); with no file, a new save holds it.</summary>
+    public static void Write_Focus_Pause(bool on)
+    {
+        var data = Archidata_system.Load<AchiveData>(Save_name, out _);
+        data = new AchiveData(data) { Focus_Pause = on };
+        Archidata_system.Save(Save_name, data);
     }
 
     /// <summary>Records the guide's end in the file when no manager is there (a match opened without the menu).</summary>

@@ -16,6 +16,7 @@ public sealed class Setting_Options : Behaviour
     public UiText tip_label;
     public UiText speed_label;
     public UiText language_label;
+    public UiText focus_label;
 
     protected override void Start() => Show();
 
@@ -26,6 +27,16 @@ public sealed class Setting_Options : Behaviour
         bool on = !(archive.IsAlive() ? archive.Get_Tip_Pinyin() : true);
         if (archive.IsAlive()) archive.Set_Tip_Pinyin(on);
         if (Tip_Reading.Instance.IsAlive()) Tip_Reading.Instance.Set_Show(on);
+        Show();
+    }
+
+    /// <summary>Whether a match pauses when the window loses the focus.</summary>
+    public void Toggle_Focus_Pause()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        var archive = ArchiveData_manager.Instance;
+        if (archive.IsAlive()) archive.Set_Focus_Pause(!archive.Get_Focus_Pause());
+        else ArchiveData_manager.Write_Focus_Pause(!ArchiveData_manager.Focus_Pause_wanted());
         Show();
     }
 
@@ -69,9 +80,10 @@ public sealed class Setting_Options : Behaviour
     public void Show()
     {
         var archive = ArchiveData_manager.Instance;
-        var data = archive.IsAlive() ? archive.Load_Data() : new AchiveData();
+        var data = archive.IsAlive() ? archive.Load_Data() : new AchiveData { Focus_Pause = ArchiveData_manager.Focus_Pause_wanted() };
         if (tip_label != null) tip_label.text = UiTexts.Get(data.Tip_Pinyin ? "settings.pinyin_on" : "settings.pinyin_off");
         if (speed_label != null) speed_label.text = Speed_Text(data.Game_Speed);
+        if (focus_label != null) focus_label.text = UiTexts.Get(data.Focus_Pause ? "settings.focus_pause_on" : "settings.focus_pause_off");
         if (language_label != null) language_label.text = UiTexts.Get("settings.language");
     }
 }

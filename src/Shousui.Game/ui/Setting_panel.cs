@@ -12,13 +12,23 @@ public sealed class Setting_panel : Behaviour
     public UiImage set_btn;
     public Sprite pause_image;
     public Sprite Unpause_image;
+    /// <summary>The line that says the match paused because the window lost the focus; shown only then.</summary>
+    public UiText focus_note;
 
     public void Open_panel()
     {
+        if (focus_note != null) focus_note.gameObject.SetActive(false);
         if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Pause_Game();
         gameObject.SetActive(true);
         if (set_btn != null) set_btn.sprite = pause_image;
         Audio_Manager.Instance.Play_Cue("ui.settings");
+    }
+
+    /// <summary>Opens the panel, pausing the match, with the line that says the window lost the focus.</summary>
+    public void Open_for_focus_loss()
+    {
+        Open_panel();
+        if (focus_note != null) focus_note.gameObject.SetActive(true);
     }
 
     public void Close_panel()

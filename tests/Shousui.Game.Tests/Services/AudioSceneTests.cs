@@ -33,7 +33,7 @@ public class AudioSceneTests
             Assert.Equal(0f, audio.Bgm_Audio_source.Volume);
             Assert.Equal(0.4f, audio.Sxf_Audio_source.Volume);
             Assert.Equal(0.4f, audio.sigle_Audio_source.Volume);
-            Assert.Equal("{\"Bgm_Volume\":0,\"Sxf_Volume\":0.4,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}", File.ReadAllText(Path.Combine(dir, "AchiveData")));
+            Assert.Equal("{\"Bgm_Volume\":0,\"Sxf_Volume\":0.4,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(Path.Combine(dir, "AchiveData")));
 
             // the match has sliders of its own, set from the file
             Main_Menu.Instance.Start_Game();

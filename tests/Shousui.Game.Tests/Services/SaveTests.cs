@@ -6,7 +6,7 @@ namespace Shousui.Game.Tests.Services;
 
 public class SaveTests
 {
-    private const string Defaults = "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}";
+    private const string Defaults = "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}";
     private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private static string SavePath(GameHarness h) => Path.Combine(h.DataDir, "AchiveData");
@@ -47,7 +47,7 @@ public class SaveTests
         var archive = ArchiveData_manager.Instance;
         archive.Set_Unlock_character(Character_type.Sevrin);
         archive.Set_Unlock_character(Character_type.Purrow);
-        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[2,0],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[2,0],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(SavePath(h)));
         File.SetLastWriteTimeUtc(SavePath(h), LongAgo);
 
         archive.Set_Unlock_character(Character_type.Sevrin);
@@ -77,7 +77,7 @@ public class SaveTests
         File.Delete(SavePath(h));
         Assert.False(archive.Get_Character_unLock(Character_type.Nurrel));
         archive.Set_Unlock_character(Character_type.Gobbin);
-        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[6],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[6],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(SavePath(h)));
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public class SaveTests
         Assert.Equal(Difficulty_level.easy, ArchiveData_manager.Match_Difficulty());
 
         archive.Set_Game_Speed(3);
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(SavePath(h)));
         archive.Set_Tip_Pinyin(false);
-        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":false,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false}", File.ReadAllText(SavePath(h)));
+        Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":false,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(SavePath(h)));
     }
 
     [Theory]
