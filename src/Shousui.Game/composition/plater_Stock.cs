@@ -16,6 +16,8 @@ public sealed class plater_Stock : Behaviour
     public Transform contain;
     public int Count_Max;
     public int Count_Cur;
+    /// <summary>Goes up each time what the palette holds changes, for views that follow it.</summary>
+    public int Version { get; private set; }
 
     // the buttons being given back by a clear (sending one home changes the list itself)
     private readonly List<Text_Button> clearing = new();
@@ -25,6 +27,7 @@ public sealed class plater_Stock : Behaviour
         Cur_Text_list = new List<Char_Data>();
         Text_button_list = new List<Text_Button>();
         Cur_Text_dict = new List<Text_had_Char>();
+        Version++;
         var targets = Text_Manager.Instance.text_data.Text_list;
         for (int i = 0; i < targets.Count; i++) Cur_Text_dict.Add(new Text_had_Char(targets[i]));
     }
@@ -40,6 +43,7 @@ public sealed class plater_Stock : Behaviour
         button.inite_Text(new_text.Text_value, new_text);
         Text_button_list.Add(button);
         Cur_Text_list.Add(new_text.Text_value);
+        Version++;
 
         for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Clear_Text_list();
         for (int i = 0; i < Cur_Text_list.Count; i++)
@@ -101,6 +105,7 @@ public sealed class plater_Stock : Behaviour
         if (at < Cur_Text_list.Count && ReferenceEquals(Cur_Text_list[at], btn.Text_value)) Cur_Text_list.RemoveAt(at);
         else Stock.Remove_record(Cur_Text_list, btn.Text_value);
         Text_button_list.RemoveAt(at);
+        Version++;
         GameObject.Destroy(btn.gameObject);
     }
 
@@ -120,6 +125,49 @@ public sealed class plater_Stock : Behaviour
         buttons.Clear();
         Text_button_list.Clear();
         Cur_Text_list.Clear();
+        Version++;
         for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Char_list.Clear();
+    }
+
+    /// <summary>
+    /// The one target word whose components include everything the palette holds (each text no
+    /// more often than the word lists it), or null when the palette is empty or fits no word or
+    /// several. Worked out afresh from the palette itself: the trackers are only brought up to date
+    /// by a push, so after a completion or a button sent home they still count what has gone.
+    /// </summary>
+    public Text_Data Only_fit()
+    {
+        if (Cur_Text_list.Count == 0 || !Text_Manager.Instance.IsAlive()) return null;
+        var targets = Text_Manager.Instance.text_data?.Text_list;
+        if (targets == null) return null;
+        Text_Data found = null;
+        for (int t = 0; t < targets.Count; t++)
+        {
+            if (!Fits(targets[t])) continue;
+            if (found != null) return null;
+            found = targets[t];
+        }
+        return found;
+    }
+
+    private bool Fits(Text_Data target)
+    {
+        var recipe = target.Child_char;
+        if (Cur_Text_list.Count > recipe.Count) return false;
+        for (int i = 0; i < Cur_Text_list.Count; i++)
+        {
+            var text = Cur_Text_list[i].Char_info;
+            // a text held twice is checked twice; the palette holds six at most
+            if (Count_text(Cur_Text_list, text) > Count_text(recipe, text)) return false;
+        }
+        return true;
+    }
+
+    private static int Count_text(List<Char_Data> list, string text)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].Char_info, text, StringComparison.Ordinal)) n++;
+        return n;
     }
 }

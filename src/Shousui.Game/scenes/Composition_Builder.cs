@@ -24,6 +24,8 @@ public static class Composition_Builder
     public const float Refresh_X = 1632;
     /// <summary>Centre of the keyboard's input line, right of the palette.</summary>
     public const float Key_X = 1560;
+    /// <summary>Centre and width of the plate left of the palette naming the unit its only fitting word summons.</summary>
+    public const float Fit_X = 300, Fit_Width = 340;
 
     // the same black a cancelled hint goes back to, so every unmarked tile looks alike
     private static readonly Color Ink = new(0f, 0f, 0f, 1f);
@@ -87,6 +89,20 @@ public static class Composition_Builder
         palette.Count_Max = settings.Count_Max;
         palette.contain = paletteRow.transform;
         palette.Text_btn_prefab = Tile_Template(content, "Palette_Text_Button", withGlow: false);
+
+        // left of the palette, once what it holds can become one word only: that word and its unit
+        var fitPlate = Ui.Image("Palette_unit", root, Ui.TopLeft, new Vector2(Fit_X, Palette_Y), new Vector2(Fit_Width, Tile_Height - 20), null,
+            new Color(0.22f, 0.04f, 0.05f, 0.88f));
+        fitPlate.raycastTarget = false;
+        var fitUnit = root.gameObject.AddComponent<Tip_Unit>();
+        fitUnit.palette = palette;
+        fitUnit.plate = fitPlate.gameObject;
+        fitUnit.images = content.Images;
+        fitUnit.units = content.Units;
+        fitUnit.portrait = Ui.Image("Palette_unit_portrait", fitPlate.transform, Ui.Left, new Vector2(60, 0), new Vector2(100, 100), null, Color.White);
+        fitUnit.portrait.raycastTarget = false;
+        fitUnit.word_text = Ui.Text("Palette_unit_word", fitPlate.transform, Ui.Left, new Vector2(230, -22), new Vector2(200, 48), "", 38, Panels.Cream);
+        fitUnit.attack_text = Ui.Text("Palette_unit_attack", fitPlate.transform, Ui.Left, new Vector2(230, 26), new Vector2(200, 40), "", 28, Panels.Cream);
 
         // the tip line sits on a banner right above the palette
         var bannerSprite = content.Sprite("ui_tip_banner");

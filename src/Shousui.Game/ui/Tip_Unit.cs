@@ -5,32 +5,59 @@ namespace Shousui.Game;
 
 /// <summary>
 /// Beside the tip word, the unit it summons: a small portrait and its attack in a few words
-/// ("范围 · 溅射"), so the choice of word is a choice a player can see. Follows the tip's text.
+/// ("范围 · 溅射"), so the choice of word is a choice a player can see. Follows the tip's text,
+/// or, given a palette, the one word what the palette holds can still become (none while it
+/// could become several).
 /// </summary>
 public sealed class Tip_Unit : Behaviour
 {
     public UiText tip;
+    /// <summary>When set, the unit shown is that of the palette's only fitting word instead of the tip's.</summary>
+    public plater_Stock palette;
+    /// <summary>Shown and hidden with the unit (a plate behind portrait and attack), if any.</summary>
+    public GameObject plate;
     public UiImage portrait;
     public UiText attack_text;
+    /// <summary>The word itself, if any (the tray's view names it; the tip says it already).</summary>
+    public UiText word_text;
     public List<Character_Image> images = new();
     public Character_Data_Table units;
 
     private string shown_tip;
+    private int shown_palette = -1;
     private int shown_version = -1;
+
+    /// <summary>The word whose unit is shown now, or null.</summary>
+    public Text_Data Shown_word { get; private set; }
 
     protected override void Step()
     {
+        if (palette != null)
+        {
+            if (shown_palette == palette.Version && shown_version == UiTexts.Version) return;
+            shown_palette = palette.Version;
+            shown_version = UiTexts.Version;
+            Show(palette.Only_fit());
+            return;
+        }
         if (tip == null) return;
         if (ReferenceEquals(tip.text, shown_tip) && shown_version == UiTexts.Version) return;
         shown_tip = tip.text;
         shown_version = UiTexts.Version;
-        var word = Word_of(shown_tip);
+        Show(Word_of(shown_tip));
+    }
+
+    private void Show(Text_Data word)
+    {
+        Shown_word = word;
         bool shown = word != null;
+        if (plate != null) plate.SetActive(shown);
         if (portrait != null)
         {
             portrait.gameObject.SetActive(shown);
             if (shown) portrait.sprite = Character_Image.Find(images, word.Spawn_character)?.normal_idle;
         }
+        if (word_text != null) word_text.text = shown ? word.Text_info : "";
         if (attack_text != null)
             attack_text.text = shown && units != null ? UiTexts.Get(Attack_key(units.Find(word.Spawn_character).attack)) : "";
     }

@@ -257,4 +257,66 @@ public class PaletteTests
         Assert.Equal(1, f.Palette.Count_Cur);
         Assert.Equal(1, f.LogCount(GameHarness.Content.Cues.Keys(Text_Button.Refuse_cue)[0]) - refused);
     }
+
+    /// <summary>The tray's view of the unit: the Tip_Unit that follows the palette rather than the tip.</summary>
+    private static Tip_Unit Tray_unit()
+    {
+        var all = new List<Tip_Unit>();
+        World.Current.FindAll(all);
+        return Assert.Single(all, u => u.palette != null);
+    }
+
+    // 年 starts two words, 糕 and 夜 one each; 福字 keeps a word of its own
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("年", null)]
+    [InlineData("糕", "年糕")]
+    [InlineData("夜", "年夜")]
+    [InlineData("福", "福字")]
+    [InlineData("年福", null)]
+    // after 年糕 is made, a 年 fits two words again and a 夜 one
+    [InlineData("年糕年", null)]
+    [InlineData("年糕夜", "年夜")]
+    // two 年 fit neither word, each listing it once
+    [InlineData("年年", null)]
+    // a 福 pressed and sent home leaves the 糕 alone
+    [InlineData("糕福-福", "年糕")]
+    public void The_tray_names_the_unit_once_what_it_holds_fits_one_word_only(string presses, string expected)
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("年糕", "年夜", "福字"), slots: 7, wholeWords: 0);
+        f.Open();
+        // two records of 年, one of every other text
+        f.SetStock(f.Rec(0, 0), f.Rec(1, 0), f.Rec(0, 1), f.Rec(1, 1), f.Rec(2, 0), f.Rec(2, 1));
+        var unit = Tray_unit();
+        f.H.Frames(1);
+        Assert.Null(unit.Shown_word);
+        Assert.False(unit.plate.ActiveSelf);
+
+        // "-x" gives back the palette's first x instead of pressing one
+        for (int i = 0; i < presses.Length; i++)
+        {
+            if (presses[i] == '-')
+            {
+                var text = presses[++i].ToString();
+                f.Press(f.Palette.Text_button_list.First(b => b.Text_value.Char_info == text));
+                continue;
+            }
+            var wanted = presses[i].ToString();
+            f.Press(f.Stock.Text_btn_list.First(b => !b.on_push && b.Text_value?.Char_info == wanted));
+        }
+        f.H.Frames(1);
+
+        Assert.Equal(expected, unit.Shown_word?.Text_info);
+        Assert.Equal(expected != null, unit.plate.ActiveSelf);
+        if (expected == null)
+        {
+            Assert.Equal("", unit.attack_text.text);
+            return;
+        }
+        var word = f.Table.Text_list.Single(t => t.Text_info == expected);
+        Assert.Equal(expected, unit.word_text.text);
+        Assert.Same(Character_Image.Find(GameHarness.Content.Images, word.Spawn_character)?.normal_idle, unit.portrait.sprite);
+        Assert.NotNull(unit.portrait.sprite);
+        Assert.Equal(UiTexts.Get(Tip_Unit.Attack_key(GameHarness.Content.Units.Find(word.Spawn_character).attack)), unit.attack_text.text);
+    }
 }
