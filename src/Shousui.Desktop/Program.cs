@@ -236,6 +236,7 @@ public static class Program
                     return problem;
                 },
                 options.WindowSize,
+                new WindowMemory(options.DataDir, line => Info(prepared.Result.World, line)),
                 line => Info(prepared.Result.World, line),
                 out error);
         }

@@ -21,8 +21,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput raylibAudio;
 
-    private RaylibPlatform(RaylibRenderer renderer, SpriteTextures textures, FontAtlas font, RaylibAudioOutput audio)
+    private RaylibPlatform(RaylibRenderer renderer, SpriteTextures textures, FontAtlas font, RaylibAudioOutput audio, WindowMemory memory, (int X, int Y, int Width, int Height) windowed)
     {
+        this.memory = memory;
+        this.windowed = windowed;
         this.renderer = renderer;
         Textures = textures;
         Font = font;
@@ -47,14 +49,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, (int Width, int Height)? size, Action<string> log, out string error)
-        => Open(fontPath, pictures, () => null, size, log, out error);
+        => Open(fontPath, pictures, () => null, size, null, log, out error);
 
     /// <summary>
     /// Opens the window hidden, asks <paramref name="refusal"/> whether the content is fit to play
     /// (null when it is), and only then shows it; a refusal closes the hidden window and throws
-    /// <see cref="ContentRefusedException"/>, so a broken game never flashes a window.
+    /// <see cref="ContentRefusedException"/>, so a broken game never flashes a window. With
+    /// <paramref name="memory"/> the window opens where it was last closed (unless
+    /// <paramref name="size"/> asks for a size) and is remembered there when it closes.
     /// </summary>
-    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Func<string> refusal, (int Width, int Height)? size, Action<string> log, out string error)
+    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Func<string> refusal, (int Width, int Height)? size, WindowMemory memory, Action<string> log, out string error)
     {
         error = null;
         // the glyphs are rasterised and outlined (or read from the cache) while the window opens
@@ -87,8 +91,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         GlfwHooks.Install(glfw.GetAwaiter().GetResult());
         if (GlfwHooks.Problem != null) log($"input: quick clicks are read from raylib's button state only ({GlfwHooks.Problem})");
-        PlaceWindow(size, log);
+        // a size asked for on the command line is for this start only: the remembered window is
+        // neither used nor replaced
+        if (size != null) memory = null;
+        var remembered = memory?.Load();
+        var windowed = PlaceWindow(size, remembered, log);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (remembered?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         StartupTrace.Mark("window shown");
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
@@ -136,7 +145,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         textures.Begin(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
         var audio = RaylibAudioOutput.TryOpen();
         if (audio == null) log("audio: no output device, running silent");
-        return new RaylibPlatform(renderer, textures, font, audio);
+        return new RaylibPlatform(renderer, textures, font, audio, memory, windowed);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -152,6 +161,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (altPressed) altSeenAt = polls;
         bool alt = AltHeld() || polls - altSeenAt <= 2;
         if (keys.Contains(Key.F11) || (keys.Contains(Key.Enter) && alt)) ToggleFullscreen();
+        NoteWindowed();
 
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
@@ -202,16 +212,60 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// </summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Sizes the window (the asked size, else one that fits the monitor's work area) and centres it there.</summary>
-    private static void PlaceWindow((int Width, int Height)? asked, Action<string> log)
+    private readonly WindowMemory memory;
+    // the window's place and size out of full screen, as last seen: what is remembered at the close
+    private (int X, int Y, int Width, int Height) windowed;
+
+    private void NoteWindowed()
+    {
+        if (memory == null || Fullscreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) windowed = ((int)at.X, (int)at.Y, w, h);
+    }
+
+    /// <summary>
+    /// Sizes and places the window: at the remembered place when it is still on a screen and fits
+    /// there, else at the asked size (or one that fits the monitor's work area) centred there.
+    /// Gives the place it took.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) PlaceWindow((int Width, int Height)? asked, WindowPlace remembered, Action<string> log)
     {
         int monitor = Raylib.GetCurrentMonitor();
         var area = GlfwHooks.WorkArea() ?? (0, 0, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (area.Width <= 0 || area.Height <= 0) return;
+        if (remembered != null)
+        {
+            if (WindowMemory.Usable(remembered, WorkAreas()) is { } back)
+            {
+                Raylib.SetWindowSize(back.Width, back.Height);
+                Raylib.SetWindowPosition(back.X, back.Y);
+                log($"window: {back.Width} x {back.Height} at {back.X}, {back.Y} as it was last closed{(remembered.Fullscreen ? ", full screen" : "")}");
+                return back;
+            }
+            log($"window: the remembered {remembered.Width} x {remembered.Height} at {remembered.X}, {remembered.Y} is off the screens or does not fit; the default size is used");
+        }
+        if (area.Width <= 0 || area.Height <= 0) return (0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var size = asked ?? WindowSize.Fit(area.Width, area.Height);
+        int x = area.X + Math.Max(0, (area.Width - size.Width) / 2), y = area.Y + Math.Max(0, (area.Height - size.Height) / 2);
         Raylib.SetWindowSize(size.Width, size.Height);
-        Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - size.Width) / 2), area.Y + Math.Max(0, (area.Height - size.Height) / 2));
+        Raylib.SetWindowPosition(x, y);
         log($"window: {size.Width} x {size.Height} in a work area of {area.Width} x {area.Height}");
+        return (x, y, size.Width, size.Height);
+    }
+
+    /// <summary>Each monitor's work area: the primary's as the window system gives it, the others' whole (GLFW lists the primary first).</summary>
+    private static List<(int X, int Y, int Width, int Height)> WorkAreas()
+    {
+        var areas = new List<(int X, int Y, int Width, int Height)>();
+        var primary = GlfwHooks.WorkArea();
+        if (primary != null) areas.Add(primary.Value);
+        int count = Raylib.GetMonitorCount();
+        for (int i = primary != null ? 1 : 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            areas.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return areas;
     }
 
     /// <summary>The window's icon: the picture "app_icon" when the content has it.</summary>
@@ -245,6 +299,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Dispose()
     {
+        // remembered while the window is still there to be asked
+        NoteWindowed();
+        memory?.Save(new WindowPlace { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, Fullscreen = Fullscreen });
         raylibAudio?.Dispose();
         renderer.Dispose();
         Textures.Dispose();

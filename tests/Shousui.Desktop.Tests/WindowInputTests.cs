@@ -91,6 +91,44 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_window_comes_back_at_the_size_and_place_it_was_left()
+    {
+        display.SkipIfMissing();
+        var file = Path.Combine(folder, "data", WindowMemory.FileName);
+        // ten seconds of frames: the resize is done well before the game closes by itself
+        var (first, x) = Start(display.Display, "--frames", "600");
+        using (first)
+        {
+            var opened = x.Geometry();
+            Assert.NotEqual((800, 450), (opened.Width, opened.Height));
+            x.Run("windowsize", x.Window, "800", "450");
+            x.Run("windowmove", x.Window, "100", "60");
+            Assert.True(WaitFor(() => x.Geometry() is var g && (g.X, g.Y, g.Width, g.Height) == (100, 60, 800, 450)), $"the window is {x.Geometry()}");
+            Assert.True(first.WaitForExit(LineWait), first.Transcript());
+            Assert.Equal(0, first.ExitCode);
+        }
+        Assert.True(File.Exists(file), "no window file was written");
+
+        var (second, again) = Start(display.Display);
+        using (second)
+        {
+            Assert.Equal((100, 60, 800, 450), again.Geometry());
+            Assert.Contains("window: 800 x 450 at 100, 60 as it was last closed", second.Stdout);
+            second.Kill();
+        }
+
+        // a size asked for on the command line wins, and is not remembered in its place
+        var (asked, askedX) = Start(display.Display, "--window", "640x360", "--frames", "120");
+        using (asked)
+        {
+            var g = askedX.Geometry();
+            Assert.Equal((640, 360), (g.Width, g.Height));
+            Assert.True(asked.WaitForExit(LineWait), asked.Transcript());
+        }
+        Assert.Contains("\"Width\":800", File.ReadAllText(file));
+    }
+
+    [SkippableFact]
     public void On_a_small_screen_the_window_fits_and_without_a_sound_card_one_line_says_so()
     {
         display.SkipIfMissing();

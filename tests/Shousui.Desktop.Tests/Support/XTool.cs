@@ -21,6 +21,9 @@ public sealed class XTool
 
     public string Path { get; }
 
+    /// <summary>The game window's id, for xdotool's window commands.</summary>
+    public string Window => window;
+
     public (int X, int Y, int Width, int Height) Geometry()
     {
         var output = Run("getwindowgeometry", "--shell", window);
