@@ -251,8 +251,9 @@ public sealed class Audio_Manager : SigleManger_Mono<Audio_Manager>
         if (clip == null) return;
         Cur_Bgm = clip;
         bgm_lenth = cur_time = clip.Length;
-        // without saved settings the first play waits for the countdown
-        if (ArchiveData_manager.Instance.IsAlive()) Bgm_Audio_source.PlayOneShot(clip);
+        // at once, saved settings or not: a match opened straight away (no menu, so no save
+        // manager) used to wait a whole piece, 51 s of the first waves with no music
+        Bgm_Audio_source.PlayOneShot(clip);
     }
 
     public void Player_Boss_bgm()

@@ -146,11 +146,11 @@ public class AudioTests
     }
 
     [Fact]
-    public void Without_saved_settings_the_music_first_sounds_after_one_length()
+    public void Without_saved_settings_the_music_starts_with_the_scene_all_the_same()
     {
         var f = new AudioFixture(withArchive: false, stopBgm: true);
         f.Run.Seconds(5f);
-        Assert.Equal(new[] { 2f, 4f }, f.PlayTimes("normale_bgm"));
+        Assert.Equal(new[] { 0.25f, 2f, 4f }, f.PlayTimes("normale_bgm"));
         Assert.Equal(0f, f.Audio.Bgm_Audio_source.Volume);
         Assert.Equal(1f, f.Audio.Sxf_Audio_source.Volume);
     }
