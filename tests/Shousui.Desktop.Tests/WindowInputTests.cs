@@ -97,6 +97,7 @@ public sealed class WindowInputTests : IDisposable
         var file = Path.Combine(folder, "data", WindowMemory.FileName);
         // ten seconds of frames: the resize is done well before the game closes by itself
         var (first, x) = Start(display.Display, "--frames", "600");
+        var screen = ScreenSize(x);
         using (first)
         {
             var opened = x.Geometry();
@@ -104,6 +105,9 @@ public sealed class WindowInputTests : IDisposable
             x.Run("windowsize", x.Window, "800", "450");
             x.Run("windowmove", x.Window, "100", "60");
             Assert.True(WaitFor(() => x.Geometry() is var g && (g.X, g.Y, g.Width, g.Height) == (100, 60, 800, 450)), $"the window is {x.Geometry()}");
+            // closed in full screen: it opens in full screen, and leaves it for the place it had
+            x.Key("F11");
+            Assert.True(WaitFor(() => x.Geometry() is var g && (g.Width, g.Height) == screen), $"F11: the window is {x.Geometry()}");
             Assert.True(first.WaitForExit(LineWait), first.Transcript());
             Assert.Equal(0, first.ExitCode);
         }
@@ -112,8 +116,10 @@ public sealed class WindowInputTests : IDisposable
         var (second, again) = Start(display.Display);
         using (second)
         {
-            Assert.Equal((100, 60, 800, 450), again.Geometry());
-            Assert.Contains("window: 800 x 450 at 100, 60 as it was last closed", second.Stdout);
+            Assert.True(WaitFor(() => again.Geometry() is var g && (g.Width, g.Height) == screen), $"the window is {again.Geometry()}, not full screen");
+            Assert.Contains("window: 800 x 450 at 100, 60 as it was last closed, full screen", second.Stdout);
+            again.Key("F11");
+            Assert.True(WaitFor(() => again.Geometry() == (100, 60, 800, 450)), $"out of full screen the window is {again.Geometry()}");
             second.Kill();
         }
 
