@@ -131,6 +131,35 @@ public abstract class Bot : IInputDriver
         return null;
     }
 
+    /// <summary>The characters <paramref name="word"/> still lacks, and the palette's tiles that are no part of it.</summary>
+    protected readonly List<string> needed = new();
+    protected readonly List<Text_Button> spare = new();
+
+    /// <summary>Fills <see cref="needed"/> and <see cref="spare"/> for <paramref name="word"/> against what the palette holds.</summary>
+    protected void Split_palette(Text_Data word, plater_Stock palette)
+    {
+        needed.Clear();
+        for (int i = 0; i < word.Child_char.Count; i++) needed.Add(word.Child_char[i].Char_info);
+        spare.Clear();
+        for (int i = 0; i < palette.Text_button_list.Count; i++)
+        {
+            var b = palette.Text_button_list[i];
+            if (!needed.Remove(b.Text_value.Char_info)) spare.Add(b);
+        }
+    }
+
+    /// <summary>A stock tile showing <paramref name="character"/> that can be pressed now, or none.</summary>
+    protected static Text_Button Tile(Stock stock, string character)
+    {
+        var list = stock.Text_btn_list;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsAlive() && !b.on_push && b.Text.text == character) return b;
+        }
+        return null;
+    }
+
     /// <summary>The refresh button when it has cooled down, otherwise none (wait and look again).</summary>
     protected static UiButton RefreshIfReady(Stock stock) => stock.Refresh_Cur_cd > 0 ? null : RefreshButton(stock);
 

@@ -19,8 +19,6 @@ public sealed class HumanBot : Bot
     /// <summary>Seconds spent reading a stock of which at least half is new, before pressing on it.</summary>
     public const float Read_min = 1.2f, Read_max = 2.6f;
 
-    private readonly List<string> needed = new();
-    private readonly List<Text_Button> spare = new();
     private readonly List<Text_Data> seen_words = new();
     private readonly List<string> known_chars = new();
     private readonly List<string> table = new();
@@ -69,14 +67,7 @@ public sealed class HumanBot : Bot
         if (target == null || !Can_finish(target, stock, palette)) target = Pick_word(texts, stock, palette);
         if (target == null) return RefreshIfReady(stock);
 
-        needed.Clear();
-        for (int i = 0; i < target.Child_char.Count; i++) needed.Add(target.Child_char[i].Char_info);
-        spare.Clear();
-        for (int i = 0; i < palette.Text_button_list.Count; i++)
-        {
-            var b = palette.Text_button_list[i];
-            if (!needed.Remove(b.Text_value.Char_info)) spare.Add(b);
-        }
+        Split_palette(target, palette);
         // a tile that does not belong is taken back as soon as it is noticed: the next press
         if (spare.Count > 0) return spare[0].btn;
         if (needed.Count == 0) return null;
@@ -127,17 +118,6 @@ public sealed class HumanBot : Bot
         for (int i = 0; i < word.Child_char.Count; i++)
             if (!table.Remove(word.Child_char[i].Char_info)) return false;
         return true;
-    }
-
-    private static Text_Button Tile(Stock stock, string character)
-    {
-        var list = stock.Text_btn_list;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.IsAlive() && !b.on_push && b.Text.text == character) return b;
-        }
-        return null;
     }
 
     /// <summary>An unpressed stock tile whose character is not in <paramref name="word"/>, drawn at random.</summary>

@@ -10,8 +10,6 @@ namespace Shousui.Game.Bots;
 /// </summary>
 public sealed class WordBot : Bot
 {
-    private readonly List<string> needed = new();
-    private readonly List<Text_Button> spare = new();
 
     public WordBot(int seed, float minDelay, float maxDelay) : base(seed, minDelay, maxDelay) { }
 
@@ -28,25 +26,14 @@ public sealed class WordBot : Bot
         if (word == null) return RefreshIfReady(stock);
 
         // what the word still lacks, and what in the palette is not part of it
-        needed.Clear();
-        for (int i = 0; i < word.Child_char.Count; i++) needed.Add(word.Child_char[i].Char_info);
-        spare.Clear();
-        for (int i = 0; i < palette.Text_button_list.Count; i++)
-        {
-            var b = palette.Text_button_list[i];
-            if (!needed.Remove(b.Text_value.Char_info)) spare.Add(b);
-        }
+        Split_palette(word, palette);
         if (needed.Count == 0) return spare.Count > 0 ? spare[0].btn : null;
         if (palette.Count_Max - palette.Count_Cur < needed.Count && spare.Count > 0) return spare[0].btn;
 
         for (int n = 0; n < needed.Count; n++)
         {
-            var list = stock.Text_btn_list;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b.IsAlive() && !b.on_push && b.Text.text == needed[n]) return b.btn;
-            }
+            var tile = Tile(stock, needed[n]);
+            if (tile != null) return tile.btn;
         }
         // the named word cannot be finished from the table
         return RefreshIfReady(stock);
