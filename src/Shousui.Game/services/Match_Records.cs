@@ -61,31 +61,14 @@ public static class Match_Records
     /// <summary>A file with a best result for each of a handful of difficulties is well under 2 KB; anything far bigger is not ours.</summary>
     public const int Max_file_bytes = 16 * 1024;
 
-    private static string PathOf() => Storage.Join(Storage.PersistentDataPath, File_name);
-
     /// <summary>The records on disk; empty records when there are none or the file is unusable (what is wrong is logged).</summary>
     public static Match_Records_Data Load() => Load(out _);
 
-    public static Match_Records_Data Load(out string damage)
+    public static Match_Records_Data Load(out string damage) => Load(Archidata_system.Open(File_name, Max_file_bytes), out damage);
+
+    private static Match_Records_Data Load(GuardedFile file, out string damage)
     {
-        damage = null;
-        Match_Records_Data data = null;
-        try
-        {
-            var bytes = Storage.ReadSmallFile(PathOf(), Max_file_bytes, out var problem);
-            if (bytes != null)
-            {
-                var problems = new List<string>();
-                if (problem != null) problems.Add(problem);
-                data = Storage.FromJsonSalvaging<Match_Records_Data>(bytes, problems);
-                if (problems.Count > 0) damage = string.Join("; ", problems);
-            }
-            else damage = problem;
-        }
-        catch (Exception e)
-        {
-            damage = e.GetType().Name + ": " + e.Message;
-        }
+        var data = Archidata_system.Load<Match_Records_Data>(file, out damage, null);
         if (damage != null) Log.Info((File_name + ": " + damage).ReplaceLineEndings(" "));
         data ??= new Match_Records_Data();
         data.Best ??= new List<Match_Result>();
@@ -100,7 +83,8 @@ public static class Match_Records
     /// </summary>
     public static Match_Result Record(Match_Result result, out bool new_best)
     {
-        var data = Load(out var damage);
+        var file = Archidata_system.Open(File_name, Max_file_bytes);
+        var data = Load(file, out _);
         var before = data.Best_on(result.Difficulty);
         new_best = result.Better_than(before);
         data.Matches++;
@@ -109,38 +93,27 @@ public static class Match_Records
             if (before != null) data.Best.Remove(before);
             data.Best.Add(result);
         }
-        if (damage != null) Keep_damaged();
-        Save(data);
+        Save(file, data);
         return before;
     }
 
-    /// <summary>Writes the records atomically; says so in the log when it cannot.</summary>
+    /// <summary>Writes the records atomically (a damaged file read before is kept as ".bad" first); says so in the log when it cannot.</summary>
     public static bool Save(Match_Records_Data data)
     {
-        try
-        {
-            Storage.WriteAllText(PathOf(), Storage.ToJson(data));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{File_name}: could not be written ({e.GetType().Name}: {e.Message})".ReplaceLineEndings(" "));
-            return false;
-        }
+        var file = Archidata_system.Open(File_name, Max_file_bytes);
+        file.Read();
+        return Save(file, data);
     }
 
-    private static void Keep_damaged()
+    private static bool Save(GuardedFile file, Match_Records_Data data)
     {
-        try
+        var error = Archidata_system.Save(file, data);
+        if (error != null)
         {
-            var path = PathOf();
-            if (!Storage.IsFileWithContent(path)) return;
-            Storage.CopyFile(path, path + Archidata_system.DamagedSuffix);
-            Log.Info($"{File_name}: the damaged file is kept as {File_name}{Archidata_system.DamagedSuffix}");
+            Log.Error($"{File_name}: could not be written ({error})".ReplaceLineEndings(" "));
+            return false;
         }
-        catch (Exception)
-        {
-            // the fresh file is written all the same
-        }
+        if (file.KeptCopy) Log.Info($"{File_name}: the damaged file is kept as {File_name}{GuardedFile.DamagedSuffix}");
+        return true;
     }
 }
