@@ -20,7 +20,9 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
     // kept out of public fields: the book is the player's history, not the match's state, and a
     // replay (which plays on the recorded copy of it) must end in the same state whatever it holds
     private Word_Book_Data book;
-    private bool damaged;
+    // opened once with the book's own cap: a write replaces what the last read found, keeping a
+    // damaged file as ".bad" first, without reading the file again at every completion
+    private GuardedFile file;
     private readonly List<int> made_this_match = new();
     private readonly HashSet<int> new_this_match = new();
     private bool listening;
@@ -73,11 +75,12 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
     private void Ensure_Loaded()
     {
         if (book != null) return;
-        var data = Archidata_system.Load<Word_Book_Data>(Fill_name, MaxFileBytes, out var damage);
+        file = Archidata_system.Open(Fill_name, MaxFileBytes);
+        var data = Archidata_system.Load<Word_Book_Data>(file, out var damage, null);
         var mended = data?.Mend(GameBoot.Content?.Texts);
-        damaged = damage != null || mended != null;
+        if (mended != null) file.MarkDamaged(mended);
         // read once a run, so said once; the settings' once-only line is left to the settings
-        if (damaged) Log.Info(Fill_name + ": " + (damage != null && mended != null ? damage + "; " + mended : damage ?? mended).ReplaceLineEndings(" "));
+        if (damage != null || mended != null) Log.Info(Fill_name + ": " + (damage != null && mended != null ? damage + "; " + mended : damage ?? mended).ReplaceLineEndings(" "));
         book = data ?? new Word_Book_Data();
     }
 
@@ -110,10 +113,12 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
 
     private void Write()
     {
-        if (damaged) Archidata_system.Keep_Damaged(Fill_name);
-        if (Archidata_system.Try_Save(Fill_name, book, out var error))
+        // after a failure, look again at what stands there: the player may have mended it
+        if (Save_Problem != null) file.Read();
+        var error = Archidata_system.Save(file, book);
+        if (error == null)
         {
-            damaged = false;
+            if (file.KeptCopy) Log.Info($"{Fill_name}: the damaged file is kept as {Fill_name}{GuardedFile.DamagedSuffix}");
             if (Save_Problem != null) Log.Info($"{Fill_name}: written again");
             Save_Problem = null;
             return;
