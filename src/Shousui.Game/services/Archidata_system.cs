@@ -38,13 +38,6 @@ public sealed class Archidata_system : Behaviour
         return Save(file, data);
     }
 
-    /// <summary>As <see cref="Save(string, object)"/>, but says whether the file was written and, if not, why (for files whose loss the player is told of).</summary>
-    public static bool Try_Save(string saveFileName, object data, out string error)
-    {
-        error = Save(saveFileName, data);
-        return error == null;
-    }
-
     /// <summary>Writes <paramref name="data"/> to a file read just before (its state decides what may be replaced).</summary>
     public static string Save(GuardedFile file, object data)
     {
@@ -76,10 +69,6 @@ public sealed class Archidata_system : Behaviour
     /// </summary>
     public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, out string damage) where T : class, new() =>
         Load<T>(Open(saveFileName), out damage, null);
-
-    /// <summary>As <see cref="Load{T}(string, out string)"/>, for a file that may hold up to <paramref name="maxBytes"/>.</summary>
-    public static T Load<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string saveFileName, int maxBytes, out string damage) where T : class, new() =>
-        Load<T>(Open(saveFileName, maxBytes), out damage, null);
 
     /// <summary>
     /// Reads <paramref name="file"/> afresh. A whole file whose bytes do not read cleanly is marked
@@ -135,26 +124,6 @@ public sealed class Archidata_system : Behaviour
         lastFailure = line;
         lastFailureWorld = World.Current;
         Log.Info(line);
-    }
-
-    /// <summary>
-    /// Keeps a copy of the damaged file under <see cref="DamagedSuffix"/> before it is replaced (one
-    /// copy: the latest damage). Only a regular file with content is copied; a pipe, a device or a
-    /// folder standing at the path is nothing to keep. (A <see cref="GuardedFile"/> does this by itself.)
-    /// </summary>
-    public static void Keep_Damaged(string saveFileName)
-    {
-        try
-        {
-            var path = PathOf(saveFileName);
-            if (!Storage.IsFileWithContent(path)) return;
-            Storage.CopyFile(path, path + DamagedSuffix);
-            Log.Info($"{saveFileName}: the damaged file is kept as {saveFileName}{DamagedSuffix}");
-        }
-        catch (Exception)
-        {
-            // the fresh file is written all the same
-        }
     }
 
     /// <summary>Removes what writes cut off by a kill or a crash left in the data folder.</summary>

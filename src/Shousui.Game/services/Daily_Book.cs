@@ -68,10 +68,15 @@ public static class Daily_Book
         Path.Combine(Storage.PersistentDataPath, Folder, Recording_Name(day.Date));
 
     /// <summary>The kept days; a damaged file gives what it still holds and <paramref name="damaged"/> says so.</summary>
-    public static Daily_Book_Data Load(out bool damaged)
+    public static Daily_Book_Data Load(out bool damaged) => Load(Archidata_system.Open(Book_Name, MaxFileBytes), out damaged);
+
+    // the guarded file a later write goes through: it replaces what this read found (a damaged
+    // file kept as ".bad" first), with the book's own cap
+    private static Daily_Book_Data Load(GuardedFile file, out bool damaged)
     {
-        var data = Archidata_system.Load<Daily_Book_Data>(Book_Name, MaxFileBytes, out var damage);
+        var data = Archidata_system.Load<Daily_Book_Data>(file, out var damage, null);
         var mended = data?.Mend();
+        if (mended != null) file.MarkDamaged(mended);
         damaged = damage != null || mended != null;
         if (damaged) Log.Info($"{Folder}/{File_Name}: {(damage != null && mended != null ? damage + "; " + mended : damage ?? mended)}".ReplaceLineEndings(" "));
         return data ?? new Daily_Book_Data();
@@ -88,7 +93,8 @@ public static class Daily_Book
     public static bool Offer(Daily_Result result, string recording, out string error)
     {
         error = null;
-        var book = Load(out bool damaged);
+        var file = Archidata_system.Open(Book_Name, MaxFileBytes);
+        var book = Load(file, out _);
         var best = book.Find(result.Date);
         if (!result.Better_Than(best)) return false;
         result.Recording = Recording_Name(result.Date);
@@ -113,12 +119,13 @@ public static class Daily_Book
             try { File.Delete(Recording_Path(old)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        if (damaged) Archidata_system.Keep_Damaged(Book_Name);
-        if (!Archidata_system.Try_Save(Book_Name, book, out error))
+        error = Archidata_system.Save(file, book);
+        if (error != null)
         {
             Log.Info($"{Folder}: the best of {result.Date} cannot be kept ({error})");
             return false;
         }
+        if (file.KeptCopy) Log.Info($"{Book_Name}: the damaged file is kept as {Book_Name}{GuardedFile.DamagedSuffix}");
         Log.Info($"{Folder}: the best of {result.Date} is now {result.Outcome}, base {result.Base_health:0.00}, {result.Seconds:0.0} s, {result.Words} words");
         return true;
     }
