@@ -115,8 +115,8 @@ public sealed class CommandLine
                     break;
                 case "--scene":
                     result.Scene = Value();
-                    if (result.Scene != null && !Shousui.Game.GameBoot.IsScene(result.Scene))
-                        result.Error ??= $"no scene named \"{result.Scene}\" (the scenes are {Shousui.Game.GameBoot.MainMenuScene} and {Shousui.Game.GameBoot.GameScene})";
+                    if (result.Scene != null && !Shousui.Game.Builders.GameBoot.IsScene(result.Scene))
+                        result.Error ??= $"no scene named \"{result.Scene}\" (the scenes are {Shousui.Game.Builders.GameBoot.MainMenuScene} and {Shousui.Game.Builders.GameBoot.GameScene})";
                     break;
                 case "--field-log":
                     result.FieldLog = true;
@@ -131,7 +131,7 @@ public sealed class CommandLine
                 {
                     var text = Value();
                     if (text == null) break;
-                    if (Shousui.Game.UiTexts.Valid(text)) result.Language = text;
+                    if (Shousui.Game.UI.UiTexts.Valid(text)) result.Language = text;
                     else result.Error ??= $"--lang needs zh or en, not \"{text}\"";
                     break;
                 }
@@ -153,7 +153,7 @@ public sealed class CommandLine
                 {
                     var text = Value();
                     if (text == null) break;
-                    if (Shousui.Game.Daily_Challenge.TryParseDate(text, out var date)) result.Daily = date;
+                    if (Shousui.Game.Services.Daily_Challenge.TryParseDate(text, out var date)) result.Daily = date;
                     else result.Error ??= $"--daily needs a date like 2027-01-28, not \"{text}\"";
                     break;
                 }

@@ -30,7 +30,7 @@ public static class Program
         Recording recording = null;
         if (o.Replay != null)
         {
-            try { recording = Recording.Read(o.Replay, Shousui.Game.GameBoot.RecordingLimits); }
+            try { recording = Recording.Read(o.Replay, Shousui.Game.Builders.GameBoot.RecordingLimits); }
             catch (RecordingException e)
             {
                 Console.Error.WriteLine($"Shousui.Sim: {e.Message}");
@@ -87,12 +87,12 @@ public static class Program
     /// <summary>The day's challenge played by the bot, its result offered to the day's best in the data folder (as the game keeps it).</summary>
     private static int Daily(SimOptions o, GameContent content)
     {
-        if (!Shousui.Game.Daily_Challenge.TryParseDate(o.Daily, out var date) || o.DataDir == null)
+        if (!Shousui.Game.Services.Daily_Challenge.TryParseDate(o.Daily, out var date) || o.DataDir == null)
         {
             Console.Error.WriteLine("Shousui.Sim: --daily needs a date like 2027-01-28 and a --data-dir");
             return 2;
         }
-        var (match, result, kept) = Shousui.Game.Daily_Headless.Play(content, o.Bot, date, o.DataDir);
+        var (match, result, kept) = Shousui.Game.Services.Daily_Headless.Play(content, o.Bot, date, o.DataDir);
         Console.WriteLine($"daily {result.Date}: {result.Outcome}, base {result.Base_health:P0}, {result.Seconds:0} s, {result.Words} words, state hash {match.StateHash}; " +
                           (kept ? "kept as the day's best" : "not better than the day's best"));
         return match.End == MatchEnd.Crashed ? 1 : 0;

@@ -9,7 +9,7 @@ public sealed class SimOptions
     public int Matches = 100;
     public string Bot = "careful";
     /// <summary>The level every match is played on (as if the player had chosen it on the menu).</summary>
-    public Shousui.Game.Difficulty_level Difficulty = Shousui.Game.Difficulty_level.normal;
+    public Shousui.Game.Core.Difficulty_level Difficulty = Shousui.Game.Core.Difficulty_level.normal;
     public int Seed = 1;
     public int Jobs = Environment.ProcessorCount;
     public string Content;
@@ -66,7 +66,7 @@ public sealed class SimOptions
                     {
                         var name = Value();
                         if (name == null) break;
-                        if (!Enum.TryParse<Shousui.Game.Difficulty_level>(name, false, out var level) || !Enum.IsDefined(level) || int.TryParse(name, out _))
+                        if (!Enum.TryParse<Shousui.Game.Core.Difficulty_level>(name, false, out var level) || !Enum.IsDefined(level) || int.TryParse(name, out _))
                             o.Error ??= $"--difficulty is one of easy, normal, hard, not \"{name}\"";
                         else o.Difficulty = level;
                         break;

@@ -74,16 +74,16 @@ public sealed class DailyWindowTests : IDisposable
         }
 
         var content = GameContent.Load(contentDir);
-        var world = Shousui.Engine.World.Create(1);
+        var world = Shousui.Engine.Core.World.Create(1);
         world.PersistentDataPath = data;
         world.MakeCurrent();
         var best = Daily_Book.Best_Of("2027-01-28");
         Assert.NotNull(best);
         Assert.Null(Daily_Book.Unplayable(best, content));
-        var recording = Shousui.Engine.Recording.Read(Daily_Book.Recording_Path(best), GameBoot.RecordingLimits);
+        var recording = Shousui.Engine.Hosting.Recording.Read(Daily_Book.Recording_Path(best), GameBoot.RecordingLimits);
         Assert.Equal(Daily_Challenge.Seed_Of(Day), recording.Seed);
         var replayed = Shousui.Game.Bots.HeadlessMatch.Replay(content, recording, Path.Combine(folder, "replay"));
-        var verdict = Shousui.Engine.ReplayVerdict.Compare(recording, replayed.Steps, replayed.StateHash, replayed.LogLines, replayed.LogDigest);
+        var verdict = Shousui.Engine.Hosting.ReplayVerdict.Compare(recording, replayed.Steps, replayed.StateHash, replayed.LogLines, replayed.LogDigest);
         Assert.True(verdict.Same, verdict.Text);
         Assert.Equal(best.Outcome, replayed.End.ToString());
     }

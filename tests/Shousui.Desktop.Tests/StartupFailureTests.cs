@@ -37,7 +37,7 @@ public sealed class StartupFailureTests
         Assert.True(game.WaitForExit(Limit), game.Transcript());
         Assert.Equal(0, game.ExitCode);
         // the version the build stamped on the game's assemblies, not a placeholder
-        var version = typeof(Shousui.Engine.World).Assembly.GetName().Version;
+        var version = typeof(Shousui.Engine.Core.World).Assembly.GetName().Version;
         Assert.True(version is { Major: > 0 } or { Minor: > 0 }, $"no version set: {version}");
         Assert.Equal($"Shousui {version.ToString(3)}", Assert.Single(game.Stdout, l => l.Trim().Length > 0));
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shousui.Engine;
-using EColor = Shousui.Engine.Color;
+using EColor = Shousui.Engine.Rendering.Color;
 
 namespace Shousui.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Shousui.Desktop.Text;
 
 namespace Shousui.Desktop.Rendering;
@@ -85,7 +86,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <exception cref="InvalidDataException">The file is not a font raylib can read.</exception>
     public static FontAtlasData Build(string path, RasterCache cache)
     {
-        var data = Shousui.Engine.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var unreadable)
+        var data = Shousui.Engine.Files.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var unreadable)
                    ?? throw new InvalidDataException(unreadable);
         var hash = cache == null ? null : RasterCache.Hash(data);
         if (cache != null)

@@ -14,7 +14,7 @@ namespace Shousui.Desktop.Rendering;
 /// at once never see each other's half-written pictures. A cache folder that cannot be used only
 /// costs the drawing time.
 /// </summary>
-public sealed class RasterCache : Shousui.Engine.IBlobCache
+public sealed class RasterCache : Shousui.Engine.Files.IBlobCache
 {
     private const uint Magic = 0x52535348; // "HSSR" read little-endian
     /// <summary>Bumped whenever the rasteriser draws differently, so old files stop matching.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shousui.Engine;
 using Shousui.Engine.UI;
-using EColor = Shousui.Engine.Color;
+using EColor = Shousui.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Shousui.Desktop.Rendering;

@@ -25,7 +25,7 @@ public static class OpenTypeCmap
     public static int[] ReadCodepoints(string path, int fontIndex = 0)
     {
         // only a regular file of a font's size: a pipe or a device in its place is no font
-        var data = Shousui.Engine.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var problem)
+        var data = Shousui.Engine.Files.Storage.ReadContentFile(path, Shousui.Game.Content.ContentFile.MaxFontBytes, out var problem)
                    ?? throw new InvalidDataException(problem);
         return ReadCodepoints(data, fontIndex);
     }

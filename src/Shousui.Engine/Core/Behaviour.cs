@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle: <see cref="Wake"/> once when its object is first active,

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>Something attached to a scene object. Plain components have no lifecycle of their own.</summary>
 // The engine makes, copies, hashes and steps components by reflection over their own fields,

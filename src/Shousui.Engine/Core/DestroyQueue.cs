@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// The destructions asked for during a frame, applied together at its end in the order asked.

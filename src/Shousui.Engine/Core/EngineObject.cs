@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// Common base of scene objects and components. A destroyed object stays a valid C# reference

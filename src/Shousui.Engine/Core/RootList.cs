@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// A world's root objects in scene order. An object leaving the root leaves a hole (null) where it

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// The behaviours of a world woken and not started yet, in wake order. A behaviour whose object is

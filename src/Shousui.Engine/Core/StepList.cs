@@ -1,6 +1,6 @@
 using Shousui.Engine.Diagnostics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// Every started behaviour of a world that has a per-frame step, in start order, in one array.

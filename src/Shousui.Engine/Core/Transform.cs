@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// Position, z rotation (degrees) and scale relative to the parent. Geometry is 2D in x and y;

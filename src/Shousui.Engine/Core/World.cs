@@ -4,7 +4,7 @@ using Shousui.Engine.Timing;
 using Shousui.Engine.Tweening;
 using Shousui.Engine.UI;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Core;
 
 /// <summary>
 /// The running game world: scene objects, their lifecycle, the clock, routines, tweens, the

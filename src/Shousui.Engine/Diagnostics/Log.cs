@@ -1,6 +1,6 @@
 using Shousui.Engine.Diagnostics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Diagnostics;
 
 /// <summary>Writes to the current world's diagnostic log.</summary>
 public static class Log

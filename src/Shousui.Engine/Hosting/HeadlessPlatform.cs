@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shousui.Engine.Audio;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// A platform without a window for tests and tools: fixed time steps, scripted pointer input,

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>A world on the headless platform, stepped by hand.</summary>
 public sealed class HeadlessRun

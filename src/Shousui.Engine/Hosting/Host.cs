@@ -1,6 +1,6 @@
 using Shousui.Engine.UI;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// The frame loop over a platform. The world advances in fixed steps of <see cref="FixedStep"/>

@@ -1,6 +1,6 @@
 using Shousui.Engine.Audio;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>What a host offers the frame loop: input, sound, a screen to present frames on.</summary>
 public interface IPlatform

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// How input polled by several drawn frames folds into the one step that takes it: the pointer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>The pointer as the platform saw it this frame, already in canvas pixels (1920 x 1080, y down).</summary>
 public struct InputState

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// The keyboard as the platform saw it this frame: the characters typed, in order (as the

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>Keys the game reacts to; the platform maps its own key codes onto these.</summary>
 public enum Key

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// A recorded run: everything a world takes in from outside, so that a replay reproduces it step

@@ -1,6 +1,6 @@
 using Shousui.Engine.Audio;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Hosting;
 
 /// <summary>
 /// The platform of a match simulated as fast as a core allows: no window, no person at the

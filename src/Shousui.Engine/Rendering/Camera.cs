@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>An orthographic camera: it shows <see cref="orthographicSize"/> world units above and below its position.</summary>
 public sealed class Camera : Component

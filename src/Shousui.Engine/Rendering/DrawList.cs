@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shousui.Engine.UI;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>One sprite of the world to draw this frame, resolved to world space.</summary>
 public struct WorldDrawItem

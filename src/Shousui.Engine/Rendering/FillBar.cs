@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// The fill of a bar drawn in the world (a fighter's health bar): its picture has its pivot on the

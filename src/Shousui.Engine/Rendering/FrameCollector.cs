@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shousui.Engine.UI;
-using Entry = Shousui.Engine.WorldDrawIndex.Entry;
-using GroupSpan = Shousui.Engine.WorldDrawIndex.GroupSpan;
+using Entry = Shousui.Engine.Rendering.WorldDrawIndex.Entry;
+using GroupSpan = Shousui.Engine.Rendering.WorldDrawIndex.GroupSpan;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// Resolves what to draw: world sprites with their world transforms, and canvases with their

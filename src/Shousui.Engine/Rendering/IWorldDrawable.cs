@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>The kinds of world drawing besides sprites; the desktop draws each in the same sorted pass.</summary>
 public enum WorldDrawKind

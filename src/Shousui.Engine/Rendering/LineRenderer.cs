@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// A textured line through a list of points, drawn as a strip of the given width. The points are

@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// Shader parameters by name. Each renderer owns its own instance, so setting a property on one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>Where live particles are kept: moving with the emitter, or left behind where they were born.</summary>
 public enum ParticleSpace

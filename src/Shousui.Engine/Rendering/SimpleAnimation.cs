@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// A one-clip animation of a sprite: over <see cref="duration"/> seconds it scales its object from

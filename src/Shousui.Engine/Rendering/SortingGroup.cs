@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// Makes everything drawn below its object sort as one piece at <see cref="sortingOrder"/>: the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// A picture: the key of its texture (the desktop rasterises content/sprites/KEY.svg), its native

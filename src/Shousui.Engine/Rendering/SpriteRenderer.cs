@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's world transform, ordered by sorting order, then sort value, then scene order.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>An ordering of <typeparamref name="T"/> for <see cref="StableSort"/>: negative when a comes first.</summary>
 public interface IOrder<T>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// A fading ribbon behind a moving object: it drops a point whenever the object has moved

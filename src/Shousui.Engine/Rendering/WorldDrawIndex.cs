@@ -1,6 +1,6 @@
 using Shousui.Engine.UI;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// The world's drawables in scene order, kept between frames: each sprite renderer and other world

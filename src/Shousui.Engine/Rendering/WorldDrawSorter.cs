@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// Sorts world draw items in <see cref="WorldDrawOrder"/> (or, inside a sorting group, by their own

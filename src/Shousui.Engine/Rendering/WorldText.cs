@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Rendering;
 
 /// <summary>
 /// A short text drawn in the world at its object's position (a unit's level, a name that pops up

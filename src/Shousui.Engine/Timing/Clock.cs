@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Timing;
 
 /// <summary>Short forms for the current world's clock.</summary>
 public static class Clock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Timing;
 
 /// <summary>Short forms for the current world's random source.</summary>
 public static class Rng

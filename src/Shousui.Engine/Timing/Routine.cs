@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Timing;
 
 /// <summary>A routine running across frames, owned by a behaviour; it dies with its owner.</summary>
 public sealed class Routine

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Shousui.Engine.Timing;
 
-namespace Shousui.Engine;
+namespace Shousui.Engine.Timing;
 
 /// <summary>Routines and delayed calls of operations by name. Both run on scaled time and belong to their owner.</summary>
 public sealed class Scheduler

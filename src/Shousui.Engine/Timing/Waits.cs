@@ -1,4 +1,4 @@
-namespace Shousui.Engine;
+namespace Shousui.Engine.Timing;
 
 /// <summary>Yielded by a routine: wait this many scaled seconds.</summary>
 public sealed class WaitSeconds

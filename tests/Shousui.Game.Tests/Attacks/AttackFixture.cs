@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shousui.Engine;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Attacks;
 
 /// <summary>
 /// The battle fixture with the player's side at hand: enemies that stand still where they are put,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Attacks;
 
 public class DispatcherTests
 {

@@ -3,7 +3,7 @@ using Shousui.Engine;
 using Shousui.Engine.Timing;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Attacks;
 
 /// <summary>Draws the integers it is given, in turn; floats in the middle of their range.</summary>
 internal sealed class ScriptedRandom : IRandomGenerator

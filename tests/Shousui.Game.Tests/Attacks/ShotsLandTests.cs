@@ -3,7 +3,7 @@ using Shousui.Engine;
 using Shousui.Game.Tests.Battle;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Attacks;
 
 /// <summary>
 /// Every unit kind's shot, fired from every attack point at every game speed, lands on a target

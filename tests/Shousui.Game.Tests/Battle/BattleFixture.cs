@@ -2,7 +2,7 @@ using System.Numerics;
 using Shousui.Engine;
 using Shousui.Game.Content;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Battle;
 
 /// <summary>
 /// The real "Game" scene with a long start phase (so no wave begins and nothing spawns by itself)

@@ -3,7 +3,7 @@ using Shousui.Engine;
 using Shousui.Game.Tests.Composition;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Battle;
 
 /// <summary>The battle manager's weight tables, spawn clock, spawning, base health and boss.</summary>
 public class BattleManagerTests

@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Battle;
 
 /// <summary>Enemies walking to the base, hurting it, and slowed or burning on the way.</summary>
 public class EnemyTests

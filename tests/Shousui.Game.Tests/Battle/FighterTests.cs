@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Battle;
 
 /// <summary>The combatant base on enemies of the real scene: damage, the bar, the flash, poses, shadow and death.</summary>
 public class FighterTests

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Shousui.Game.Content;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Content;
 
 /// <summary>
 /// Every kind of broken content stops loading with one message that names the file, the entry and
@@ -167,7 +167,7 @@ public class BrokenContentTests
         };
         var types = new List<Type> { typeof(Wave_Data_table), typeof(Wave_data), typeof(Game_Data_Table), typeof(Character_Data), typeof(Enemy_Data), typeof(Composition_Data), typeof(Text_Data), typeof(Char_Data) };
         // the attack effects' numbers, once that table is part of the game
-        if (typeof(Text_Data).Assembly.GetType("Shousui.Game.Attack_Settings") is { } attacks) types.Add(attacks);
+        if (typeof(Text_Data).Assembly.GetType("Shousui.Game.Core.Attack_Settings") is { } attacks) types.Add(attacks);
         foreach (var type in types)
             foreach (var f in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
                 if (f.FieldType == typeof(float) || f.FieldType == typeof(int))

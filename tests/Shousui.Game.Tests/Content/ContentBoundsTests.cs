@@ -1,7 +1,7 @@
 using Shousui.Game.Content;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Content;
 
 /// <summary>
 /// A content folder from a stranger, with something that is no regular file, or far too big, in

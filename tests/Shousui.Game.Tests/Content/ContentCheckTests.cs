@@ -1,7 +1,7 @@
 using Shousui.Game.Content;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Content;
 
 /// <summary>Bad authored tables stop start-up with a message that names the file, the entry and the field.</summary>
 public class ContentCheckTests

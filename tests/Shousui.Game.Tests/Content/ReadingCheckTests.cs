@@ -1,7 +1,7 @@
 using Shousui.Game.Content;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Content;
 
 /// <summary>Every word and every component needs its reading; the start-up check refuses a table without.</summary>
 public class ReadingCheckTests

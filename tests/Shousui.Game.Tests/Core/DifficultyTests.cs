@@ -2,7 +2,7 @@ using Shousui.Engine;
 using Shousui.Game.Bots;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Core;
 
 /// <summary>The levels of difficulty: chosen on the menu and saved, and each row's factors on the field of the match.</summary>
 public class DifficultyTests

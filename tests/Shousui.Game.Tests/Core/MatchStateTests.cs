@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Core;
 
 /// <summary>The match's phases on the real "Game" scene, with short hand-made wave tables.</summary>
 public class MatchStateTests

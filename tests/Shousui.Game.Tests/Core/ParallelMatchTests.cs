@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Core;
 
 /// <summary>Matches on different threads keep their own world and their own managers.</summary>
 public class ParallelMatchTests

@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Core;
 
 /// <summary>The class-wide manager references across wake-ups and scene loads.</summary>
 public class RegistryTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Core;
 
 public class TablesTests
 {

@@ -3,7 +3,7 @@ using Shousui.Engine.Diagnostics;
 using Shousui.Game;
 using Shousui.Game.Content;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Support;
 
 /// <summary>
 /// The real scenes on the headless platform: a seeded world, a fresh persistent folder, the

@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The boss's arrival is announced once, and its health shows on the large bar while it stands.</summary>
 public class BossBarTests

@@ -2,7 +2,7 @@ using System.Text;
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The end panel tells the match's story, and the records file keeps the best result per difficulty.</summary>
 public class EndStoryTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>
 /// Every kind a word can summon on the field at once, as the shipped scene lays them out: each

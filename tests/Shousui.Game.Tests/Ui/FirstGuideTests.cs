@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The guided first match: it holds the clock and the enemies until the first word, then tours the screen; skipping or finishing is saved.</summary>
 public class FirstGuideTests

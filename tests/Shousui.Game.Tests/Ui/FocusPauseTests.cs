@@ -2,7 +2,7 @@ using Shousui.Engine;
 using Shousui.Game.Bots;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>A lost window focus pauses a match with the settings panel and a line saying why, when the choice is on; a recording keeps it.</summary>
 public class FocusPauseTests

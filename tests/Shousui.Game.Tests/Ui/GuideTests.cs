@@ -2,7 +2,7 @@ using System.Numerics;
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The character guide of the main menu: unlocking from the save, card presses, the scroll view and its arrows, the fades.</summary>
 public class GuideTests

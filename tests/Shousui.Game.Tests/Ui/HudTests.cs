@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 public class HudTests
 {
@@ -173,9 +173,9 @@ public class HudTests
         var gm = Game_manager.Instance;
         h.FramesUntil(() => gm.cur_state == game_state.Boss);
         var before = UI_Manager.Instance.Game_state_time.color;
-        Assert.NotEqual(Shousui.Engine.Color.Red, before);
+        Assert.NotEqual(Shousui.Engine.Rendering.Color.Red, before);
         h.Seconds(1.1f);
-        Assert.Equal(Shousui.Engine.Color.Red, UI_Manager.Instance.Game_state_time.color);
+        Assert.Equal(Shousui.Engine.Rendering.Color.Red, UI_Manager.Instance.Game_state_time.color);
     }
 }
 

@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The main menu, the settings panel, the yes/no dialog and the back key.</summary>
 public class MenuTests

@@ -3,7 +3,7 @@ using Shousui.Engine;
 using Shousui.Engine.UI;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>
 /// A press finds its widget without the draw list; over the real screens it must reach exactly what

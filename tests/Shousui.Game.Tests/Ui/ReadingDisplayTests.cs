@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The completed word over the field, the pinyin under the tip, and the two settings that go with them.</summary>
 public class ReadingDisplayTests

@@ -2,7 +2,7 @@ using Shousui.Engine;
 using Shousui.Engine.UI;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The testers' spawner in a match: only in a game started with --debug (F2 toggles it there), each button summons its kind the normal way.</summary>
 public class SpawnerTests

@@ -1,7 +1,7 @@
 using Shousui.Engine;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>Fast-forward: the speed button, the pause, the saved starting speed, and what does not speed up.</summary>
 public class SpeedTests

@@ -4,7 +4,7 @@ using Shousui.Game.Content;
 using Shousui.Game.Tests.Content;
 using Xunit;
 
-namespace Shousui.Game.Tests;
+namespace Shousui.Game.Tests.Ui;
 
 /// <summary>The interface's texts: the table's start-up check, the lookup, and labels that follow the language.</summary>
 public class UiTextsTests
@@ -95,7 +95,7 @@ public class UiTextsTests
         if (file != null) File.WriteAllText(Path.Combine(dir, "AchiveData"), file);
         try
         {
-            var run = new Shousui.Engine.HeadlessRun(1);
+            var run = new Shousui.Engine.Hosting.HeadlessRun(1);
             run.World.PersistentDataPath = dir;
             GameBoot.Start(run.World, GameHarness.Content, GameBoot.MainMenuScene, language: new Start_Language(system, forced));
             run.Frames(2);
@@ -121,7 +121,7 @@ public class UiTextsTests
             File.WriteAllText(Path.Combine(dir, "AchiveData"), "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"unlock_Character\":[],\"Tip_Pinyin\":true,\"Game_Speed\":1,\"Language\":\"" + saved + "\"}");
         try
         {
-            var run = new Shousui.Engine.HeadlessRun(1);
+            var run = new Shousui.Engine.Hosting.HeadlessRun(1);
             run.World.PersistentDataPath = dir;
             GameBoot.Start(run.World, GameHarness.Content, GameBoot.GameScene, language: new Start_Language(system));
             run.Frames(2);

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Shousui.Engine;
+using Shousui.Engine.Tweening;
+
+namespace Shousui.Game.Attacks;
+
+/// <summary>
+/// A pooled projectile: it homes on its target's aim point and hands the hit to the skill
+/// dispatcher; once the target is gone it flies on along its last direction and strikes the first
+/// enemy it passes. It returns itself to the pool on a hit or after five seconds.
+/// </summary>
+public class Bullet_base : IPool_Item
+{
+    private static readonly Vector3 AimOffset = new(0f, 0.5f, 0f);
+
+    public Character_base Target;
+    public Vector3 tartget_point;
+    public Vector3 cur_direct;
+    public float Speed;
+    public float Damage;
+    public float Cur_exit_time;
+    /// <summary>The last direction towards the target; deliberately kept from the previous flight.</summary>
+    public Vector2 normal_direct;
+    public TrailRenderer trail;
+    public SpriteRenderer modle_bullet;
+    public attack_type type;
+
+    public override void inite_bullet(float speed, float damage, Character_base target, attack_type Attack_type, Sprite modle)
+    {
+        Speed = speed;
+        if (modle != null && modle_bullet != null) modle_bullet.sprite = modle;
+        Target = target;
+        ReadsInStep(target?.transform, modle_bullet?.transform);
+        Cur_exit_time = 5f;
+        cur_direct = Vector3.Zero;
+        Damage = damage;
+        type = Attack_type;
+        if (trail != null)
+        {
+            trail.Clear();
+            trail.emitting = true;
+        }
+    }
+
+    protected override void Step()
+    {
+        if (Target.IsAlive()) tartget_point = Target.transform.position + AimOffset;
+        Fly_action();
+        Cur_exit_time -= Clock.Delta;
+        if (Cur_exit_time <= 0f) Return_Bullet();
+    }
+
+    public virtual void Fly_action()
+    {
+        if (!Target.IsAlive() || Target.ondead)
+        {
+            Target_miss();
+            return;
+        }
+        var pos = transform.position;
+        var d = new Vector2(tartget_point.X - pos.X, tartget_point.Y - pos.Y);
+        float distance = d.Length();
+        d = distance > 1e-5f ? d / distance : Vector2.Zero;
+        normal_direct = d;
+        cur_direct = new Vector3(d.X, d.Y, 0f);
+        float step = Speed * Clock.Delta;
+        Face(cur_direct);
+        // A step that would reach or pass the aim point lands on it. Tested after the move alone, a
+        // fast shot (a lightning bolt, any shot at 2x or 3x) would hop to and fro across a target
+        // that stands still and never come within the hit radius.
+        if (step > 0f && step >= distance)
+        {
+            transform.position = new Vector3(tartget_point.X, tartget_point.Y, pos.Z);
+            hit_action(Target);
+            return;
+        }
+        transform.position = pos + cur_direct * step;
+        var now = transform.position;
+        float dx = now.X - tartget_point.X, dy = now.Y - tartget_point.Y;
+        if (dx * dx + dy * dy < 0.1f * 0.1f) hit_action(Target);
+    }
+
+    /// <summary>Flies straight on and strikes the first enemy, in list order, whose aim point is within 0.5.</summary>
+    public virtual void Target_miss()
+    {
+        if (cur_direct.LengthSquared() < 1e-10f) cur_direct = new Vector3(normal_direct, 0f);
+        transform.position += cur_direct * (Speed * Clock.Delta);
+        var enemies = Battal_Manager.Instance.Cur_enemy;
+        if (enemies.Count == 0) return;
+        var pos = transform.position;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.IsAlive()) continue;
+            var aim = e.transform.position + AimOffset;
+            float dx = aim.X - pos.X, dy = aim.Y - pos.Y;
+            if (dx * dx + dy * dy < 0.5f * 0.5f)
+            {
+                hit_action(e);
+                return;
+            }
+        }
+    }
+
+    public virtual void hit_action(Character_base target)
+    {
+        Attack_Manager.Instance.Trigger_Skill(type, target, Damage);
+        Return_Bullet();
+    }
+
+    public virtual void Return_Bullet()
+    {
+        if (trail != null)
+        {
+            trail.Clear();
+            trail.emitting = false;
+        }
+        Return_Pool();
+    }
+
+    /// <summary>Turns the picture so its x axis points along the flight.</summary>
+    protected void Face(Vector3 direction)
+    {
+        if (modle_bullet == null || direction.LengthSquared() < 1e-10f) return;
+        modle_bullet.transform.rotation = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
+    }
+}
+
+/// <summary>The general projectile, exactly.</summary>
+public class Bullet_ : Bullet_base { }
+
+/// <summary>An enemy's shot: once its target is lost it only flies straight on until its life ends.</summary>
+public class Bullet_enemy : Bullet_base
+{
+    public override void Target_miss() => transform.position += cur_direct * (Speed * Clock.Delta);
+
+    public override void hit_action(Character_base target) => base.hit_action(target);
+}
+
+/// <summary>A burning shot: it carries half the damage, since the burn does the rest.</summary>
+public class Bullet_Fire : Bullet_base
+{
+    public float fire_cd;
+    public float fire_damge;
+    public float fire_time;
+
+    public override void inite_bullet(float speed, float damage, Character_base target, attack_type Attack_type, Sprite modle)
+    {
+        base.inite_bullet(speed, damage, target, Attack_type, modle);
+        Damage = damage * 0.5f;
+    }
+}
+
+public class Bullet_lightning : Bullet_base
+{
+    public SpriteRenderer modle;
+
+    public override void hit_action(Character_base target) => base.hit_action(target);
+}
+
+public class Bullet_Range : Bullet_base
+{
+    public float range;
+    public float range_damage;
+}
+
+public class Bullet_Slow : Bullet_base
+{
+    public float Slow_value;
+    public float Slow_Time;
+}
+
+/// <summary>
+/// An icicle: placed on its target, its picture drops from 6.5 units above for one second (easing
+/// out, as the other drops of the game do) and the target takes the damage when it lands, if it
+/// still exists. It never follows the target. The drop is timed here rather than by a tween so
+/// that an icicle allocates nothing.
+/// </summary>
+public class Bullet_Ice : Bullet_base
+{
+    private const float DropHeight = 6.5f;
+    private const float DropSeconds = 1f;
+
+    public float hit_Y;
+    private float dropElapsed = -1f;
+
+    public override void inite_bullet(float speed, float damage, Character_base target, attack_type Attack_type, Sprite modle)
+    {
+        base.inite_bullet(speed, damage, target, Attack_type, modle);
+        dropElapsed = -1f;
+        if (modle_bullet == null) return;
+        var picture = modle_bullet.transform;
+        // a drop still running from the object's last use ends here, without landing
+        Tweens.Complete(picture, withCallbacks: false);
+        picture.localPosition = new Vector3(0f, DropHeight, 0f);
+        dropElapsed = 0f;
+    }
+
+    protected override void Step()
+    {
+        base.Step();
+        if (dropElapsed < 0f || !gameObject.ActiveSelf) return;
+        dropElapsed += Clock.Delta;
+        float t = Math.Min(1f, dropElapsed / DropSeconds);
+        float eased = 1f - (1f - t) * (1f - t);
+        var picture = modle_bullet.transform;
+        var p = picture.localPosition;
+        picture.localPosition = new Vector3(p.X, DropHeight * (1f - eased), p.Z);
+        if (t >= 1f)
+        {
+            dropElapsed = -1f;
+            Landed();
+        }
+    }
+
+    private void Landed()
+    {
+        if (Target.IsAlive()) Target.On_hurt(Damage);
+        Audio_Manager.Instance.Play_Cue("boss.icicle");
+        Return_Bullet();
+    }
+
+    public override void Fly_action() { }
+}

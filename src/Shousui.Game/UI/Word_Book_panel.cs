@@ -1,0 +1,182 @@
+using Shousui.Engine;
+using Shousui.Engine.UI;
+
+namespace Shousui.Game.UI;
+
+/// <summary>
+/// The word book of the main menu: a card for every word, the ones made first (in the order they
+/// were first made) with their reading, gloss, count and date, then the locked ones. A filter shows
+/// only the words of the last match. Pressing a made word plays its unit's voice and names the unit.
+/// </summary>
+public sealed class Word_Book_panel : Behaviour
+{
+    public Text_Data_Table data_table;
+    public Reading_Data_Table reading_data;
+    public List<Word_Card> all_card = new();
+    public UiText count_text;
+    public UiText filter_text;
+    public UiText detail_text;
+    public UiImage detail_image;
+    public UiText problem_text;
+    /// <summary>The unit pictures by kind, for the line that names the unit a word summons.</summary>
+    public List<Sprite> unit_image = new();
+    public bool only_this_match;
+
+    /// <summary>The words in the order the cards show them (filled on every refresh).</summary>
+    private readonly List<Text_Data> shown = new();
+
+    public IReadOnlyList<Text_Data> Shown => shown;
+
+    public void Open_panel()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.big_button");
+        gameObject.SetActive(true);
+        detail_text.text = UiTexts.Get("wordbook.hint");
+        detail_image.gameObject.SetActive(false);
+        Refresh();
+    }
+
+    public void Close_panel()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.back");
+        gameObject.SetActive(false);
+    }
+
+    public void Toggle_Filter()
+    {
+        Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        only_this_match = !only_this_match;
+        Refresh();
+    }
+
+    /// <summary>Lays the cards out afresh from the book.</summary>
+    public void Refresh()
+    {
+        var book = Word_Book_manager.Instance;
+        bool present = book.IsAlive();
+        shown.Clear();
+        int made = 0;
+        if (present)
+        {
+            var source = only_this_match ? null : book.Entries;
+            if (only_this_match)
+            {
+                var ids = book.Made_This_Match;
+                for (int i = 0; i < ids.Count; i++) Add_Word(ids[i]);
+            }
+            else
+                for (int i = 0; i < source.Count; i++) Add_Word(source[i].Text_id);
+            for (int i = 0; i < data_table.Text_list.Count; i++)
+                if (book.Find(data_table.Text_list[i].Text_id) != null) made++;
+        }
+        int madeShown = shown.Count;
+        if (!only_this_match)
+            for (int i = 0; i < data_table.Text_list.Count; i++)
+            {
+                var word = data_table.Text_list[i];
+                if (!present || book.Find(word.Text_id) == null) shown.Add(word);
+            }
+
+        for (int i = 0; i < all_card.Count; i++)
+        {
+            var card = all_card[i];
+            if (i >= shown.Count)
+            {
+                card.gameObject.SetActive(false);
+                continue;
+            }
+            card.gameObject.SetActive(true);
+            var word = shown[i];
+            if (i < madeShown) card.Show_Made(word, reading_data?.Get_Reading(word.Text_id), book.Find(word.Text_id), book.Is_New_This_Match(word.Text_id));
+            else card.Show_Locked(word);
+        }
+
+        int total = data_table.Text_list.Count;
+        count_text.text = UiTexts.Format(made >= total ? "wordbook.count_all" : "wordbook.count", made, total, total - made);
+        filter_text.text = UiTexts.Get(only_this_match ? "wordbook.filter_on" : "wordbook.filter");
+        if (only_this_match && madeShown == 0) detail_text.text = UiTexts.Get("wordbook.none_this_match");
+        problem_text.text = present && book.Save_Problem != null ? UiTexts.Format("wordbook.save_failed", book.Save_Problem) : "";
+    }
+
+    private void Add_Word(int text_id)
+    {
+        for (int i = 0; i < data_table.Text_list.Count; i++)
+            if (data_table.Text_list[i].Text_id == text_id)
+            {
+                shown.Add(data_table.Text_list[i]);
+                return;
+            }
+    }
+
+    /// <summary>A made word was pressed: its unit's voice, and the line that names the unit.</summary>
+    public void Press_Word(Text_Data word)
+    {
+        if (word == null) return;
+        var type = word.Spawn_character;
+        Audio_Manager.Instance.Play_single_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
+        detail_text.text = UiTexts.Format("wordbook.summons", word.Text_info, type);
+        int k = (int)type;
+        var picture = k >= 0 && k < unit_image.Count ? unit_image[k] : null;
+        detail_image.sprite = picture;
+        detail_image.gameObject.SetActive(picture != null);
+    }
+}
+
+/// <summary>One card of the word book: a made word with its reading, or a locked one.</summary>
+public sealed class Word_Card : Behaviour
+{
+    public Word_Book_panel Ower_panel;
+    public UiImage back;
+    public UiText word_text;
+    public UiText pinyin_text;
+    public UiText gloss_text;
+    public UiText count_text;
+    public UiText new_text;
+    public GameObject lock_image;
+    public Text_Data word;
+    public bool Unlcok;
+
+    public static readonly Color Made_Color = new(0.98f, 0.9f, 0.72f);
+    public static readonly Color Locked_Color = new(0.35f, 0.22f, 0.22f);
+    public static readonly Color Count_Color = Color.FromHex("#8E0E1E");
+    public static readonly Color Locked_Count_Color = Color.FromHex("#E8C890");
+
+    public void Show_Made(Text_Data data, Word_Reading reading, Word_Entry entry, bool isNew)
+    {
+        word = data;
+        Unlcok = true;
+        back.color = Made_Color;
+        word_text.text = data.Text_info;
+        word_text.gameObject.SetActive(true);
+        pinyin_text.text = reading?.Pinyin ?? "";
+        gloss_text.text = reading?.Gloss ?? "";
+        count_text.text = entry == null ? "" : UiTexts.Format("wordbook.made", entry.Count, Date_Of(entry.First_made));
+        count_text.color = Count_Color;
+        new_text.gameObject.SetActive(isNew);
+        lock_image.SetActive(false);
+    }
+
+    public void Show_Locked(Text_Data data)
+    {
+        word = data;
+        Unlcok = false;
+        back.color = Locked_Color;
+        word_text.gameObject.SetActive(false);
+        pinyin_text.text = "";
+        gloss_text.text = "";
+        count_text.text = UiTexts.Format("wordbook.letters", data.Child_char.Count);
+        count_text.color = Locked_Count_Color;
+        new_text.gameObject.SetActive(false);
+        lock_image.SetActive(true);
+    }
+
+    /// <summary>The date of a first making as a player reads it ("2027年1月2日"); an entry without one shows nothing.</summary>
+    public static string Date_Of(string first_made) =>
+        Word_Entry.TryParseTime(first_made, out var t) ? UiTexts.Format("wordbook.date", t.Year, t.Month, t.Day) : "";
+
+    public void Click_Acrion()
+    {
+        if (!Unlcok) return;
+        Ower_panel.Press_Word(word);
+    }
+}
