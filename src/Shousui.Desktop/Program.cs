@@ -281,7 +281,6 @@ public static class Program
         int exit = ExitOk;
         try
         {
-            platform.RaylibAudio?.Preload(content.Clips.Values);
             platform.FirstFramePresented += () =>
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
             bool collected = false;

@@ -5,6 +5,7 @@ using Shousui.Desktop.Native;
 using Shousui.Desktop.Rendering;
 using Shousui.Engine;
 using Shousui.Engine.Audio;
+using Shousui.Engine.Audio.Synthesis;
 
 namespace Shousui.Desktop;
 
@@ -143,7 +144,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // uploaded as the frames ask for them and between frames: the menu's first frame waits
         // for its own pictures only, the match's follow while the menu shows
         textures.Begin(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
-        var audio = RaylibAudioOutput.TryOpen();
+        var audio = RaylibAudioOutput.TryOpen(SoundBank.DefaultSampleRate);
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio, memory, windowed);
     }

@@ -105,8 +105,11 @@ public static class Program
         try
         {
             MixingAudioOutput mixer = null;
-            var r = HeadlessMatch.Play(content, o.Bot, o.Seed, dir, reloadAtEnd: false, difficulty: o.Difficulty, audio: world => mixer = Mixer(world));
+            var phases = new PhaseMarks();
+            var r = HeadlessMatch.Play(content, o.Bot, o.Seed, dir, reloadAtEnd: false, difficulty: o.Difficulty, audio: world => mixer = Mixer(world), also: phases);
             Console.WriteLine($"{o.Bot} match on {o.Difficulty}, seed {o.Seed}: {r.End} at wave {r.Wave}, {r.GameSeconds:0} game seconds");
+            Console.WriteLine(MixReport.Of(mixer, phases.Marks));
+            Console.WriteLine(MixReport.Busiest(mixer, phases.Marks, 8));
             return WriteMix(mixer, o.Mix) && r.ErrorLines == 0 ? 0 : 1;
         }
         finally

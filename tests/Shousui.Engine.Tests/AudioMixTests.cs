@@ -67,23 +67,73 @@ public class AudioMixTests : EngineTest
     /// <summary>The mixed level at the latest sample, divided by the master gain: how many copies sound.</summary>
     private static float Copies(MixingAudioOutput mix) => mix.Samples[^1] / (0.01f * MixLimiter.MasterGain);
 
-    [Fact]
-    public void Plays_of_one_clip_closer_than_the_retrigger_time_start_once_and_no_more_than_the_voice_limit_sound()
+    public static TheoryData<string, bool, (string Clip, double At)[], VoiceFate[], int> Kinds => new()
+    {
+        // a clip in no kind: three copies of it at most, none restarted within 60 ms
+        { "one clip, restarted too soon", false, new[] { ("A", 0.0), ("A", 0.03) }, new[] { VoiceFate.Started, VoiceFate.Refused }, 1 },
+        { "one clip, a copy more than it may have", false, new[] { ("A", 0.0), ("A", 0.1), ("A", 0.2), ("A", 0.3) },
+          new[] { VoiceFate.CutShort, VoiceFate.Started, VoiceFate.Started, VoiceFate.Started }, 3 },
+        { "two clips in no kind count apart", false, new[] { ("A", 0.0), ("B", 0.01) }, new[] { VoiceFate.Started, VoiceFate.Started }, 2 },
+        // A and B as one kind of one voice and 0.3 s between starts
+        { "a kind's clips share its voice", true, new[] { ("A", 0.0), ("B", 0.35) }, new[] { VoiceFate.CutShort, VoiceFate.Started }, 1 },
+        { "a kind's clips share its retrigger time", true, new[] { ("A", 0.0), ("B", 0.1), ("B", 0.31) },
+          new[] { VoiceFate.CutShort, VoiceFate.Refused, VoiceFate.Started }, 1 },
+        { "a kind leaves other clips alone", true, new[] { ("A", 0.0), ("C", 0.0), ("C", 0.1) }, new[] { VoiceFate.Started, VoiceFate.Started, VoiceFate.Started }, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Sounds_of_one_kind_keep_to_its_voices_and_its_retrigger_time(string what, bool kindAB, (string Clip, double At)[] plays, VoiceFate[] fates, int sounding)
     {
         var (mix, a, _, tone) = Fixture();
-        mix.Play(a, tone);
-        now = VoicePolicy.RetriggerSeconds / 2;
-        mix.Play(a, tone);
-        mix.Update();
-        Assert.Equal(1f, Copies(mix), 3);
-
-        for (int i = 1; i <= VoicePolicy.VoicesPerClip + 2; i++)
+        var clips = new Dictionary<string, AudioClip> { ["A"] = tone, ["B"] = new("B", tone.Samples, Rate), ["C"] = new("C", tone.Samples, Rate) };
+        if (kindAB)
         {
-            now = i * 0.1;
-            mix.Play(a, tone);
-            mix.Update();
+            var kind = new VoiceGroup("pair", 1, 0.3);
+            mix.Limit(new VoiceLimits(VoiceLimits.Default.PerClip, new Dictionary<AudioClip, VoiceGroup> { [clips["A"]] = kind, [clips["B"]] = kind }));
         }
-        Assert.Equal(VoicePolicy.VoicesPerClip, Copies(mix), 3);
+        foreach (var (clip, at) in plays)
+        {
+            now = at;
+            mix.Update();
+            mix.Play(a, clips[clip]);
+        }
+        now += 0.05; // past any fade
+        mix.Update();
+        Assert.Equal(fates, mix.Plays.Select(p => p.Fate).ToArray());
+        Assert.True(Math.Abs(Copies(mix) - sounding) < 1e-3, $"{what}: {Copies(mix)} copies sound, not {sounding}");
+    }
+
+    [Fact]
+    public void A_voice_taken_over_or_stopped_fades_out_instead_of_stopping_dead()
+    {
+        var (mix, a, _, _) = Fixture();
+        var loud = new AudioClip("loud", Enumerable.Repeat(0.8f, 5 * Rate).ToArray(), Rate);
+        var quiet = new AudioClip("quiet", new float[5 * Rate], Rate);
+        var kind = new VoiceGroup("one", 1, 0);
+        mix.Limit(new VoiceLimits(VoiceLimits.Default.PerClip, new Dictionary<AudioClip, VoiceGroup> { [loud] = kind, [quiet] = kind }));
+        mix.Play(a, loud);
+        now = 0.5;
+        mix.Update();
+        mix.Play(a, quiet); // takes the loud one's voice
+        now = 1;
+        mix.Update();
+        mix.Play(a, loud);
+        now = 1.5;
+        mix.Update();
+        mix.Stop(a);
+        now = 2;
+        mix.Update();
+
+        float level = 0.8f * MixLimiter.MasterGain;
+        float steepest = 0;
+        for (int i = 1; i < mix.Samples.Count; i++) steepest = MathF.Max(steepest, MathF.Abs(mix.Samples[i] - mix.Samples[i - 1]));
+        int fade = (int)Math.Round(VoiceMixer.FadeSeconds * Rate);
+        // the loud clip starts at once (one step of its level), and ends over the fade each time
+        Assert.Equal(level, steepest, 3);
+        Assert.Equal(0f, mix.Samples[500 + fade + 1]);
+        Assert.Equal(0f, mix.Samples[^1]);
+        Assert.True(mix.Samples[500 + 1] > level / 2, "the taken-over voice stopped dead");
     }
 
     [Fact]

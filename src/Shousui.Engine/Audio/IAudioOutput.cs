@@ -12,6 +12,8 @@ public interface IAudioOutput
     void VolumeChanged(AudioSource source);
     /// <summary>Called once per frame so the output can drop finished voices.</summary>
     void Update();
+    /// <summary>The kinds the content's sounds are limited by (how many of one kind sound at once); an output that mixes nothing ignores them.</summary>
+    void Limit(VoiceLimits limits) { }
 }
 
 /// <summary>An output that plays nothing (no audio device).</summary>

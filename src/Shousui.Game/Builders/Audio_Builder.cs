@@ -15,6 +15,8 @@ public static class Audio_Builder
         audio.audio_data_list = content.AudioLists;
         audio.normale_bgm = content.Clip("normale_bgm");
         audio.Boss_bgm = content.Clip("Boss_bgm");
+        // the output mixes every scene's sounds under the content's limits of each kind
+        World.Current.Audio.Limit(content.Voices);
 
         // one object per source, so what plays can be told apart by source
         var parent = audio.gameObject.transform;

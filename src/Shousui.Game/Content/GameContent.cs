@@ -29,6 +29,8 @@ public sealed class GameContent
     public Audio_Data_Table Audio { get; private set; }
     /// <summary>What sounds for each moment, by role (tables/cues.json); every key is checked against <see cref="Audio"/>.</summary>
     public Cue_Table Cues { get; private set; }
+    /// <summary>How many sounds of one kind sound at once (tables/voices.json), over the clips the cue roles sound.</summary>
+    public VoiceLimits Voices { get; private set; } = VoiceLimits.Default;
     /// <summary>Named lists of alternative clips (may be empty).</summary>
     public List<Audio_Data> AudioLists { get; private set; } = new();
     /// <summary>Battle tables; read when present.</summary>
@@ -123,6 +125,8 @@ public sealed class GameContent
             }
 
         ContentChecks.CheckAll(content);
+        // after the audio check: every cue key is known to have its clip
+        content.Voices = Voice_Table.Read(Table("voices.json")).Resolve(content.Cues, content.Audio);
         ContentChecks.CheckDifficulties(content.Difficulties, content.Ui_Texts);
         ContentChecks.CheckComposition(content.Texts, content.Composition);
         ContentChecks.CheckReadings(content.Texts, content.Readings);
