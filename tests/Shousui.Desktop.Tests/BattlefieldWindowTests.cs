@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Shousui.Desktop.Tests.Support;
 using Xunit;
 
@@ -20,7 +19,7 @@ public sealed class BattlefieldWindowTests : IDisposable
     public BattlefieldWindowTests(XDisplay display) => this.display = display;
 
     /// <summary>Runs a match of seed 5 for <paramref name="steps"/> simulation steps and returns its last frame.</summary>
-    private SKBitmap Shot(string content, string name, int steps)
+    private ViewPicture Shot(string content, string name, int steps)
     {
         var data = Path.Combine(folder, name);
         var png = Path.Combine(folder, name + ".png");
@@ -30,32 +29,30 @@ public sealed class BattlefieldWindowTests : IDisposable
         Assert.True(game.WaitForExit(RunLimit), $"the game was still running after {RunLimit.TotalSeconds} s\n{game.Transcript()}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Transcript()}");
         Assert.DoesNotContain(game.Stdout, l => l.StartsWith("error: ", StringComparison.Ordinal));
-        var shot = SKBitmap.Decode(png);
-        Assert.NotNull(shot);
-        return shot;
+        return ViewPicture.Load(png);
     }
 
     /// <summary>Pixels of the battlefield band in the frost's cold glow (the enemies' figures and eyes).</summary>
-    private static int Frost_pixels(SKBitmap shot)
+    private static int Frost_pixels(ViewPicture shot)
     {
         int n = 0;
         for (int y = 150; y < 700; y += 2)
-            for (int x = 0; x < shot.Width; x += 2)
+            for (int x = 0; x < 1920; x += 2)
             {
-                var c = shot.GetPixel(x, y);
+                var c = shot.At(x, y);
                 if (c.Blue > 190 && c.Green > 160 && c.Red < 175 && c.Blue - c.Red > 50) n++;
             }
         return n;
     }
 
     /// <summary>Share of the HUD's health bar (canvas x 236 to 764 on its middle row, less its number) that is filled red.</summary>
-    private static float Health_share(SKBitmap shot)
+    private static float Health_share(ViewPicture shot)
     {
         int red = 0, all = 0;
         for (int x = 236; x < 764; x++)
         {
             if (x > 430 && x < 570) continue;
-            var c = shot.GetPixel(x, 62);
+            var c = shot.At(x, 62);
             all++;
             if (c.Red > 140 && c.Green < 90 && c.Blue < 110) red++;
         }

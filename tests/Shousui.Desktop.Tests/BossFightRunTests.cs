@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Shousui.Desktop.Tests.Support;
 using Shousui.Game;
-using SkiaSharp;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;
@@ -68,20 +67,19 @@ public sealed class BossFightRunTests : IDisposable
         // the last frame, well after the thaw's 6 s, shows the victory panel: its red and gold sunburst
         // fills the panel's head beside the title (the story sits on a dark plate below it), where
         // the defeat panel is a cold blue-grey and the field icy
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.NotNull(bitmap);
-        var (r, g, b) = Mean(bitmap, 300, 60, 350, 160);
+        using var picture = ViewPicture.Load(shot);
+        var (r, g, b) = Mean(picture, 300, 60, 350, 160);
         Assert.True(r > 150 && r > b + 60, $"the panel's head in the last frame is ({r:0}, {g:0}, {b:0}), not the victory panel");
     }
 
-    private static (double, double, double) Mean(SKBitmap bitmap, int x0, int y0, int w, int h)
+    private static (double, double, double) Mean(ViewPicture picture, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
         for (int y = y0; y < y0 + h; y += 4)
             for (int x = x0; x < x0 + w; x += 4)
             {
-                var c = bitmap.GetPixel(x, y);
+                var c = picture.At(x, y);
                 r += c.Red; g += c.Green; b += c.Blue;
                 n++;
             }

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly EffectDrawing effects;
     private RenderTexture2D screenshotTarget;
     private DrawList lastFrame;
+    private (int Width, int Height) lastSize;
 
     /// <exception cref="InvalidOperationException">The graphics driver refused the drawing shader.</exception>
     public RaylibRenderer(SpriteTextures textures, FontAtlas font, Action<string> log)
@@ -45,8 +46,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(DrawList frame, int windowWidth, int windowHeight)
     {
         lastFrame = frame;
-        var box = new Letterbox(windowWidth, windowHeight);
+        lastSize = (windowWidth, windowHeight);
         Raylib.BeginDrawing();
+        DrawLetterboxed(frame, windowWidth, windowHeight);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The frame at <paramref name="width"/> x <paramref name="height"/>: black bars, and the canvas scaled into the box between them.</summary>
+    private void DrawLetterboxed(DrawList frame, int width, int height)
+    {
+        var box = new Letterbox(width, height);
         Raylib.ClearBackground(RColor.Black);
         // whole window pixels, so the bars stay black and the canvas edge does not shimmer
         int x0 = (int)MathF.Round(box.Offset.X), y0 = (int)MathF.Round(box.Offset.Y);
@@ -56,7 +65,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         frameScissor = (x0, y0, x1 - x0, y1 - y0);
         DrawCanvas(frame, new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         Raylib.EndScissorMode();
-        Raylib.EndDrawing();
     }
 
     /// <summary>The loading frame's sky, and its title's size and colours.</summary>
@@ -96,20 +104,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Writes the last frame, drawn again at canvas size (1920 x 1080) whatever the window's size,
-    /// as a PNG file.
+    /// Writes the last frame as a PNG file, as the player saw it: drawn again at the window's size,
+    /// letterbox bars and all, so a picture of a small window is as small and as sharp as the window.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (lastFrame == null) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (screenshotTarget.Id == 0)
-            screenshotTarget = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
+        var (width, height) = lastSize;
+        if (screenshotTarget.Id != 0 && (screenshotTarget.Texture.Width != width || screenshotTarget.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(screenshotTarget);
+            screenshotTarget = default;
+        }
+        if (screenshotTarget.Id == 0) screenshotTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(screenshotTarget);
-        Raylib.ClearBackground(RColor.Black);
-        frameScissor = null;
-        DrawCanvas(lastFrame, new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f));
+        DrawLetterboxed(lastFrame, width, height);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(screenshotTarget.Texture);
         Raylib.ImageFlipVertical(&image);
@@ -228,8 +239,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (clipping) Scissor(false, default, view);
     }
 
-    // the letterbox's scissor of the frame being drawn into the window; none for a screenshot
-    private (int X, int Y, int W, int H)? frameScissor;
+    // the letterbox's scissor of the frame being drawn
+    private (int X, int Y, int W, int H) frameScissor;
 
     /// <summary>Clips what follows to a canvas rectangle (a scroll view's window), inside the frame's own scissor; or back to that alone.</summary>
     private void Scissor(bool on, Vector4 clip, Camera2D view)
@@ -238,17 +249,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QuadWriter.Flush();
         if (!on)
         {
-            if (frameScissor is { } f) Raylib.BeginScissorMode(f.X, f.Y, f.W, f.H);
-            else Raylib.EndScissorMode();
+            var f = frameScissor;
+            Raylib.BeginScissorMode(f.X, f.Y, f.W, f.H);
             return;
         }
         int x0 = (int)MathF.Floor(view.Offset.X + clip.X * view.Zoom), y0 = (int)MathF.Floor(view.Offset.Y + clip.Y * view.Zoom);
         int x1 = (int)MathF.Ceiling(view.Offset.X + (clip.X + clip.Z) * view.Zoom), y1 = (int)MathF.Ceiling(view.Offset.Y + (clip.Y + clip.W) * view.Zoom);
-        if (frameScissor is { } b)
-        {
-            x0 = Math.Max(x0, b.X); y0 = Math.Max(y0, b.Y);
-            x1 = Math.Min(x1, b.X + b.W); y1 = Math.Min(y1, b.Y + b.H);
-        }
+        var b = frameScissor;
+        x0 = Math.Max(x0, b.X); y0 = Math.Max(y0, b.Y);
+        x1 = Math.Min(x1, b.X + b.W); y1 = Math.Min(y1, b.Y + b.H);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
