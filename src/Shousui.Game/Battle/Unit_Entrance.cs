@@ -7,22 +7,33 @@ namespace Shousui.Game.Battle;
 /// <summary>
 /// What tells the player that a word worked: a new unit pops up on its point in a puff of smoke
 /// with its name rising over it, and a level-up makes the level label jump. The unit calls it; the
-/// timing of the name and the label is counted here, frame by frame.
+/// timing of the name and the label is counted here, frame by frame. A unit of the top row has no
+/// room above its bar (the HUD's band starts there), so its name shows under its feet and sinks.
 /// </summary>
 public sealed class Unit_Entrance : Behaviour
 {
     private const float Name_seconds = 1.6f;
     private const float Level_seconds = 0.45f;
+    /// <summary>How far the name moves while it fades.</summary>
+    private const float Name_rise = 0.45f;
 
     public VXF_Base puff;
     public WorldText name_text;
+    /// <summary>The world height the name must stay under: the lower edge of the HUD's band.</summary>
+    public float name_ceiling = float.PositiveInfinity;
+    /// <summary>Where the name starts, from the unit's feet, when there is no room for it above.</summary>
+    public float name_under = -0.3f;
     public WorldText level_text;
     /// <summary>The figure's model, popped from small to full size.</summary>
     public Transform figure;
 
     private float nameLeft;
     private float levelLeft;
+    private Vector3 nameAbove;
+    private bool nameAboveKept;
     private Vector3 nameHome;
+    private float nameDirection;
+    private bool namePlaced;
     private Color levelColor;
 
     public void Play_entrance(string unitName)
@@ -32,10 +43,25 @@ public sealed class Unit_Entrance : Behaviour
         Tweens.Scale(transform, Vector3.One, 0.35f).SetEase(Ease.OutBack);
         if (name_text != null)
         {
+            // the authored place above the head, kept from the first entrance: the name is left where it ended
+            if (!nameAboveKept) (nameAbove, nameAboveKept) = (name_text.transform.localPosition, true);
             name_text.text = unitName;
-            nameHome = name_text.transform.localPosition;
             nameLeft = Name_seconds;
+            namePlaced = false;
         }
+    }
+
+    /// <summary>
+    /// Above the head rising, or, when its rise would reach the ceiling, under the feet sinking. Chosen
+    /// at the first step, once the unit stands on its point at full size.
+    /// </summary>
+    private void Place_name()
+    {
+        namePlaced = true;
+        float top = transform.position.Y + nameAbove.Y + Name_rise + name_text.size / 2f;
+        bool above = top <= name_ceiling;
+        nameHome = above ? nameAbove : new Vector3(nameAbove.X, name_under, nameAbove.Z);
+        nameDirection = above ? 1f : -1f;
     }
 
     public void Play_level_up()
@@ -50,13 +76,14 @@ public sealed class Unit_Entrance : Behaviour
         float dt = Clock.Delta;
         if (nameLeft > 0f && name_text != null)
         {
+            if (!namePlaced) Place_name();
             nameLeft -= dt;
             float t = 1f - MathF.Max(0f, nameLeft) / Name_seconds;
             // fully there for the first half, then it rises and fades
             float fade = t < 0.5f ? 1f : 1f - (t - 0.5f) * 2f;
             name_text.color = name_text.color.WithAlpha(fade);
             name_text.outline = name_text.outline.WithAlpha(fade);
-            name_text.transform.localPosition = nameHome + new Vector3(0, 0.45f * t, 0);
+            name_text.transform.localPosition = nameHome + new Vector3(0, nameDirection * Name_rise * t, 0);
             if (nameLeft <= 0f) name_text.text = "";
         }
         if (levelLeft > 0f && level_text != null)

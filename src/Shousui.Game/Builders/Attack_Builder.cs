@@ -227,6 +227,7 @@ public static class Attack_Builder
         var entrance = unit.gameObject.AddComponent<Unit_Entrance>();
         entrance.puff = Effect<VXF_Base>(content, "Summon_vxf");
         entrance.name_text = name;
+        entrance.name_ceiling = GameScene_Builder.Hud_band_bottom;
         entrance.level_text = level;
         entrance.figure = unit.modle_sprite.transform.Parent;
         return unit;

@@ -162,10 +162,15 @@ public static class GameScene_Builder
         return renderer;
     }
 
+    /// <summary>Height of the HUD's band across the top of the canvas.</summary>
+    public const float Hud_band_height = 120;
+    /// <summary>The world height of the band's lower edge, under the camera of size 5 at the origin: the top of the field.</summary>
+    public const float Hud_band_bottom = 5f - 10f * Hud_band_height / Canvas.ReferenceHeight;
+
     /// <summary>Lays out the HUD's widgets and returns its settings button, which the settings panel shows its state on.</summary>
     private static UiButton BuildHud(GameContent content, Transform canvas, UI_Manager hud, Difficulty_Data level)
     {
-        var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, 60), new Vector2(1920, 120), content.Sprite("ui_hud_top"), new Color(0, 0, 0, 0.45f));
+        var top = Ui.Image("Hud_top", canvas, Ui.Top, new Vector2(0, Hud_band_height / 2), new Vector2(1920, Hud_band_height), content.Sprite("ui_hud_top"), new Color(0, 0, 0, 0.45f));
         top.raycastTarget = false;
 
         var settingsButton = Ui.Button("Setting_btn", canvas, Ui.TopLeft, new Vector2(70, 60), new Vector2(92, 92), null, 0, content.Sprite("ui_settings_icon"));

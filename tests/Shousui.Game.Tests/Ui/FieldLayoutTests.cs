@@ -7,7 +7,8 @@ namespace Shousui.Game.Tests.Ui;
 /// <summary>
 /// Every kind a word can summon on the field at once, as the shipped scene lays them out: each
 /// unit's health bar and level label stay clear of every other's, of the HUD's band at the top and
-/// of the view's edges at 16:9.
+/// of the view's edges at 16:9; and the name each new unit shows stays inside the field while it
+/// shows.
 /// </summary>
 public class FieldLayoutTests
 {
@@ -72,5 +73,34 @@ public class FieldLayoutTests
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]}");
+    }
+
+    [Fact]
+    public void A_new_units_name_stays_inside_the_field_and_clear_of_the_hud_while_it_shows()
+    {
+        using var h = new GameHarness(GameBoot.GameScene);
+        h.Frames(2);
+        var battle = Battal_Manager.Instance;
+        foreach (Character_type kind in Enum.GetValues<Character_type>())
+            if (kind != Character_type.Frostmar) battle.Spawn_Charater(kind);
+
+        var names = battle.cur_attack_list.OfType<Character_Attack>()
+            .Select(u => (u.Data.type, Text: u.GetComponent<Unit_Entrance>().name_text)).ToList();
+        Assert.Equal(18, names.Count);
+        var seen = new HashSet<Character_type>();
+        // frame by frame through the whole pop-up, from its first step to its last fade
+        for (int frame = 0; frame < 120; frame++)
+        {
+            h.Frames(1);
+            foreach (var (kind, text) in names)
+            {
+                if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f) continue;
+                seen.Add(kind);
+                var b = TextBox(kind + " name", text, text.text.Length);
+                Assert.True(b.X0 >= -View_half_width && b.X1 <= View_half_width, $"{b} leaves the view at frame {frame}");
+                Assert.True(b.Y0 >= -View_half_height && b.Y1 <= Hud_bottom, $"{b} runs under the HUD (its band starts at {Hud_bottom:0.00}) at frame {frame}");
+            }
+        }
+        Assert.Equal(18, seen.Count);
     }
 }
