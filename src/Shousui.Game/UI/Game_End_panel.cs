@@ -8,7 +8,8 @@ namespace Shousui.Game.UI;
 /// The panel shown when a match is won or lost. It tells the match's story from
 /// <see cref="Match_Story"/>: why it ended, the difficulty, waves held, time, enemies felled, the
 /// base left, the best result so far on this difficulty, the units summoned with their highest
-/// level and the words completed with their readings.
+/// level and the words completed with their readings. A change of language while it is open
+/// tells the story again in the new one.
 /// </summary>
 public sealed class Game_End_panel : Behaviour
 {
@@ -31,18 +32,30 @@ public sealed class Game_End_panel : Behaviour
     public List<Character_Image> images = new();
     public Reading_Data_Table reading_data;
 
+    private bool won;
+    private Match_Story told;
+    private int shown_language = -1;
+
     public void Open_End_panel(bool wine)
     {
+        won = wine;
         background.sprite = wine ? wine_back : defand_back;
-        title.text = UiTexts.Get(wine ? "end.won" : "end.lost");
         Audio_Manager.Instance.Play_Other_bgm(Audio_Manager.Instance.Cue_Key(wine ? "music.won" : "music.lost"));
         Tell(Match_Story.Instance.IsAlive() ? Match_Story.Instance : null);
         gameObject.SetActive(true);
     }
 
-    /// <summary>Fills the panel from <paramref name="story"/>; without one only the title shows.</summary>
+    protected override void Step()
+    {
+        if (shown_language != UiTexts.Version) Tell(told);
+    }
+
+    /// <summary>Fills the panel from <paramref name="story"/>, in the language of now; without one only the title shows.</summary>
     public void Tell(Match_Story story)
     {
+        told = story;
+        shown_language = UiTexts.Version;
+        title.text = UiTexts.Get(won ? "end.won" : "end.lost");
         if (story == null)
         {
             Set(reason_text, "");

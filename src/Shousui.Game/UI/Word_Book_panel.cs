@@ -7,6 +7,7 @@ namespace Shousui.Game.UI;
 /// The word book of the main menu: a card for every word, the ones made first (in the order they
 /// were first made) with their reading, gloss, count and date, then the locked ones. A filter shows
 /// only the words of the last match. Pressing a made word plays its unit's voice and names the unit.
+/// A change of language while it is open lays it out again in the new one.
 /// </summary>
 public sealed class Word_Book_panel : Behaviour
 {
@@ -24,6 +25,9 @@ public sealed class Word_Book_panel : Behaviour
 
     /// <summary>The words in the order the cards show them (filled on every refresh).</summary>
     private readonly List<Text_Data> shown = new();
+    /// <summary>The made word whose unit the detail line names, if one was pressed since the panel opened.</summary>
+    private Text_Data pressed;
+    private int shown_language = -1;
 
     public IReadOnlyList<Text_Data> Shown => shown;
 
@@ -31,9 +35,14 @@ public sealed class Word_Book_panel : Behaviour
     {
         Audio_Manager.Instance.Play_Cue("ui.big_button");
         gameObject.SetActive(true);
-        detail_text.text = UiTexts.Get("wordbook.hint");
+        pressed = null;
         detail_image.gameObject.SetActive(false);
         Refresh();
+    }
+
+    protected override void Step()
+    {
+        if (shown_language != UiTexts.Version) Refresh();
     }
 
     public void Close_panel()
@@ -52,6 +61,7 @@ public sealed class Word_Book_panel : Behaviour
     /// <summary>Lays the cards out afresh from the book.</summary>
     public void Refresh()
     {
+        shown_language = UiTexts.Version;
         var book = Word_Book_manager.Instance;
         bool present = book.IsAlive();
         shown.Clear();
@@ -95,8 +105,12 @@ public sealed class Word_Book_panel : Behaviour
         count_text.text = UiTexts.Format(made >= total ? "wordbook.count_all" : "wordbook.count", made, total, total - made);
         filter_text.text = UiTexts.Get(only_this_match ? "wordbook.filter_on" : "wordbook.filter");
         if (only_this_match && madeShown == 0) detail_text.text = UiTexts.Get("wordbook.none_this_match");
+        else if (pressed != null) detail_text.text = Summons_line(pressed);
+        else detail_text.text = UiTexts.Get("wordbook.hint");
         problem_text.text = present && book.Save_Problem != null ? UiTexts.Format("wordbook.save_failed", book.Save_Problem) : "";
     }
+
+    private static string Summons_line(Text_Data word) => UiTexts.Format("wordbook.summons", word.Text_info, word.Spawn_character);
 
     private void Add_Word(int text_id)
     {
@@ -114,7 +128,8 @@ public sealed class Word_Book_panel : Behaviour
         if (word == null) return;
         var type = word.Spawn_character;
         Audio_Manager.Instance.Play_single_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
-        detail_text.text = UiTexts.Format("wordbook.summons", word.Text_info, type);
+        pressed = word;
+        detail_text.text = Summons_line(word);
         int k = (int)type;
         var picture = k >= 0 && k < unit_image.Count ? unit_image[k] : null;
         detail_image.sprite = picture;

@@ -1,5 +1,6 @@
 using System.Text;
 using Shousui.Engine;
+using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;
@@ -96,6 +97,41 @@ public class EndStoryTests
         Assert.Equal(time, story.match_time);
         Assert.Equal(reason, story.reason);
     }
+
+    [Fact]
+    public void A_change_of_language_while_the_end_panel_is_open_shows_at_once()
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
+        var gm = Game_manager.Instance;
+        h.FramesUntil(() => gm.cur_state == game_state.Battle);
+        var word = Make_a_word();
+        Battal_Manager.Instance.Hurt_Health(Battal_Manager.Instance.Game_Max_Health);
+        h.Frames(2);
+        var panel = UI_Manager.Instance.end_panel;
+        Assert.True(panel.gameObject.ActiveSelf);
+        var chinese = Texts(panel);
+        Assert.Equal("游戏失败", panel.title.text);
+
+        UiTexts.Set_Language(Ui_Text_Table.English);
+        h.Frames(1);
+        Assert.Equal("Defeat", panel.title.text);
+        Assert.Equal("The base fell in wave 1", panel.reason_text.text);
+        Assert.StartsWith("Difficulty: Normal\nWaves held: 0 / 2\n", panel.figures_text.text);
+        Assert.Equal("First match on this difficulty: recorded", panel.best_text.text);
+        Assert.Equal("Lv 1", panel.unit_levels[0].text);
+        // the word and its reading are the same in both
+        Assert.Equal(word.Text_info, panel.word_texts[0].text);
+
+        UiTexts.Set_Language(Ui_Text_Table.Chinese);
+        h.Frames(1);
+        Assert.Equal(chinese, Texts(panel));
+    }
+
+    private static string[] Texts(Game_End_panel panel) => new[]
+    {
+        panel.title.text, panel.reason_text.text, panel.figures_text.text, panel.best_text.text, panel.unit_levels[0].text,
+        panel.word_texts[0].text, panel.word_pinyins[0].text, panel.word_glosses[0].text, panel.more_words_text?.text,
+    };
 
     [Fact]
     public void Enemies_felled_and_level_ups_are_counted()

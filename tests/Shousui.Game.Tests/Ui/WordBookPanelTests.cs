@@ -1,4 +1,5 @@
 using Shousui.Engine;
+using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;
@@ -90,5 +91,34 @@ public sealed class WordBookPanelTests
         panel.Toggle_Filter();
         h.Frames(1);
         Assert.Equal(GameHarness.Content.Texts.Text_list.Count, panel.Shown.Count);
+    }
+
+    [Fact]
+    public void A_change_of_language_while_the_book_is_open_shows_at_once()
+    {
+        using var h = new GameHarness();
+        h.World.LocalNow = () => new DateTime(2027, 1, 28, 21, 5, 0);
+        h.Frames(2);
+        Word_Book_manager.Instance.Made(Word("饺子"));
+        var panel = Open(h);
+        int total = GameHarness.Content.Texts.Text_list.Count;
+        var kind = Word("饺子").Spawn_character;
+        Assert.Equal("点一个词，听听它召唤的伙伴", panel.detail_text.text);
+
+        UiTexts.Set_Language(Ui_Text_Table.English);
+        h.Frames(1);
+        Assert.Equal($"1 / {total} words made · {total - 1} to go", panel.count_text.text);
+        Assert.Equal("Last match", panel.filter_text.text);
+        Assert.Equal("Press a word to hear the friend it summons", panel.detail_text.text);
+        Assert.Equal("×1 · 2027-1-28", panel.all_card[0].count_text.text);
+        Assert.Equal($"{Word(panel.Shown[1].Text_info).Child_char.Count} characters", panel.all_card[1].count_text.text);
+
+        // a pressed word's line follows too, and stays the pressed word's
+        panel.all_card[0].Click_Acrion();
+        UiTexts.Set_Language(Ui_Text_Table.Chinese);
+        h.Frames(1);
+        Assert.Equal($"饺子 召唤 {kind}", panel.detail_text.text);
+        Assert.Equal("×1 · 2027年1月28日", panel.all_card[0].count_text.text);
+        Assert.Equal($"已收集 1 / {total} 个词 · 还差 {total - 1} 个", panel.count_text.text);
     }
 }
