@@ -252,6 +252,8 @@ public sealed class ChallengeRuns : IDisposable
         watched = null;
         if (scratch != null)
         {
+            // a write still under way would make the folder again
+            WriteBehind.FinishAll();
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             scratch = null;
         }

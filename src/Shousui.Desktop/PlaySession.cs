@@ -176,6 +176,8 @@ public sealed class PlaySession : IDisposable
         recordWriter = null;
         if (scratch != null)
         {
+            // a write still under way would make the folder again
+            WriteBehind.FinishAll();
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             scratch = null;
         }

@@ -331,6 +331,9 @@ public static class Program
                 if (options.Steps > 0 && host.Steps >= options.Steps) break;
                 if (world.QuitRequested || platform.CloseRequested || session.Finished(host)) break;
             }
+            // on quit the word book is written whole before anything else goes
+            if (Word_Book_manager.Instance.IsAlive()) Word_Book_manager.Instance.Save_Now();
+            WriteBehind.FinishAll();
             if (!session.End(world, host, line => Info(world, line))) exit = ExitFailed;
             if (frames > steadyFrom)
                 Info(world, $"frames: {frames}, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - steadyFrom):0.0} " +

@@ -60,11 +60,14 @@ public static class Storage
     /// never ends; all of them report size 0. At most <paramref name="maxBytes"/> are read.
     /// <paramref name="problem"/> is null for a missing file and for a whole small one, else one line
     /// saying what stands at the path; of a larger file the first <paramref name="maxBytes"/> come
-    /// back (with a problem), of anything else nothing.
+    /// back (with a problem), of anything else nothing. A write of the path still pending in this
+    /// process (<see cref="WriteBehind"/>) is made first.
     /// </summary>
     public static byte[] ReadSmallFile(string path, int maxBytes, out string problem)
     {
         problem = null;
+        // what this process has asked to write there is what a read finds
+        WriteBehind.FinishPath(path);
         if (Directory.Exists(path))
         {
             problem = "is a folder, not a file";

@@ -156,6 +156,9 @@ public static class HeadlessMatch
             result.LogLines = digest.Lines;
             result.LogDigest = digest.Value;
             recorder?.End(world, host.Steps);
+            // the data folder holds the whole book when the match is over (after the hash and the
+            // log's digest: a window's match says nothing there either)
+            if (Word_Book_manager.Instance.IsAlive()) Word_Book_manager.Instance.Save_Now();
             if (reloadAtEnd && Game_manager.Instance.IsAlive())
             {
                 // "play again": the fresh scene must hold as many objects as the first one did

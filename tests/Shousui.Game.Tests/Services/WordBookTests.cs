@@ -151,18 +151,29 @@ public sealed class WordBookTests : IDisposable
         Assert.Equal(kept.Length / 2 + 1, counts.Count);
     }
 
-    [Fact]
-    public void A_book_that_cannot_be_written_keeps_its_words_says_so_and_writes_them_all_once_it_can()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_book_that_cannot_be_written_keeps_its_words_says_so_and_writes_them_all_once_it_can(bool afterAWord)
     {
         var dir = Dir("unwritable");
-        // a folder where the file should be: every write fails
-        Directory.CreateDirectory(BookPath(dir));
+        // a folder where the file should be: every write fails (from the start, or once a word was written)
+        if (!afterAWord) Directory.CreateDirectory(BookPath(dir));
         {
             var h = new GameHarness(dataDir: dir);
             h.Frames(2);
             var book = Word_Book_manager.Instance;
+            if (afterAWord)
+            {
+                book.Made(Word("饺子"));
+                Assert.Null(book.Save_Problem);
+                File.Delete(BookPath(dir));
+                Directory.CreateDirectory(BookPath(dir));
+            }
             book.Made(Word("红包"));
+            // a write that failed on the writer thread is told at the next word at the latest
             book.Made(Word("红包"));
+            book.Save_Now();
             Assert.NotNull(book.Save_Problem);
             Assert.Single(h.Log.Lines, l => l.Text.StartsWith("WordBook: cannot be written", StringComparison.Ordinal));
             Assert.StartsWith("词语本未能保存", h.World.FindObject("Save_notice").GetComponent<Save_Notice>().Line.text);
@@ -171,9 +182,34 @@ public sealed class WordBookTests : IDisposable
             Directory.Delete(BookPath(dir));
             book.Made(Word("春联"));
             Assert.Null(book.Save_Problem);
+            Assert.Single(h.Log.Lines, l => l.Text == "WordBook: written again");
         }
         var counts = Counts(dir);
         Assert.Equal(2, counts[Word("红包").Text_id]);
         Assert.Equal(1, counts[Word("春联").Text_id]);
+        Assert.Equal(afterAWord ? 1 : 0, counts.GetValueOrDefault(Word("饺子").Text_id));
+    }
+
+    [Fact]
+    public void A_process_that_quits_while_its_last_words_wait_to_be_written_writes_them_first()
+    {
+        var dir = Dir("quit");
+        const int Words = 3000;
+        var start = new System.Diagnostics.ProcessStartInfo(SaveKillTests.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shousui.SaveWriter.dll"));
+        start.ArgumentList.Add(dir);
+        start.ArgumentList.Add("words");
+        start.ArgumentList.Add(Words.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var writer = System.Diagnostics.Process.Start(start);
+        Assert.Equal($"made {Words}", writer.StandardOutput.ReadLine());
+        Assert.True(writer.WaitForExit(60_000));
+        Assert.Equal(0, writer.ExitCode);
+        // read as the game reads it: the file is of the form it always was, and holds every word
+        var problems = new List<string>();
+        var data = Storage.FromJsonSalvaging<Word_Book_Data>(File.ReadAllBytes(BookPath(dir)), problems);
+        Assert.Empty(problems);
+        Assert.Equal(Enumerable.Range(1, 10), data.Words.Select(w => w.Text_id));
+        Assert.All(data.Words, w => Assert.Equal(Words / 10, w.Count));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories));
     }
 }

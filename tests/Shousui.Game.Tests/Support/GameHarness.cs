@@ -56,6 +56,8 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        // a write still under way would make the folder again
+        WriteBehind.FinishAll();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
