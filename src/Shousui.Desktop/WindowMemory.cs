@@ -4,13 +4,6 @@ using Shousui.Engine;
 
 namespace Shousui.Desktop;
 
-/// <summary>Where the window was and how big when the game last closed (the size and place it had out of full screen).</summary>
-public sealed class WindowPlace
-{
-    public int X, Y, Width, Height;
-    public bool Fullscreen;
-}
-
 /// <summary>
 /// The window's size, place and full-screen state, kept between starts in "Window" in the data
 /// folder. A file of its own, not a member of the save: the window is the desktop's, no part of
@@ -92,15 +85,4 @@ public sealed class WindowMemory
 
     /// <summary>How much of the window must be on the screen for the player to take hold of it.</summary>
     public const int Grip = 64;
-}
-
-/// <summary>The desktop's own records, with serialisers written by the compiler (the release is trimmed).</summary>
-[JsonSourceGenerationOptions(IncludeFields = true)]
-[JsonSerializable(typeof(WindowPlace))]
-internal sealed partial class DesktopJson : JsonSerializerContext
-{
-#pragma warning disable CA2255 // the program's own start: the shape must be known before the file is read
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => Storage.AddJsonTypes(Default);
 }

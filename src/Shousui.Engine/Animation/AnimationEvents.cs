@@ -1,19 +1,5 @@
 namespace Shousui.Engine.Animation;
 
-/// <summary>Receives the events that an animator state fires at its authored times.</summary>
-public interface IAnimationEventReceiver
-{
-    void OnAnimationEvent(string function);
-}
-
-/// <summary>One authored event: at <see cref="time"/> seconds into <see cref="state"/>, call <see cref="function"/>.</summary>
-public sealed class AnimationEvent
-{
-    public string state;
-    public float time;
-    public string function;
-}
-
 /// <summary>
 /// Fires authored animation events. Whoever plays a state says how far the state's time moved in a
 /// frame; every event of that state whose time lies in that stretch fires once, in time order, on

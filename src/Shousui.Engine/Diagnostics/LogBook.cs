@@ -1,9 +1,5 @@
 namespace Shousui.Engine.Diagnostics;
 
-public enum LogLevel { Info, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
-
 /// <summary>The diagnostic log: plain and error lines, kept for tests and handed to sinks (the console on the desktop).</summary>
 public sealed class LogBook
 {

@@ -3,15 +3,6 @@ using Shousui.Engine.Timing;
 
 namespace Shousui.Engine.Tweening;
 
-/// <summary>How the jolts of a shake are chosen.</summary>
-public enum ShakeMode
-{
-    /// <summary>Every jolt takes a random turn and a random length (at least half the strength).</summary>
-    Full,
-    /// <summary>Every jolt has the full length and a turn half as random: an even back-and-forth.</summary>
-    Harmonic,
-}
-
 /// <summary>
 /// The path of a camera shake: a list of jolt points, worked out once when the shake starts, visited
 /// one after the other and ending at rest. The offset at any moment comes from where the shake is in

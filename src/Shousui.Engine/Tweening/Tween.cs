@@ -1,7 +1,5 @@
 namespace Shousui.Engine.Tweening;
 
-public enum Ease { Linear, OutQuad, InQuad, InOutQuad, OutBack }
-
 /// <summary>
 /// A value animated over time on behalf of a target object; it stops by itself when the target
 /// is destroyed. Completion callbacks run once, when it ends or is completed at once with callbacks.

@@ -1,9 +1,5 @@
 namespace Shousui.Engine.UI;
 
-public enum ImageType { Simple, Sliced, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>
 /// A picture (or a plain colour block without a sprite). Filled images show only
 /// <see cref="fillAmount"/> of themselves: a bar for horizontal and vertical fills, a pie slice

@@ -125,15 +125,3 @@ public sealed class UiScrollView : Behaviour, IPointerTarget, IDragTarget, IWhee
     /// <summary>A notch up (away from the user) shows more of the left, down more of the right.</summary>
     void IWheelTarget.Wheel(float notches) => ScrollBy(-notches * wheelStep);
 }
-
-/// <summary>
-/// A widget that takes over a press that turns into a drag: when the pointer moves far enough
-/// while pressing a button inside it, the button lets go (no press) and this widget drags.
-/// </summary>
-public interface IDragTarget : IPointerTarget { }
-
-/// <summary>A widget that the mouse wheel turns while the pointer is over it or over something inside it.</summary>
-public interface IWheelTarget
-{
-    void Wheel(float notches);
-}

@@ -1,7 +1,5 @@
 namespace Shousui.Engine.UI;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>A text label drawn with the game's font, aligned in its rectangle and centred vertically.</summary>
 public sealed class UiText : UiGraphic
 {

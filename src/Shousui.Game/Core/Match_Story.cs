@@ -2,26 +2,6 @@ using Shousui.Engine;
 
 namespace Shousui.Game.Core;
 
-/// <summary>Why a match ended.</summary>
-public enum End_reason
-{
-    None = 0,
-    /// <summary>The base's health reached zero.</summary>
-    Base_fell = 1,
-    /// <summary>The boss phase's time ran out.</summary>
-    Boss_time = 2,
-    /// <summary>The boss was beaten.</summary>
-    Boss_beaten = 3,
-}
-
-/// <summary>One kind summoned in a match: how often a word called it and the highest level it reached.</summary>
-public sealed class Unit_Tally
-{
-    public Character_type type;
-    public int summons;
-    public int highest_level;
-}
-
 /// <summary>
 /// What happened in one match, for the end screen: the words completed in order, the units each
 /// kind reached, the enemies felled, the game time played, and at the end why the match ended, the

@@ -4,14 +4,6 @@ using Shousui.Engine.UI;
 
 namespace Shousui.Game.UI;
 
-/// <summary>One thing the guided first match names: what it points at and what it says.</summary>
-public sealed class Guide_Step
-{
-    public RectTransform target;
-    /// <summary>Key of the callout's text in ui_texts.json.</summary>
-    public string text_key;
-}
-
 /// <summary>
 /// The guided first match. While the save has not recorded it as done, the match clock and the
 /// enemies wait in the Start phase (the tiles answer presses) and a callout points at the tip word

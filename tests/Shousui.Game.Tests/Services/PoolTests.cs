@@ -5,7 +5,7 @@ using Xunit;
 namespace Shousui.Game.Tests.Services;
 
 /// <summary>A pooled object that counts its resets and remembers which template it came from.</summary>
-public sealed class Pooled_Probe : IPool_Item
+file sealed class Pooled_Probe : IPool_Item
 {
     public int inites;
     public string made_from;
@@ -14,7 +14,7 @@ public sealed class Pooled_Probe : IPool_Item
 }
 
 /// <summary>A pooled object whose reset puts it somewhere of its own, as an effect that snaps to a fixed spot would.</summary>
-public sealed class Placing_Probe : IPool_Item
+file sealed class Placing_Probe : IPool_Item
 {
     public static readonly Vector3 Home = new(9, 9, 0);
 
@@ -22,7 +22,7 @@ public sealed class Placing_Probe : IPool_Item
 }
 
 /// <summary>A bare world with an empty scene "A", so the pool can be watched without a match around it.</summary>
-public sealed class PoolFixture
+file sealed class PoolFixture
 {
     public PoolFixture()
     {

@@ -1,8 +1,5 @@
 namespace Shousui.Engine.Audio.Synthesis;
 
-/// <summary>A voice placed at a start time inside a layered effect.</summary>
-public sealed record VoiceLayer(VoiceSettings Voice, double Delay);
-
 /// <summary>
 /// A sound effect: one voice, or several started at set delays and mixed (a crash under a chime, a little
 /// three-note call). The clip lasts until the last layer ends.

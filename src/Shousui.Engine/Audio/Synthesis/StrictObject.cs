@@ -3,21 +3,6 @@ using System.Text.Json;
 
 namespace Shousui.Engine.Audio.Synthesis;
 
-/// <summary>Where in the content we are reading, for error messages.</summary>
-internal sealed class LoadContext
-{
-    public LoadContext(string file, string key)
-    {
-        File = file;
-        Key = key;
-    }
-
-    public string File { get; }
-    public string Key { get; set; }
-
-    public SoundLoadException Fail(string field, string problem) => new(File, Key, field, problem);
-}
-
 /// <summary>
 /// Reads one JSON object field by field and, when done, refuses any field that nobody asked for. A misspelt
 /// "sustian" would otherwise silently fall back to its default and the sound would just be quietly wrong.

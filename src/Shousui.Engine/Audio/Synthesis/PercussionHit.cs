@@ -1,0 +1,3 @@
+namespace Shousui.Engine.Audio.Synthesis;
+
+public sealed record PercussionHit(double Beat, double Velocity);

@@ -1,0 +1,3 @@
+namespace Shousui.Engine.Diagnostics;
+
+public enum LogLevel { Info, Error }

@@ -1,0 +1,3 @@
+namespace Shousui.Engine.Tweening;
+
+public enum Ease { Linear, OutQuad, InQuad, InOutQuad, OutBack }

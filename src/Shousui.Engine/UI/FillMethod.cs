@@ -1,0 +1,3 @@
+namespace Shousui.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

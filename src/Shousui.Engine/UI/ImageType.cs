@@ -1,0 +1,3 @@
+namespace Shousui.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,3 @@
+namespace Shousui.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }

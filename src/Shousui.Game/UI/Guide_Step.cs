@@ -1,0 +1,11 @@
+using Shousui.Engine.UI;
+
+namespace Shousui.Game.UI;
+
+/// <summary>One thing the guided first match names: what it points at and what it says.</summary>
+public sealed class Guide_Step
+{
+    public RectTransform target;
+    /// <summary>Key of the callout's text in ui_texts.json.</summary>
+    public string text_key;
+}
