@@ -62,7 +62,6 @@ public sealed class Animator : Behaviour
         if (t == null || (hasRest && restOf == t)) return;
         hasRest = true;
         restOf = t;
-        ReadsInStep(t, frameRenderer);
         restPosition = t.localPosition;
         restRotation = t.localRotation;
         restScale = t.localScale;

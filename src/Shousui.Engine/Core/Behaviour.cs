@@ -22,16 +22,6 @@ public abstract class Behaviour : Component
     // a template leaves the fields declared here out, so a copy never shares its template's; and
     // the step loop fetches it ahead with the behaviour.
     internal object ownState;
-    // what else a step reads first (a projectile's picture and target, a figure's moving part), for
-    // the step loop to fetch ahead; set by the behaviour, never needed for anything but speed
-    internal Component readsToo, readsAlso;
-
-    /// <summary>Names up to two objects this behaviour's step reads besides itself and its transform, so the step loop has them fetched ahead.</summary>
-    protected void ReadsInStep(Component first, Component second = null)
-    {
-        readsToo = first;
-        readsAlso = second;
-    }
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

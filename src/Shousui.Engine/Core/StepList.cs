@@ -76,21 +76,20 @@ internal sealed class StepList
         var list = steps;
         for (int i = 0; i < end; i++)
         {
-            // Thousands of behaviours scattered in memory: waiting for each one's memory is most
-            // of a busy frame's cost. So while one steps, the one FetchFar turns on is fetched, and
-            // for the one FetchNear turns on (itself fetched some turns ago) what its step reads
-            // first: its object, its transform, its own state and the objects it named.
-            if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 3);
+            // Thousands of behaviours scattered in memory: where they no longer fit the cache,
+            // waiting for each one's memory is most of a busy frame's cost. So while one steps, the
+            // one FetchFar turns on is fetched, and for the one FetchNear turns on (itself fetched
+            // some turns ago) what every step reads first: the head of its object (whether it is
+            // gone), its transform and its own state.
+            if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 2);
             if (i + FetchNear < end)
             {
                 var soon = list[i + FetchNear];
                 if (soon != null)
                 {
-                    CacheAhead.Fetch(soon.carrier, 2);
+                    CacheAhead.Fetch(soon.carrier, 1);
                     CacheAhead.Fetch(soon.carrierTransform, 3);
                     CacheAhead.Fetch(soon.ownState, 1);
-                    CacheAhead.Fetch(soon.readsToo, 2);
-                    CacheAhead.Fetch(soon.readsAlso, 2);
                 }
             }
             var b = list[i];
@@ -107,9 +106,11 @@ internal sealed class StepList
         if (leaving.Count > 0) Unlist();
     }
 
-    // How many turns ahead the step loop fetches a behaviour, and what it reads. Judged on the
-    // stress field against other spacings in one process: nearer left memory waits uncovered,
-    // further had the lines gone again before their turn.
+    // How many turns ahead the step loop fetches a behaviour, and what it reads, judged on the
+    // stress field against other spacings and line counts in one process. Each hint costs its
+    // issue even when the line is already near: fetching more of each object, or the objects a
+    // step reads besides these (a shot's target and picture, a figure's renderer), bought nothing
+    // on a field that fits the cache and nothing measurable on one ten times as large.
     private const int FetchFar = 10, FetchNear = 5;
 
     /// <summary>Takes the behaviours that left during the frame off the list, unless they came back.</summary>

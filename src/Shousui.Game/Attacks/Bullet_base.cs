@@ -30,7 +30,6 @@ public class Bullet_base : IPool_Item
         Speed = speed;
         if (modle != null && modle_bullet != null) modle_bullet.sprite = modle;
         Target = target;
-        ReadsInStep(target?.transform, modle_bullet?.transform);
         Cur_exit_time = 5f;
         cur_direct = Vector3.Zero;
         Damage = damage;

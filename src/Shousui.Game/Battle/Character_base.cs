@@ -54,7 +54,6 @@ public class Character_base : Behaviour
         attack_damage = data.Damage;
         Attack_CD = data.attack_speed;
         modle_mate = modle_sprite.IsAlive() ? modle_sprite.Material : null;
-        ReadsInStep(modle_sprite, attack_mode);
         anim_time = Attack_CD * 0.5f;
         an?.CrossFade("character_idle", 0, 0, Rng.Range(0f, 1f));
         normal_anim = "character_idle";
@@ -81,7 +80,6 @@ public class Character_base : Behaviour
         // every kind comes back to the plain walk after an attack pose
         normal_anim = "character_walk";
         modle_mate = modle_sprite.IsAlive() ? modle_sprite.Material : null;
-        ReadsInStep(modle_sprite, attack_mode);
         if (modle_mate != null) modle_mate.SetColor("_Color", modle_mate.GetColor("_Color").WithAlpha(1f));
         var image = Image_of(data.type);
         // the player-side idle picture decides whether the entry applies, for the enemy version too
