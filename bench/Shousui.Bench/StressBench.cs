@@ -28,6 +28,10 @@ public static class StressBench
         // refreshes the draw list to route presses, which the draw list figure below shows)
         var host = new Host(world, new NoPointerPlatform());
         var field = Build(world, host, content);
+        // every sound of the field writes its key to the log book, about two lines in three frames;
+        // at the game's own cap (20,000 lines) its list would still be growing, a doubling at a
+        // time, over 25,000 frames after the warm-up, so it is kept to a cap the warm-up fills
+        world.Log.Capacity = 1024;
 
         // the window's collector lives as long as the match, so this one is warmed up with it
         var collector = new FrameCollector();
