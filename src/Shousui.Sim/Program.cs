@@ -134,7 +134,8 @@ public static class Program
         }
         double seconds = mixer.Samples.Count / (double)mixer.SampleRate;
         Console.WriteLine($"sound: {seconds:0.0} s written to {path}; loudest sum before the limiter {mixer.PeakBeforeLimiter:0.00} " +
-                          $"(full scale 1), {100.0 * mixer.SamplesOverCeiling / Math.Max(1, mixer.Samples.Count):0.00} % of samples over its ceiling");
+                          $"(full scale 1), {100.0 * mixer.SamplesOverCeiling / Math.Max(1, mixer.Samples.Count):0.00} % of samples over its ceiling; " +
+                          $"effects turned down by {-20 * Math.Log10(mixer.Mixer.LowestEffectsGain):0.0} dB at most");
         return true;
     }
 

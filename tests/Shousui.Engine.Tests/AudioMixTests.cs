@@ -52,6 +52,42 @@ public class AudioMixTests : EngineTest
         Assert.Equal(new[] { 0f, 0.2f, 0f, 0.2f }, broken);
     }
 
+    public static TheoryData<string, float, double, float> Levelling => new()
+    {
+        // a steady signal and the ratio: under the threshold it passes as it is; over it, each dB
+        // more comes out as 1/ratio dB, so four times the threshold comes out at 4^(1/ratio) times it
+        { "under the threshold", 0.05f, 3, 0.05f },
+        { "four times over at 3:1", 0.4f, 3, 0.1f * MathF.Pow(4, 1 / 3f) },
+        { "four times over at 1:1", 0.4f, 1, 0.4f },
+        { "forty times over at 20:1", 4f, 20, 0.1f * MathF.Pow(40, 1 / 20f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levelling))]
+    public void The_leveller_brings_loud_effects_down_by_its_ratio_and_leaves_quiet_ones(string what, float level, double ratio, float expected)
+    {
+        var leveller = new EffectsLeveller(new LevelSettings(0.1, ratio, 0.1, 0.1), Rate);
+        var samples = Enumerable.Repeat(level, 3 * Rate).ToArray();
+        leveller.Process(samples);
+        Assert.True(MathF.Abs(samples[^1] - expected) < 1e-3f, $"{what}: {samples[^1]}, not {expected}");
+    }
+
+    [Fact]
+    public void Only_the_levelled_sources_are_levelled_the_music_plays_on_as_it_is()
+    {
+        var (mix, effects, music, tone) = Fixture();
+        effects.Levelled = true;
+        var loud = new AudioClip("loud", Enumerable.Repeat(0.8f, 5 * Rate).ToArray(), Rate);
+        mix.Limit(new VoiceLimits(VoiceLimits.Default.PerClip, new Dictionary<AudioClip, VoiceGroup>(), new LevelSettings(0.1, 3, 0.1, 0.1)));
+        mix.Play(music, tone);
+        mix.Play(effects, loud);
+        now = 3;
+        mix.Update();
+        float bed = 0.01f * MixLimiter.MasterGain, hits = 0.8f * MixLimiter.MasterGain;
+        Assert.Equal(bed + 0.1f * MathF.Pow(hits / 0.1f, 1 / 3f), mix.Samples[^1], 3);
+        Assert.True(mix.Mixer.LowestEffectsGain < 0.5f);
+    }
+
     private double now;
 
     private (MixingAudioOutput Mix, AudioSource A, AudioSource B, AudioClip Tone) Fixture()

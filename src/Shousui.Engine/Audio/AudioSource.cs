@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Its sounds are effects: levelled together with the other levelled sources' when they sum loud (the music is not).</summary>
+    public bool Levelled { get; set; }
+
     /// <summary>Plays the clip once, mixed over what already plays.</summary>
     public void PlayOneShot(AudioClip clip)
     {

@@ -21,6 +21,7 @@ public sealed class VoiceMixer
         public double Step;
         public float Volume;
         public bool Paused;
+        public bool Levelled;
         public long Order;
         /// <summary>Samples of fade left; below 0 while the voice plays on.</summary>
         public int Fading = -1;
@@ -33,6 +34,8 @@ public sealed class VoiceMixer
     private readonly MixLimiter limiter;
     private readonly int fadeSamples;
     private VoiceLimits limits = VoiceLimits.Default;
+    private EffectsLeveller leveller;
+    private float[] effects = Array.Empty<float>();
     private long order;
 
     public VoiceMixer(int sampleRate)
@@ -48,7 +51,20 @@ public sealed class VoiceMixer
     public VoiceLimits Limits
     {
         get { lock (gate) return limits; }
-        set { lock (gate) limits = value ?? VoiceLimits.Default; }
+        set
+        {
+            lock (gate)
+            {
+                limits = value ?? VoiceLimits.Default;
+                if (limits.Level != leveller?.Settings) leveller = limits.Level == null ? null : new EffectsLeveller(limits.Level, SampleRate);
+            }
+        }
+    }
+
+    /// <summary>The lowest gain the effects were given so far (1 when they were never turned down).</summary>
+    public float LowestEffectsGain
+    {
+        get { lock (gate) return leveller?.LowestGain ?? 1f; }
     }
 
     /// <summary>When set, every sound asked for is written here with its fate (the simulator's report reads it).</summary>
@@ -98,7 +114,7 @@ public sealed class VoiceMixer
             voices.Add(new Voice
             {
                 Clip = clip, Owner = source, Kind = kind, Step = clip.SampleRate / (double)SampleRate,
-                Volume = source.Volume, Order = ++order, Record = record,
+                Volume = source.Volume, Levelled = source.Levelled, Order = ++order, Record = record,
             });
             return VoiceFate.Started;
         }
@@ -149,11 +165,24 @@ public sealed class VoiceMixer
         output.Clear();
         lock (gate)
         {
+            var level = leveller;
+            Span<float> bus = default;
+            if (level != null)
+            {
+                if (effects.Length < output.Length) effects = new float[output.Length];
+                bus = effects.AsSpan(0, output.Length);
+                bus.Clear();
+            }
             for (int i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
                 if (v.Paused) continue;
-                if (Add(v, output)) voices.RemoveAt(i);
+                if (Add(v, level != null && v.Levelled ? bus : output)) voices.RemoveAt(i);
+            }
+            if (level != null)
+            {
+                level.Process(bus);
+                for (int i = 0; i < output.Length; i++) output[i] += bus[i];
             }
             float peak = PeakBeforeLimiter;
             long over = 0;

@@ -23,6 +23,8 @@ public static class Audio_Builder
         audio.Sxf_Audio_source = new GameObject("Sxf_Audio_source", parent).AddComponent<AudioSource>();
         audio.sigle_Audio_source = new GameObject("sigle_Audio_source", parent).AddComponent<AudioSource>();
         audio.Bgm_Audio_source = new GameObject("Bgm_Audio_source", parent).AddComponent<AudioSource>();
+        // the effects are levelled together when a fight sums them loud; the music stays as it is
+        audio.Sxf_Audio_source.Levelled = true;
 
         audio.bgm_slider = bgmSlider;
         audio.sxf_slider = sxfSlider;

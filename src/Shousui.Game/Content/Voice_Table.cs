@@ -7,16 +7,18 @@ namespace Shousui.Game.Content;
 /// How many sounds of one kind sound at once (tables/voices.json): the limits every clip gets
 /// ("any_clip", counted per clip), and kinds ("hit", "boss.hurt" …) that gather the clips of some
 /// cue roles of tables/cues.json under one shared limit. A role ending in ".*" names every role
-/// that begins with what comes before the star. Read and checked at start-up, then resolved to the
-/// engine's <see cref="VoiceLimits"/> over the clips the roles sound.
+/// that begins with what comes before the star. "level", when given, says how the effects are turned
+/// down together when they sum loud (the music is not). Read and checked at start-up, then resolved
+/// to the engine's <see cref="VoiceLimits"/> over the clips the roles sound.
 /// </summary>
 public sealed class Voice_Table
 {
     public const string File = "content/tables/voices.json";
 
-    private Voice_Table(VoiceGroup anyClip, List<(VoiceGroup Group, string[] Roles)> kinds) => (AnyClip, Kinds) = (anyClip, kinds);
+    private Voice_Table(VoiceGroup anyClip, List<(VoiceGroup Group, string[] Roles)> kinds, LevelSettings level) => (AnyClip, Kinds, Level) = (anyClip, kinds, level);
 
     public VoiceGroup AnyClip { get; }
+    public LevelSettings Level { get; }
     public IReadOnlyList<(VoiceGroup Group, string[] Roles)> Kinds { get; }
 
     public static Voice_Table Read(string path)
@@ -36,7 +38,7 @@ public sealed class Voice_Table
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException(File, null, null, "must be an object with \"any_clip\" and \"kinds\"");
-            Only(root, null, "any_clip", "kinds");
+            Only(root, null, "any_clip", "kinds", "level");
             if (!root.TryGetProperty("any_clip", out var any)) throw new ContentException(File, null, "any_clip", "is missing");
             var anyClip = Limits(any, "any_clip", null);
             var kinds = new List<(VoiceGroup, string[])>();
@@ -62,7 +64,14 @@ public sealed class Voice_Table
                     kinds.Add((Limits(kind.Value, entry, kind.Name), named.ToArray()));
                 }
             }
-            return new Voice_Table(anyClip, kinds);
+            LevelSettings level = null;
+            if (root.TryGetProperty("level", out var l))
+            {
+                if (l.ValueKind != JsonValueKind.Object) throw new ContentException(File, null, "level", "must be an object with rms, ratio, window and release");
+                Only(l, "level", "rms", "ratio", "window", "release");
+                level = new LevelSettings(Number(l, "rms", 0.001, 1), Number(l, "ratio", 1, 20), Number(l, "window", 0.01, 5), Number(l, "release", 0.01, 5));
+            }
+            return new Voice_Table(anyClip, kinds, level);
         }
     }
 
@@ -70,6 +79,13 @@ public sealed class Voice_Table
     {
         foreach (var p in element.EnumerateObject())
             if (Array.IndexOf(members, p.Name) < 0) throw new ContentException(File, entry, p.Name, $"is not a field (the fields are {string.Join(", ", members)})");
+    }
+
+    private static double Number(JsonElement element, string field, double min, double max)
+    {
+        if (!element.TryGetProperty(field, out var n) || n.ValueKind != JsonValueKind.Number || !(n.GetDouble() is var value && value >= min && value <= max))
+            throw new ContentException(File, "level", field, $"must be a number from {min} to {max}");
+        return value;
     }
 
     private static VoiceGroup Limits(JsonElement element, string entry, string name)
@@ -110,7 +126,7 @@ public sealed class Voice_Table
                         claimed.TryAdd(clip, (group, role));
                     }
             }
-        return new VoiceLimits(AnyClip, claimed.ToDictionary(p => p.Key, p => p.Value.Group));
+        return new VoiceLimits(AnyClip, claimed.ToDictionary(p => p.Key, p => p.Value.Group), Level);
     }
 
     private static AudioClip Find(Audio_Data_Table audio, string key)

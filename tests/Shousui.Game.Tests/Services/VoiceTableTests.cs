@@ -23,6 +23,10 @@ public class VoiceTableTests
         { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"kinds\": { \"hit\": {\"voices\": 2, \"retrigger\": 0.1, \"roles\": [1]} } }", "roles[0]: must be a cue role" },
         { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"kinds\": { \"hit\": {\"voices\": 2, \"retrigger\": 0.1, \"role\": [\"hit.heavy\"]} } }", "role: is not a field" },
         { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"volume\": 1 }", "volume: is not a field" },
+        { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"level\": {\"rms\": 0, \"ratio\": 3, \"window\": 0.3, \"release\": 1} }", "level: rms: must be a number from 0.001 to 1" },
+        { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"level\": {\"rms\": 0.1, \"ratio\": 0.5, \"window\": 0.3, \"release\": 1} }", "level: ratio: must be a number from 1 to 20" },
+        { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"level\": {\"rms\": 0.1, \"ratio\": 3, \"release\": 1} }", "level: window: must be a number" },
+        { "{ \"any_clip\": {\"voices\": 3, \"retrigger\": 0.06}, \"level\": {\"rms\": 0.1, \"ratio\": 3, \"window\": 0.3, \"release\": 1, \"attack\": 0} }", "level: attack: is not a field" },
     };
 
     [Theory]
