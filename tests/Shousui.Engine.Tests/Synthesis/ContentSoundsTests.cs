@@ -44,7 +44,7 @@ public class ContentSoundsTests : IClassFixture<ContentSoundsFixture>
         }),
         (Audio_Type.Frostmar, new[]
         {
-            "Frostmar_恭喜发财", "Frostmar_冰柱", "Frostmar_元宝命中", "Frostmar_鞭炮命中", "Frostmar_凛冬将至1",
+            "Frostmar_恭喜发财", "Frostmar_冰柱", "Frostmar_元宝命中", "Frostmar_鞭炮命中", "Frostmar_凛冬将至1", "Frostmar_首领来袭",
             "Frostmar_受击_1", "Frostmar_受击_2", "Frostmar_转阶段", "Frostmar_岁末寒潮", "Frostmar_解冻",
         }),
         (Audio_Type.召唤, new[]

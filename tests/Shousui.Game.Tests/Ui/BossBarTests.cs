@@ -24,7 +24,7 @@ public class BossBarTests
         // the bar once it has landed
         Assert.True(h.FramesUntil(() => bar.bar_root.ActiveSelf, 60 * 5));
         Assert.Contains(UiTexts.Get("hud.boss_arrives"), h.Platform.LastTexts);
-        Assert.Single(h.Platform.Recorder.Played, p => p.Clip == "Frostmar_凛冬将至1");
+        Assert.Single(h.Platform.Recorder.Played, p => p.Clip == "Frostmar_首领来袭");
         Assert.Equal(1f, bar.fill.fillAmount, 3);
 
         boss.Cur_health = boss.Max_health / 4;
@@ -41,6 +41,6 @@ public class BossBarTests
         boss.ondead = true;
         h.Frames(1);
         Assert.False(bar.bar_root.ActiveSelf);
-        Assert.Single(h.Platform.Recorder.Played, p => p.Clip == "Frostmar_凛冬将至1");
+        Assert.Single(h.Platform.Recorder.Played, p => p.Clip == "Frostmar_首领来袭");
     }
 }
