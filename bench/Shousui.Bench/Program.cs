@@ -18,10 +18,12 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["hashes"] = HashesBench.Run,
         ["memory"] = MemoryBench.Run,
+        ["tables"] = TablesBench.Run,
     };
 
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == TablesBench.ChildArgument) return TablesBench.ChildRun();
         if (args.Length == 2 && args[0] == StartupBench.BareArgument) return StartupBench.Bare(args[1]);
         if (args.Length == 4 && args[0] == MemoryBench.BareArgument) return MemoryBench.Bare(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length == 0)
