@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using Shousui.Engine;
 using Shousui.Engine.Audio;
@@ -38,9 +37,6 @@ public sealed class TableReader
         }
     }
 
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067",
-        Justification = "the tables' records are the game's own kinds, whose assembly the release roots whole, and lists of them, whose constructor the game's code keeps")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "as above: the game's own record kinds are kept whole")]
     private object ReadValue(Type type, JsonElement e, string entry, string field)
     {
         if (type == typeof(int))
@@ -90,51 +86,47 @@ public sealed class TableReader
             if (c == null) throw Fail(entry, field, $"no clip \"{key}\" in content/sounds");
             return c;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        var shape = TableShapes.Of(type) ?? throw new InvalidOperationException($"{type.Name} is read from a table but is no kind the tables hold (see TableShapes)");
+        if (shape.Create == null) throw new InvalidOperationException($"{type.Name} is read from a table but has no public constructor without parameters");
+        if (shape.IsList)
         {
             if (e.ValueKind != JsonValueKind.Array) throw Fail(entry, field, $"must be a list, found {Describe(e)}");
-            var itemType = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type);
+            var list = (IList)shape.Create();
             int index = 0;
             string listName = string.IsNullOrEmpty(field) ? entry : Join(entry, field);
             foreach (var item in e.EnumerateArray())
             {
-                list.Add(ReadValue(itemType, item, $"{listName}[{index}]", null));
+                list.Add(ReadValue(shape.Item, item, $"{listName}[{index}]", null));
                 index++;
             }
             return list;
         }
-        return ReadRecord(type, e, string.IsNullOrEmpty(field) ? entry : Join(entry, field));
+        return ReadRecord(shape, e, string.IsNullOrEmpty(field) ? entry : Join(entry, field));
     }
 
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067",
-        Justification = "the tables' records are the game's own kinds, whose assembly the release roots whole, and lists of them, whose constructor the game's code keeps")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "as above: the game's own record kinds are kept whole")]
-    private object ReadRecord(Type type, JsonElement e, string entry)
+    private object ReadRecord(TableShape shape, JsonElement e, string entry)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(entry, null, $"must be an object, found {Describe(e)}");
-        var record = Activator.CreateInstance(type);
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
-        var known = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var f in fields) known.Add(f.Name);
+        // a record of values is made boxed and set in its box, so its fields stay set
+        var record = shape.Create();
         // JSON lets a name repeat and the last one would win unseen; a table says each thing once
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in e.EnumerateObject())
         {
-            if (!known.Contains(member.Name)) throw Fail(entry, member.Name, "unknown field");
+            if (!shape.Names.Contains(member.Name)) throw Fail(entry, member.Name, "unknown field");
             if (!seen.Add(member.Name)) throw Fail(entry, member.Name, "appears twice");
         }
-        foreach (var f in fields)
+        foreach (var f in shape.Fields)
         {
             if (!e.TryGetProperty(f.Name, out var value))
             {
-                if (f.IsDefined(typeof(OptionalAttribute), false)) continue;
+                if (f.Optional) continue;
                 throw Fail(entry, f.Name, "missing field");
             }
-            var read = ReadValue(f.FieldType, value, entry, f.Name);
-            var problem = TableRules.Check(type, f.Name, read);
+            var read = ReadValue(f.Type, value, entry, f.Name);
+            var problem = TableRules.Check(shape.Type, f.Name, read);
             if (problem != null) throw Fail(entry, f.Name, problem);
-            f.SetValue(record, read);
+            f.Set(record, read);
         }
         return record;
     }
