@@ -23,38 +23,3 @@ internal static partial class TableShapes
 
     private static partial TableShape Make(Type type);
 }
-
-/// <summary>Marks the class whose shapes the compiler writes, naming the kinds read as whole files.</summary>
-[AttributeUsage(AttributeTargets.Class)]
-internal sealed class TableRootsAttribute(params Type[] roots) : Attribute
-{
-    public Type[] Roots { get; } = roots;
-}
-
-/// <summary>
-/// A record or a list of the tables: how to make one (null when it has no public constructor
-/// without parameters), a list's item kind, a record's public fields in the order they are
-/// declared. A record of values is made boxed and its fields are set in the box.
-/// </summary>
-internal sealed class TableShape
-{
-    public readonly Type Type;
-    public readonly Func<object> Create;
-    public readonly Type Item;
-    public readonly TableField[] Fields;
-    public readonly HashSet<string> Names = new(StringComparer.Ordinal);
-
-    public TableShape(Type type, Func<object> create, Type item, TableField[] fields)
-    {
-        Type = type;
-        Create = create;
-        Item = item;
-        Fields = fields;
-        foreach (var f in fields) Names.Add(f.Name);
-    }
-
-    public bool IsList => Item != null;
-}
-
-/// <summary>A public field of a table's record: its name and kind, whether the table may leave it out, and how it is set.</summary>
-internal sealed record TableField(string Name, Type Type, bool Optional, Action<object, object> Set);
