@@ -310,15 +310,3 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.CloseWindow();
     }
 }
-
-/// <summary>The bundled font could not be loaded (the window was closed again).</summary>
-/// <summary>The content was refused (a font or picture catalog fault) before the window was shown.</summary>
-public sealed class ContentRefusedException : Exception
-{
-    public ContentRefusedException(string message) : base(message) { }
-}
-
-public sealed class FontLoadException : Exception
-{
-    public FontLoadException(string message, Exception inner) : base(message, inner) { }
-}

@@ -15,18 +15,3 @@ public abstract class EngineObject
     /// <summary>True once destruction was asked for (the object then reads as absent at once).</summary>
     public bool IsDestroyed => destroyRequested || destroyed;
 }
-
-public static class Liveness
-{
-    /// <summary>
-    /// Null-safe liveness test: false for null, for destroyed objects or components, and for those of
-    /// a world that is no longer the current one (a reference kept in a static from an earlier run).
-    /// </summary>
-    public static bool IsAlive(this EngineObject obj)
-    {
-        if (obj is null || obj.destroyRequested || obj.destroyed) return false;
-        var go = obj.owner;
-        if (go is null) return obj is not Component;
-        return !go.destroyRequested && !go.destroyed && go.world == World.Current;
-    }
-}

@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Shousui.Engine.Rendering;
 
-/// <summary>Where live particles are kept: moving with the emitter, or left behind where they were born.</summary>
-public enum ParticleSpace
-{
-    Local = 0,
-    World = 1,
-}
-
-/// <summary>A number of particles emitted at once, <see cref="time"/> seconds into each cycle.</summary>
-public struct ParticleBurst
-{
-    public float time;
-    public int count;
-
-    public ParticleBurst(float time, int count)
-    {
-        this.time = time;
-        this.count = count;
-    }
-}
-
 /// <summary>
 /// A small particle system: particles born in bursts and at a steady rate inside a circle, flying
 /// out at a speed and angle with a spread, pulled by gravity, changing colour and size over their

@@ -2,12 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Shousui.Engine.Rendering;
 
-/// <summary>An ordering of <typeparamref name="T"/> for <see cref="StableSort"/>: negative when a comes first.</summary>
-public interface IOrder<T>
-{
-    int Compare(in T a, in T b);
-}
-
 /// <summary>
 /// A merge sort that keeps equal items in the order they came in, takes O(n log n) whatever the
 /// input, and allocates nothing once its scratch buffer is big enough. Runs that are already in

@@ -88,10 +88,3 @@ public sealed class XDisplay : IDisposable
 
     public void Dispose() => Stop();
 }
-
-/// <summary>Tests that open real windows share one X server.</summary>
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<XDisplay>
-{
-    public const string Name = "X display";
-}

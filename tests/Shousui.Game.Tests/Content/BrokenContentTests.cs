@@ -198,15 +198,3 @@ public class BrokenContentTests
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
-
-public class ScenePicturesTests
-{
-    [Fact]
-    public void The_scenes_are_built_without_running_and_every_picture_they_show_is_there()
-    {
-        var before = Directory.GetFiles(Path.GetTempPath(), "AchiveData*");
-        Assert.Empty(ScenePictures.Missing(GameHarness.Content));
-        // built, not started: no settings file appeared anywhere
-        Assert.Equal(before, Directory.GetFiles(Path.GetTempPath(), "AchiveData*"));
-    }
-}
