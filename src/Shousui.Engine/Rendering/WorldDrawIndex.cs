@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Shousui.Engine.UI;
 
 namespace Shousui.Engine.Rendering;
@@ -12,8 +13,9 @@ namespace Shousui.Engine.Rendering;
 /// update walks only the marked objects and copies the part of every unmarked object below them
 /// from the last list as it stands. Each object remembers where its part starts relative to its
 /// parent's, so a copied part needs nothing below it rewritten. A pooled projectile taken to the
-/// root and back, or an effect put on an enemy, then costs the few objects it touches and one copy
-/// of the list, not a walk of the whole tree.
+/// root and back, or an effect put on an enemy, then costs the few objects it touches, not a walk
+/// of the whole tree; the unchanged parts between them are copied over in blocks, one per run of
+/// neighbours that were neighbours before.
 /// </summary>
 internal sealed class WorldDrawIndex
 {
@@ -104,6 +106,7 @@ internal sealed class WorldDrawIndex
             if (go.drawPlaced) Place(go, go.drawEntryAt, go.drawGroupAt, go.drawCanvasAt, 0, 0, 0);
             else Place(go, -1, -1, -1, 0, 0, 0);
         }
+        Flush();
         // the old list would otherwise keep destroyed renderers alive
         oldEntries.Clear();
         oldGroups.Clear();
@@ -124,10 +127,10 @@ internal sealed class WorldDrawIndex
             go.drawClean = false;
             return;
         }
-        int e0 = entries.Count, g0 = groups.Count, c0 = canvases.Count;
+        int e0 = EntryCount, g0 = groups.Count, c0 = canvases.Count;
         if (go.drawClean && oldEntry >= 0)
         {
-            for (int i = 0; i < go.drawEntries; i++) entries.Add(oldEntries[oldEntry + i]);
+            Copy(oldEntry, go.drawEntries);
             int shift = e0 - oldEntry;
             for (int i = 0; i < go.drawGroups; i++)
             {
@@ -141,7 +144,7 @@ internal sealed class WorldDrawIndex
             Walk(go, oldEntry, oldGroup, oldCanvas);
             go.drawClean = true;
         }
-        go.drawEntries = entries.Count - e0;
+        go.drawEntries = EntryCount - e0;
         go.drawGroups = groups.Count - g0;
         go.drawCanvases = canvases.Count - c0;
         go.drawEntryAt = e0 - parentEntry;
@@ -150,8 +153,38 @@ internal sealed class WorldDrawIndex
         go.drawPlaced = true;
     }
 
+    // Unchanged parts are copied from the old list in runs: the parts of neighbours that were
+    // neighbours before (most of the scene, between the few objects that changed) go in one block.
+    private int runFrom, runLength;
+
+    // the new list's length, counting the run not copied yet
+    private int EntryCount => entries.Count + runLength;
+
+    private void Copy(int from, int length)
+    {
+        if (length == 0) return;
+        if (runLength > 0 && runFrom + runLength == from)
+        {
+            runLength += length;
+            return;
+        }
+        Flush();
+        runFrom = from;
+        runLength = length;
+    }
+
+    private void Flush()
+    {
+        if (runLength == 0) return;
+        int at = entries.Count;
+        CollectionsMarshal.SetCount(entries, at + runLength);
+        CollectionsMarshal.AsSpan(oldEntries).Slice(runFrom, runLength).CopyTo(CollectionsMarshal.AsSpan(entries)[at..]);
+        runLength = 0;
+    }
+
     private void Walk(GameObject go, int oldEntry, int oldGroup, int oldCanvas)
     {
+        Flush();
         int e0 = entries.Count, g0 = groups.Count, c0 = canvases.Count;
         var kids = go.transform.children;
         var canvas = go.GetComponent<Canvas>();
@@ -170,6 +203,6 @@ internal sealed class WorldDrawIndex
                 Place(kid, oldEntry + kid.drawEntryAt, oldGroup + kid.drawGroupAt, oldCanvas + kid.drawCanvasAt, e0, g0, c0);
             else Place(kid, -1, -1, -1, e0, g0, c0);
         }
-        if (group != null) groups.Add(new GroupSpan(e0, entries.Count, group));
+        if (group != null) groups.Add(new GroupSpan(e0, EntryCount, group));
     }
 }
