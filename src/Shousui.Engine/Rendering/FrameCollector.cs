@@ -37,16 +37,45 @@ public sealed class FrameCollector
     // the last sort that left its places on this frame's entries (see WorldDrawIndex.LastSort)
     private int lastSort;
     private static int sorts;
-    // where each of this frame's items stood in the last frame's sorted list (-1: it was not there),
-    // and the entry it came from
+    // This frame's drawn items in scene order, before they are sorted: what each is (its renderer
+    // and entry), the order and sort value it is drawn by (after its sorting groups), where it
+    // stood last frame and where its transform puts it. Only their keys are sorted; the items are
+    // then written once, in drawing order, into the frame's list.
+    private struct Pending
+    {
+        public Component Renderer;
+        public int Entry;
+        public WorldDrawKind Kind;
+        // whether the renderer is a sprite renderer (else it is a world drawable)
+        public bool Sprite;
+        public int Sequence;
+        public int Order;
+        public float Value;
+        // where it stood in the last frame's sorted list (-1: it was not there)
+        public int LastRank;
+        // its transform's world values
+        public Vector2 Position;
+        public float Rotation;
+        public Vector2 Scale;
+    }
+
+    private Pending[] pending = new Pending[64];
+    private Pending[] pendingScratch;
+    // how many pending items the last frame had (the renderers past this frame's are let go)
+    private int pendingCount;
+    // the pending items' last ranks, by place, for the sort
     private int[] lastRank = new int[64];
-    private int[] itemEntry = new int[64];
-    // this frame's world items in scene order, before the sort puts them in the frame's list (it
-    // holds what the frame's list holds, so it keeps nothing alive that the list does not)
-    private readonly List<WorldDrawItem> unsorted = new();
+    // where each pending item went in this frame's sorted list
+    private int[] rankOf = new int[64];
+
+    private readonly struct PendingOrder : IOrder<Pending>
+    {
+        // as the sort's keys order: by order, then by value as float compares them
+        public int Compare(in Pending a, in Pending b)
+            => a.Order != b.Order ? (a.Order < b.Order ? -1 : 1) : a.Value.CompareTo(b.Value);
+    }
 
     private readonly List<Canvas> canvases = new();
-    private int sequence;
 
     private readonly WorldDrawSorter sorter = new();
     private Canvas[] canvasScratch;
@@ -72,7 +101,8 @@ public sealed class FrameCollector
 
     public void Collect(World world, DrawList list)
     {
-        list.Clear();
+        // the world's items are written over last frame's (see SortInto)
+        list.Ui.Clear();
         list.Frame = world.Time.FrameCount;
         var cam = world.FindFirst<Camera>();
         if (cam != null)
@@ -110,11 +140,11 @@ public sealed class FrameCollector
         if (lastRank.Length < entries.Count)
         {
             lastRank = new int[Math.Max(entries.Count, lastRank.Length * 2)];
-            itemEntry = new int[lastRank.Length];
+            pending = new Pending[lastRank.Length];
         }
-        // collected in scene order here, and sorted into the frame's list
-        CollectEntries(entries, groups, unsorted);
-        SortInto(list.World, entries, keepEntries ? world.DrawIndex : null);
+        // what draws, in scene order; then sorted, and written in that order into the frame's list
+        int n = CollectEntries(entries, groups);
+        SortInto(list.World, n, entries, keepEntries ? world.DrawIndex : null);
         canvases.Clear();
         for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
@@ -170,52 +200,21 @@ public sealed class FrameCollector
         if (group != null) walkedGroups.Add(new GroupSpan(groupStart, entries.Count, group));
     }
 
-    /// <summary>Where a drawn item stands this frame: its transform's world values, and its place in the walk.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void SetPlace(ref WorldDrawItem item, Transform t, int sequence)
-    {
-        t.GetWorld(out var p, out float angle, out var s);
-        item.Position = new Vector2(p.X, p.Y);
-        item.Rotation = angle;
-        item.Scale = new Vector2(s.X, s.Y);
-        item.Sequence = sequence;
-    }
-
     private const int FetchAhead = 4;
 
-    private void SortInto(List<WorldDrawItem> items, List<Entry> entries, WorldDrawIndex index)
+    /// <summary>
+    /// Which of the kept entries have something to draw this frame, in scene order, with the order
+    /// and sort value they are drawn by and where they stood last frame; returns how many.
+    /// </summary>
+    private int CollectEntries(List<Entry> entries, List<GroupSpan> groups)
     {
-        // the frame's list is cleared: it has no items before the world's
-        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(unsorted);
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, from.Length);
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
-        // without KeepOrder no item has a place from before, and the sort is a whole one
-        sorter.SortFrom(from, span, lastRank.AsSpan(0, span.Length), !KeepOrder || lastSort == 0 ? 0 : index.LastSorted);
-        int sort = Interlocked.Increment(ref sorts);
-        if (sort == 0) sort = Interlocked.Increment(ref sorts);
-        // each item's place is left on the entry it came from (an item's sequence is its place in scene order)
-        var kept = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref var e = ref kept[itemEntry[span[i].Sequence]];
-            e.Rank = i;
-            e.RankSort = sort;
-        }
-        if (index == null) return; // a walk makes its entries anew
-        index.LastSort = sort;
-        index.LastSorted = span.Length;
-    }
-
-    /// <summary>This frame's items from the kept entries: whether each has something to draw, and where.</summary>
-    private void CollectEntries(List<Entry> entries, List<GroupSpan> groups, List<WorldDrawItem> items)
-    {
-        sequence = 0;
-        // written over last frame's: room for every entry first, then cut to those that drew something
-        const int start = 0;
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, entries.Count);
-        var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
-        int n = start;
+        var into = pending.AsSpan(0, from.Length);
+        int sort = lastSort;
+        int n = 0;
+        Transform last = null;
+        Vector3 at = default, scale = default;
+        float angle = 0f;
         for (int i = 0; i < from.Length; i++)
         {
             itemStart[i] = n;
@@ -223,63 +222,151 @@ public sealed class FrameCollector
             if (i + FetchAhead < from.Length)
             {
                 ref readonly var ahead = ref from[i + FetchAhead];
-                CacheAhead.Fetch((object)ahead.Sprite ?? ahead.Drawable, 2);
+                CacheAhead.Fetch(ahead.Renderer, 2);
                 CacheAhead.Fetch(ahead.Transform, 3);
             }
             ref readonly var e = ref from[i];
-            var sr = e.Sprite;
-            if (sr != null)
+            var r = e.Renderer;
+            int order;
+            float value = 0f;
+            bool sprite = false;
+            // the game's own renderers are sealed classes: told apart by their type, their
+            // checks are read without a call through the interface
+            if (r is SpriteRenderer sr)
             {
                 if (sr.sprite == null) continue;
-                lastRank[n - start] = lastSort != 0 && e.RankSort == lastSort ? e.Rank : -1;
-                itemEntry[n - start] = i;
-                ref var item = ref into[n++];
-                item.Kind = WorldDrawKind.Sprite;
-                item.Renderer = sr;
-                item.Drawable = null;
-                item.SortingOrder = sr.sortingOrder;
-                item.LocalOrder = sr.sortingOrder;
-                item.SortValue = sr.sortValue;
-                SetPlace(ref item, e.Transform, sequence++);
+                order = sr.sortingOrder;
+                value = sr.sortValue;
+                sprite = true;
+            }
+            else if (r is TrailRenderer trail)
+            {
+                if (!trail.HasContent) continue;
+                order = trail.sortingOrder;
+            }
+            else if (r is ParticleEmitter particles)
+            {
+                if (!particles.HasContent) continue;
+                order = particles.sortingOrder;
             }
             else
             {
-                var d = e.Drawable;
+                var d = (IWorldDrawable)r;
                 if (!d.HasContent) continue;
-                lastRank[n - start] = lastSort != 0 && e.RankSort == lastSort ? e.Rank : -1;
-                itemEntry[n - start] = i;
-                ref var item = ref into[n++];
-                item.Kind = d.DrawKind;
-                item.Renderer = null;
-                item.Drawable = d;
-                item.SortingOrder = d.SortingOrder;
-                item.LocalOrder = d.SortingOrder;
-                item.SortValue = 0f;
-                SetPlace(ref item, e.Transform, sequence++);
+                order = d.SortingOrder;
             }
+            ref var p = ref into[n];
+            p.Renderer = r;
+            p.Kind = e.Kind;
+            p.Sprite = sprite;
+            p.Entry = i;
+            p.Sequence = n;
+            p.Order = order;
+            p.Value = value;
+            p.LastRank = sort != 0 && e.RankSort == sort ? e.Rank : -1;
+            // an object's drawables are side by side: its transform is read once for them all
+            var t = e.Transform;
+            if (t != last)
+            {
+                t.GetWorld(out at, out angle, out scale);
+                last = t;
+            }
+            p.Position = new Vector2(at.X, at.Y);
+            p.Rotation = angle;
+            p.Scale = new Vector2(scale.X, scale.Y);
+            n++;
         }
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n);
-        itemStart[entries.Count] = items.Count;
+        itemStart[from.Length] = n;
         // inner groups close before the groups around them, as they would in a walk of the tree
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            CloseGroup(items, itemStart[g.Start], itemStart[g.End], g.Group);
+            CloseGroup(itemStart[g.Start], itemStart[g.End], g.Group);
         }
+        return n;
     }
 
     // A group's items are contiguous in scene order here. Ordering them among themselves now and
     // giving them all the group's order and sort value lets the frame's stable sort keep them together.
-    private void CloseGroup(List<WorldDrawItem> items, int start, int end, SortingGroup group)
+    private void CloseGroup(int start, int end, SortingGroup group)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[start..end];
-        sorter.Sort(span, byLocalOrder: true);
+        var span = pending.AsSpan(start, end - start);
+        StableSort.Sort(span, ref pendingScratch, default(PendingOrder));
+        // their place in scene order is now this order (the frame's sort breaks ties by it); each
+        // item keeps its own sequence
         for (int i = 0; i < span.Length; i++)
         {
-            span[i].SortingOrder = group.sortingOrder;
-            span[i].LocalOrder = group.sortingOrder;
-            span[i].SortValue = group.sortValue;
+            span[i].Order = group.sortingOrder;
+            span[i].Value = group.sortValue;
         }
+    }
+
+    private void SortInto(List<WorldDrawItem> items, int n, List<Entry> entries, WorldDrawIndex index)
+    {
+        var todo = pending.AsSpan(0, n);
+        var keys = sorter.KeysFor(n);
+        var ranks = lastRank.AsSpan(0, n);
+        int min = int.MaxValue;
+        for (int i = 0; i < n; i++) min = Math.Min(min, todo[i].Order);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref todo[i];
+            keys[i] = new WorldDrawSorter.Keyed { Key = WorldDrawSorter.KeyOf(p.Order, min, p.Value), Index = i };
+            ranks[i] = p.LastRank;
+        }
+        // without KeepOrder no item has a place from before, and the sort is a whole one
+        var sorted = sorter.SortKeysFrom(n, ranks, !KeepOrder || lastSort == 0 ? 0 : index.LastSorted);
+        int sort = Interlocked.Increment(ref sorts);
+        if (sort == 0) sort = Interlocked.Increment(ref sorts);
+        // Written over the last frame's items, which were mostly the same items in the same order:
+        // a reference already there is not stored again (a store costs the garbage collector's
+        // write barrier, a comparison nothing). A shorter list lets go of what was past its end.
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n);
+        var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        if (rankOf.Length < n) rankOf = new int[Math.Max(n, rankOf.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            int at = sorted[i].Index;
+            rankOf[at] = i;
+            ref readonly var p = ref todo[at];
+            ref var item = ref into[i];
+            var r = p.Renderer;
+            item.Kind = p.Kind;
+            if (p.Sprite)
+            {
+                var sr = System.Runtime.CompilerServices.Unsafe.As<SpriteRenderer>(r);
+                if (item.Renderer != sr) item.Renderer = sr;
+                if (item.Drawable != null) item.Drawable = null;
+            }
+            else
+            {
+                if (item.Renderer != null) item.Renderer = null;
+                // an entry holds a sprite renderer or a world drawable, nothing else (see AddEntries)
+                var d = System.Runtime.CompilerServices.Unsafe.As<IWorldDrawable>(r);
+                if (item.Drawable != d) item.Drawable = d;
+            }
+            item.SortingOrder = p.Order;
+            item.LocalOrder = p.Order;
+            item.SortValue = p.Value;
+            item.Sequence = p.Sequence;
+            item.Position = p.Position;
+            item.Rotation = p.Rotation;
+            item.Scale = p.Scale;
+        }
+        // a frame with fewer items than the last keeps no renderer alive that it does not draw
+        if (pendingCount > n) Array.Clear(pending, n, pendingCount - n);
+        pendingCount = n;
+        // each item's place is left on the entry it came from, in scene order
+        var kept = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int at = 0; at < n; at++)
+        {
+            ref var e = ref kept[todo[at].Entry];
+            e.Rank = rankOf[at];
+            e.RankSort = sort;
+        }
+        if (index == null) return; // a walk makes its entries anew
+        index.LastSort = sort;
+        index.LastSorted = n;
     }
 
     private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable, bool clipped, Vector4 clip)

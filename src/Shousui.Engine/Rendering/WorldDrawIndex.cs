@@ -31,8 +31,8 @@ internal sealed class WorldDrawIndex
         {
             var comp = cs[c];
             if (comp.IsDestroyed) continue;
-            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, null, go.transform));
-            else if (comp is IWorldDrawable d) entries.Add(new Entry(null, d, go.transform));
+            if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, WorldDrawKind.Sprite, go.transform));
+            else if (comp is IWorldDrawable d) entries.Add(new Entry(comp, d.DrawKind, go.transform));
             else if (comp is SortingGroup g) group = g;
         }
         return group;
@@ -40,19 +40,20 @@ internal sealed class WorldDrawIndex
 
     internal struct Entry
     {
-        public readonly SpriteRenderer Sprite;
-        public readonly IWorldDrawable Drawable;
+        /// <summary>The sprite renderer of a sprite, else the <see cref="IWorldDrawable"/>.</summary>
+        public readonly Component Renderer;
         public readonly Transform Transform;
+        public readonly WorldDrawKind Kind;
         // where the entry's item stood in the last sorted list of the world's items, and which sort
         // that was (see LastSort): copied with the entry while its part of the scene is unchanged,
         // so the next frame's sort can start from that order
         public int Rank;
         public int RankSort;
 
-        public Entry(SpriteRenderer sprite, IWorldDrawable drawable, Transform transform)
+        public Entry(Component renderer, WorldDrawKind kind, Transform transform)
         {
-            Sprite = sprite;
-            Drawable = drawable;
+            Renderer = renderer;
+            Kind = kind;
             Transform = transform;
             Rank = 0;
             RankSort = 0;

@@ -12,7 +12,7 @@ namespace Shousui.Engine.Rendering;
 /// </summary>
 public sealed class WorldDrawSorter
 {
-    private struct Keyed
+    internal struct Keyed
     {
         public ulong Key;
         public int Index;
@@ -95,24 +95,46 @@ public sealed class WorldDrawSorter
     }
 
     /// <summary>
-    /// Sorts as <see cref="Sort(Span{WorldDrawItem}, bool)"/> does, into <paramref name="into"/>
-    /// (as long as the items; writing there spares the copy back of a sort in place), starting from the order of the
-    /// last sorted list: <paramref name="lastRank"/>[sequence] is where the item of that sequence
-    /// stood in it (0 to <paramref name="lastCount"/>, or -1 for an item that was not there). Between two frames few items change order (a unit
-    /// that walks past another, the shots made this frame), though pooled shots that change parent
-    /// move many items' places in the scene: the items that were there are put in last frame's
-    /// order and mended by insertion, the new ones sorted on their own and merged in. Order and
-    /// sequence together are unique, so whatever way it goes, the order is the one a full sort
-    /// gives. Where too much changed, the mending gives way to the full sort.
+    /// Room for <paramref name="n"/> keys, for a caller that works them out itself (see
+    /// <see cref="KeyOf(int, int, float)"/>) and sorts them with <see cref="SortKeysFrom"/>.
     /// </summary>
-    public void SortFrom(ReadOnlySpan<WorldDrawItem> items, Span<WorldDrawItem> into, ReadOnlySpan<int> lastRank, int lastCount)
+    internal Span<Keyed> KeysFor(int n)
     {
-        int n = items.Length;
-        if (n < 2 || FillKeys(items, false))
-        {
-            items.CopyTo(into);
-            return;
-        }
+        if (keys.Length < n) keys = new Keyed[Math.Max(n, keys.Length * 2)];
+        return keys.AsSpan(0, n);
+    }
+
+    /// <summary>
+    /// The key of an item of <paramref name="order"/> among items whose smallest order is
+    /// <paramref name="min"/>: a small range of orders leaves the key's high bytes alike, and the
+    /// radix sort skips them.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static ulong KeyOf(int order, int min, float value) => KeyOf((int)((uint)(order - min) ^ 0x80000000u), value);
+
+    /// <summary>
+    /// Puts the first <paramref name="n"/> keys of <see cref="KeysFor"/> (each beside its item's
+    /// place in scene order) in order: by key, then by that place. It starts from the order of the
+    /// last sorted list: <paramref name="lastRank"/>[place] is where the item stood in it (0 to
+    /// <paramref name="lastCount"/>, or -1 for an item that was not there). Between two frames few
+    /// items change order (a unit that walks past another, the shots made this frame), though
+    /// pooled shots that change parent move many items' places in the scene: the items that were
+    /// there are put in last frame's order and mended by insertion, the new ones sorted on their
+    /// own and merged in. Key and place together are unique, so whatever way it goes, the order is
+    /// the one a full sort gives. Where too much changed, the mending gives way to the full sort.
+    /// Only the keys move; the caller puts its items in their order.
+    /// </summary>
+    internal ReadOnlySpan<Keyed> SortKeysFrom(int n, ReadOnlySpan<int> lastRank, int lastCount)
+    {
+        var result = keys.AsSpan(0, n);
+        bool sorted = true;
+        for (int i = 1; i < n; i++)
+            if (keys[i].Key < keys[i - 1].Key)
+            {
+                sorted = false;
+                break;
+            }
+        if (sorted) return result; // the usual case between frames of a still scene: nothing moves
         if (keyScratch == null || keyScratch.Length < keys.Length) keyScratch = new Keyed[keys.Length];
         if (fresh.Length < n) fresh = new Keyed[Math.Max(n, fresh.Length * 2)];
         if (slots.Length < lastCount) slots = new int[Math.Max(lastCount, slots.Length * 2)];
@@ -121,9 +143,15 @@ public sealed class WorldDrawSorter
         int f = 0;
         for (int i = 0; i < n; i++)
         {
-            int r = lastRank[items[i].Sequence];
+            int r = lastRank[i];
             if ((uint)r < (uint)lastCount && slot[r] < 0) slot[r] = i;
             else fresh[f++] = keys[i];
+        }
+        if (f > 64)
+        {
+            // many new items (the first frame, mostly): sorted together with the others
+            RadixSort(n);
+            return result;
         }
         var known = keyScratch;
         int m = 0;
@@ -135,6 +163,7 @@ public sealed class WorldDrawSorter
         for (int i = 1; i < m; i++)
         {
             var k = known[i];
+            if (!Before(k, known[i - 1])) continue;
             int j = i - 1;
             while (j >= 0 && Before(k, known[j]))
             {
@@ -147,16 +176,8 @@ public sealed class WorldDrawSorter
             {
                 // keys still holds every item in scene order
                 RadixSort(n);
-                PlaceInto(items, into);
-                return;
+                return result;
             }
-        }
-        if (f > 64)
-        {
-            // many new items (the first frame, mostly): sorted together with the others
-            RadixSort(n);
-            PlaceInto(items, into);
-            return;
         }
         for (int i = 1; i < f; i++)
         {
@@ -174,7 +195,7 @@ public sealed class WorldDrawSorter
         while (a < m && b < f) keys[o++] = Before(fresh[b], known[a]) ? fresh[b++] : known[a++];
         while (a < m) keys[o++] = known[a++];
         while (b < f) keys[o++] = fresh[b++];
-        PlaceInto(items, into);
+        return result;
     }
 
     private Keyed[] fresh = new Keyed[64];
@@ -197,18 +218,12 @@ public sealed class WorldDrawSorter
         for (int i = 0; i < n; i++)
         {
             int order = byLocalOrder ? items[i].LocalOrder : items[i].SortingOrder;
-            ulong key = KeyOf((int)((uint)(order - min) ^ 0x80000000u), items[i].SortValue);
+            ulong key = KeyOf(order, min, items[i].SortValue);
             keys[i] = new Keyed { Key = key, Index = i };
             if (i > 0 && key < last) sorted = false;
             last = key;
         }
         return sorted;
-    }
-
-    /// <summary>Writes the items into <paramref name="into"/> in the order <see cref="keys"/> has them.</summary>
-    private void PlaceInto(ReadOnlySpan<WorldDrawItem> items, Span<WorldDrawItem> into)
-    {
-        for (int i = 0; i < items.Length; i++) into[i] = items[keys[i].Index];
     }
 
     /// <summary>Puts the items in the order <see cref="keys"/> has them.</summary>
