@@ -125,6 +125,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots.Items;
 
+    // the same list, read without a call through the interface for each root (the draw index)
+    internal List<GameObject> RootObjects => roots.Items;
+
     /// <summary>The world's drawables in scene order, kept up to date as the scene's shape changes.</summary>
     internal WorldDrawIndex DrawIndex => drawIndex ??= new WorldDrawIndex(this);
 

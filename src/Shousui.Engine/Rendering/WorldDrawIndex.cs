@@ -62,6 +62,8 @@ internal sealed class WorldDrawIndex
 
     internal readonly record struct GroupSpan(int Start, int End, SortingGroup Group);
 
+    private const int FetchAhead = 4;
+
     private readonly World world;
     private List<Entry> entries = new();
     private List<GroupSpan> groups = new();
@@ -100,9 +102,12 @@ internal sealed class WorldDrawIndex
         entries.Clear();
         groups.Clear();
         canvases.Clear();
-        var roots = world.Roots;
+        var roots = world.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
+            // most roots are looked at only to be copied: what they keep of their part is fetched
+            // a few roots ahead, while this one is placed
+            if (i + FetchAhead < roots.Count) CacheAhead.Fetch(roots[i + FetchAhead], 2);
             var go = roots[i];
             if (go.drawPlaced) Place(go, go.drawEntryAt, go.drawGroupAt, go.drawCanvasAt, 0, 0, 0);
             else Place(go, -1, -1, -1, 0, 0, 0);
@@ -199,6 +204,9 @@ internal sealed class WorldDrawIndex
         var group = AddEntries(go, entries);
         for (int i = 0; i < kids.Count; i++)
         {
+            // (a child's object is reached through its transform, which is fetched further ahead)
+            if (i + 2 * FetchAhead < kids.Count) CacheAhead.Fetch(kids[i + 2 * FetchAhead], 1);
+            if (i + FetchAhead < kids.Count) CacheAhead.Fetch(kids[i + FetchAhead].gameObject, 2);
             var kid = kids[i].gameObject;
             if (oldEntry >= 0 && kid.drawPlaced)
                 Place(kid, oldEntry + kid.drawEntryAt, oldGroup + kid.drawGroupAt, oldCanvas + kid.drawCanvasAt, e0, g0, c0);
