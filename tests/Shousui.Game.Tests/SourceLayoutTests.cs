@@ -27,7 +27,6 @@ public class SourceLayoutTests
         "src/Shousui.Desktop/Rendering/SpriteTextures.cs",
         "src/Shousui.Desktop/Rendering/SvgRasterizer.cs",
         "src/Shousui.Engine/Audio/IAudioOutput.cs",
-        "src/Shousui.Engine/Files/Storage.cs",
         "src/Shousui.Engine/Hosting/HeadlessPlatform.cs",
         "src/Shousui.Engine/Hosting/Host.cs",
         "src/Shousui.Engine/Hosting/KeyPresses.cs",
