@@ -223,23 +223,14 @@ public sealed unsafe class FontAtlas : IDisposable
         return astral.TryGetValue(codepoint, out var j) ? j : missing;
     }
 
-    private static int CodepointAt(string text, ref int i)
-    {
-        char c = text[i];
-        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            return char.ConvertToUtf32(c, text[++i]);
-        return c == '\r' ? ' ' : c; // a stray carriage return would show as a missing glyph
-    }
+    private static int CodepointAt(string text, ref int i) => LineBreaks.CodepointAt(text, ref i);
 
-    /// <summary>Width of the line of <paramref name="text"/> from <paramref name="start"/> up to the next line break, in atlas pixels.</summary>
-    private float LineWidth(string text, int start, out int end)
+    /// <summary>The glyphs' advances in atlas pixels, for <see cref="LineBreaks"/>.</summary>
+    private readonly struct Advances : IAdvances
     {
-        float width = 0f;
-        int i = start;
-        for (; i < text.Length && text[i] != '\n'; i++)
-            width += glyphs[Index(CodepointAt(text, ref i), fallback)].Advance;
-        end = i;
-        return width;
+        private readonly FontAtlas atlas;
+        public Advances(FontAtlas atlas) => this.atlas = atlas;
+        public float Advance(int codepoint) => atlas.glyphs[atlas.Index(codepoint, atlas.fallback)].Advance;
     }
 
     /// <summary>
@@ -247,15 +238,20 @@ public sealed unsafe class FontAtlas : IDisposable
     /// at <paramref name="boxOffset"/> from <paramref name="pivot"/>, rotated clockwise by
     /// <paramref name="rotation"/> degrees about the pivot; each line aligned horizontally
     /// (0 left, 0.5 centre, 1 right), the block centred vertically. An outline colour with alpha
-    /// above zero draws the outline under the text.
+    /// above zero draws the outline under the text. A label that wraps also breaks its lines where
+    /// they would pass the box's width (<see cref="LineBreaks"/>).
     /// </summary>
     public void Draw(string text, float fontSize, Vector2 pivot, Vector2 boxOffset, Vector2 boxSize, float align,
-                     float rotation, Color color, Color outline)
+                     float rotation, Color color, Color outline, bool wrap = false)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || (color.A == 0 && outline.A == 0)) return;
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
         float scale = fontSize / BaseSize;
+        var advances = new Advances(this);
+        // the box's width in atlas pixels; a label that does not wrap breaks at its line breaks only
+        float maxWidth = wrap ? boxSize.X / scale : float.PositiveInfinity;
+        int lines = 1;
+        if (wrap) lines = LineBreaks.Count(text, maxWidth, advances);
+        else for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
         float lineStep = fontSize * LineHeight;
         float blockHeight = fontSize + (lines - 1) * lineStep;
         float y = boxOffset.Y + (boxSize.Y - blockHeight) * 0.5f;
@@ -264,7 +260,7 @@ public sealed unsafe class FontAtlas : IDisposable
         int start = 0;
         while (start <= text.Length)
         {
-            float width = LineWidth(text, start, out int end) * scale;
+            float width = LineBreaks.Next(text, start, maxWidth, advances, out int end, out int next) * scale;
             float pen = boxOffset.X + (boxSize.X - width) * align;
             for (int i = start; i < end; i++)
             {
@@ -276,13 +272,13 @@ public sealed unsafe class FontAtlas : IDisposable
                 pen += g.Advance * scale;
             }
             y += lineStep;
-            start = end + 1;
+            start = next;
         }
     }
 
     /// <summary>Size of one line of text at <paramref name="fontSize"/>.</summary>
     public Vector2 Measure(string text, float fontSize)
-        => new(string.IsNullOrEmpty(text) ? 0f : LineWidth(text, 0, out _) * fontSize / BaseSize, fontSize);
+        => new(string.IsNullOrEmpty(text) ? 0f : LineBreaks.Next(text, 0, float.PositiveInfinity, new Advances(this), out _, out _) * fontSize / BaseSize, fontSize);
 
     public void Dispose()
     {

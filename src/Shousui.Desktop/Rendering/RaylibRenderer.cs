@@ -401,7 +401,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var outline = text.outline.a > 0f
             ? ToRaylib(new EColor(text.outline.r, text.outline.g, text.outline.b, text.outline.a * item.Color.a))
             : default;
-        font.Draw(text.text, size, item.PivotPosition, new Vector2(left, top), new Vector2(w, h), align, item.ScreenRotation, color, outline);
+        font.Draw(text.text, size, item.PivotPosition, new Vector2(left, top), new Vector2(w, h), align, item.ScreenRotation, color, outline, text.wrap);
     }
 
     // ---- helpers ----------------------------------------------------------------------------

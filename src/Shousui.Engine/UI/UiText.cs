@@ -8,6 +8,8 @@ public sealed class UiText : UiGraphic
     public TextAlign alignment = TextAlign.Center;
     /// <summary>Colour of a thin outline drawn around the glyphs; none when its alpha is 0.</summary>
     public Color outline = Color.Clear;
+    /// <summary>Long lines break (at spaces, or between Chinese characters) to stay inside the rectangle's width.</summary>
+    public bool wrap;
 
     public UiText() => raycastTarget = false;
 }
