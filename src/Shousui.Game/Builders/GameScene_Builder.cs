@@ -86,10 +86,13 @@ public static class GameScene_Builder
         var arrow = Ui.Image("Arrow", root.transform, Ui.TopLeft, new Vector2(960, 500), new Vector2(60, 100), content.Sprite("ui_arrow"), Panels.Gold);
         arrow.raycastTarget = false;
         guide.arrow = arrow.rectTransform;
-        var callout = Ui.Image("Callout", root.transform, Ui.TopLeft, new Vector2(960, 400), new Vector2(760, 120), null, new Color(0.36f, 0.04f, 0.08f, 0.97f));
+        // narrow enough to stand left of the first units' column (it starts 685 px in), the text
+        // wrapping to a second or third line where a language needs it
+        var callout = Ui.Image("Callout", root.transform, Ui.TopLeft, new Vector2(960, 400), new Vector2(640, 130), null, new Color(0.36f, 0.04f, 0.08f, 0.97f));
         callout.raycastTarget = false;
         guide.callout = callout.rectTransform;
-        guide.callout_text = Ui.Text("Text", callout.transform, Ui.Left, new Vector2(290, 0), new Vector2(540, 100), "", 34, Panels.Cream);
+        guide.callout_text = Ui.Text("Text", callout.transform, Ui.Left, new Vector2(245, 0), new Vector2(450, 120), "", 32, Panels.Cream);
+        guide.callout_text.wrap = true;
         guide.next_button = Ui.Button("Next_btn", callout.transform, Ui.Right, new Vector2(-95, 0), new Vector2(150, 70), UiTexts.Key("guide_match.next"), 30,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         guide.next_button.AddListener(guide.Next_step);
@@ -99,14 +102,17 @@ public static class GameScene_Builder
 
         // where the enemies come from: the right end of the field
         var enemies = Ui.Rect("Enemy_side", root.transform, Ui.TopRight, new Vector2(-220, 470), new Vector2(300, 260));
-        Add(hud.Game_health.transform.Parent.GetComponent<RectTransform>(), "guide_match.base");
+        // the base's callout left of the bar's middle, so the unit the first word summoned (top row,
+        // front column) shows beside it
+        Add(hud.Game_health.transform.Parent.GetComponent<RectTransform>(), "guide_match.base", 340);
         Add(enemies, "guide_match.enemies");
         Add(refresh.GetComponent<RectTransform>(), "guide_match.refresh");
         Add(hud.wave_circle.transform.Parent.GetComponent<RectTransform>(), "guide_match.dial");
-        Add(speed.GetComponent<RectTransform>(), "guide_match.speed");
+        // the speed's callout left of the skip button, whose place below the dial it would cover
+        Add(speed.GetComponent<RectTransform>(), "guide_match.speed", 1360);
         Add(settings.GetComponent<RectTransform>(), "guide_match.settings");
 
-        void Add(RectTransform target, string key) => guide.steps.Add(new Guide_Step { target = target, text_key = key });
+        void Add(RectTransform target, string key, float x = 0) => guide.steps.Add(new Guide_Step { target = target, text_key = key, callout_x = x });
     }
 
     /// <summary>The fast-forward button at the top right of the HUD, left of the wave dial; its label shows the speed.</summary>

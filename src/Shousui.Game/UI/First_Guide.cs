@@ -35,6 +35,7 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
     private Text_Button lit;
     private string shownWord;
     private Char_Data shownNext;
+    private int shownLanguage = -1;
     private readonly List<Char_Data> left = new();
 
     protected override void Start()
@@ -71,14 +72,15 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
             if (tile != null) tile.Height_light();
             lit = tile;
         }
-        if (word.Text_info != shownWord || !ReferenceEquals(next, shownNext))
+        if (word.Text_info != shownWord || !ReferenceEquals(next, shownNext) || shownLanguage != UiTexts.Version)
         {
             shownWord = word.Text_info;
             shownNext = next;
+            shownLanguage = UiTexts.Version;
             if (callout_text != null) callout_text.text = UiTexts.Format("guide_match.first_word", word.Text_info, next.Char_info);
         }
         // the callout above the tip banner, clear of the tray the characters go into
-        Point_at(tile != null ? tile.GetComponent<RectTransform>() : UI_Manager.Instance.Tip_text?.rectTransform, First_word_callout);
+        Point_at(tile != null ? tile.GetComponent<RectTransform>() : UI_Manager.Instance.Tip_text?.rectTransform, callout_at: First_word_callout);
     }
 
     /// <summary>The first word was made: the clock starts, the Start phase ends, and the tour begins.</summary>
@@ -94,6 +96,7 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
 
     private void Step_tour()
     {
+        if (shownLanguage != UiTexts.Version) Show_step_text();
         Step_left -= Clock.Delta;
         if (Step_left <= 0) Next_step();
     }
@@ -111,8 +114,15 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
         }
         Step_left = Step_time;
         var step = steps[Cur_step];
-        if (callout_text != null) callout_text.text = UiTexts.Get(step.text_key);
-        Point_at(step.target);
+        Show_step_text();
+        Point_at(step.target, step.callout_x);
+    }
+
+    /// <summary>The tour step's text in the language of now.</summary>
+    private void Show_step_text()
+    {
+        shownLanguage = UiTexts.Version;
+        if (callout_text != null) callout_text.text = UiTexts.Get(steps[Cur_step].text_key);
     }
 
     /// <summary>"跳过": ends the guide at any point; a match held for the first word goes on at once.</summary>
@@ -173,16 +183,34 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
         return null;
     }
 
+    private Vector2 textAt, textSize;
+    private bool textKept;
+
+    /// <summary>The text beside the button where it shows, across the whole callout where it does not (the first word's step).</summary>
+    private void Make_room_for_button(bool button)
+    {
+        if (callout_text == null) return;
+        var rect = callout_text.rectTransform;
+        if (!textKept) (textAt, textSize, textKept) = (rect.anchoredPosition, rect.sizeDelta, true);
+        rect.anchoredPosition = button ? textAt : new Vector2(callout.sizeDelta.X / 2, textAt.Y);
+        rect.sizeDelta = button ? textSize : new Vector2(callout.sizeDelta.X - 2 * (textAt.X - textSize.X / 2), textSize.Y);
+    }
+
     /// <summary>Places the callout beside <paramref name="target"/> with the arrow between them: below things in the upper half of the screen, above the rest.</summary>
-    private void Point_at(RectTransform target, Vector2? callout_at = null)
+    private void Point_at(RectTransform target, float callout_x = 0, Vector2? callout_at = null)
     {
         if (target == null || callout == null) return;
-        if (next_button != null && next_button.gameObject.ActiveSelf != (Cur_step >= 0)) next_button.gameObject.SetActive(Cur_step >= 0);
+        bool button = Cur_step >= 0;
+        if (next_button != null && next_button.gameObject.ActiveSelf != button)
+        {
+            next_button.gameObject.SetActive(button);
+            Make_room_for_button(button);
+        }
         var r = target.CanvasRect;
         float cx = r.X + r.Z / 2, top = r.Y, bottom = r.Y + r.W;
         bool below = top + r.W / 2 < Canvas.ReferenceHeight / 2;
         var size = callout.sizeDelta;
-        float x = Math.Clamp(cx, size.X / 2 + 20, Canvas.ReferenceWidth - size.X / 2 - 20);
+        float x = Math.Clamp(callout_x > 0 ? callout_x : cx, size.X / 2 + 20, Canvas.ReferenceWidth - size.X / 2 - 20);
         float arrowY = below ? bottom + 50 : top - 50;
         float y = below ? arrowY + 40 + size.Y / 2 : arrowY - 40 - size.Y / 2;
         callout.anchoredPosition = callout_at ?? new Vector2(x, y);

@@ -1,4 +1,5 @@
 using Shousui.Engine;
+using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;
@@ -62,12 +63,41 @@ public class FirstGuideTests
         Assert.Equal(UiTexts.Get("guide_match.base"), guide.callout_text.text);
         guide.next_button.Press();
         Assert.Equal(UiTexts.Get("guide_match.enemies"), guide.callout_text.text);
+        // a change of language shows on the callout at once
+        UiTexts.Set_Language(Ui_Text_Table.Chinese);
+        h.Frames(1);
+        Assert.Equal("敌人从右边过来，召唤的伙伴会自己攻击", guide.callout_text.text);
+        UiTexts.Set_Language(Ui_Text_Table.English);
+        h.Frames(1);
+        Assert.Equal("Enemies come from the right; your friends fight them by themselves", guide.callout_text.text);
         h.Seconds(guide.Step_time * guide.steps.Count);
         Assert.False(guide.Active);
         Assert.False(guide.root.ActiveSelf);
         Assert.True(Saved(h).Guide_done);
         // the wave's clock ran all the while
         Assert.True(gm.Cur_time < gm.Get_Cur_wave_data().Wave_time - guide.Step_time * 5);
+    }
+
+    [Fact]
+    public void Every_callout_of_the_tour_stays_on_the_screen_and_clear_of_the_skip_button()
+    {
+        using var h = Match(guideDone: false);
+        var guide = First_Guide.Instance;
+        var skip = h.World.FindObject("Skip_btn");
+        Follow_the_lit_tiles(h);
+        var skipRect = skip.GetComponent<Shousui.Engine.UI.RectTransform>().CanvasRect;
+        for (int step = 0; step < guide.steps.Count; step++)
+        {
+            h.Frames(1);
+            Assert.Equal(step, guide.Cur_step);
+            var r = guide.callout.CanvasRect;
+            var what = $"the callout of {guide.steps[step].text_key} at [{r.X}, {r.Y}, {r.Z} x {r.W}]";
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Z <= 1920 && r.Y + r.W <= 1080, what + " leaves the screen");
+            bool overlaps = r.X < skipRect.X + skipRect.Z && skipRect.X < r.X + r.Z && r.Y < skipRect.Y + skipRect.W && skipRect.Y < r.Y + r.W;
+            Assert.False(overlaps, what + $" covers the skip button at [{skipRect.X}, {skipRect.Y}]");
+            guide.next_button.Press();
+        }
+        Assert.False(guide.Active);
     }
 
     [Fact]
