@@ -24,6 +24,14 @@ public sealed class UiButton : Component, IPointerTarget
 
     public void AddListener(Action handler) => onPress.Add(handler);
 
+    /// <summary>Neither hovered nor held, as a new button is (a button put away and used again starts so).</summary>
+    public void Let_go()
+    {
+        IsHovered = false;
+        IsHeld = false;
+        Refresh();
+    }
+
     public void RemoveAllListeners() => onPress.Clear();
 
     /// <summary>Runs the press handlers as a real press would.</summary>

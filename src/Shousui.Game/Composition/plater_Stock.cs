@@ -22,6 +22,13 @@ public sealed class plater_Stock : Behaviour
     // the buttons being given back by a clear (sending one home changes the list itself)
     private readonly List<Text_Button> clearing = new();
 
+    // Buttons that left the palette, kept for the next push to reset instead of copying the
+    // template (a copy costs microseconds and kilobytes, and every press makes one). They wait
+    // under a template of their own, outside the scene: they neither step nor draw nor take a
+    // press, and the scene holds what it would hold had they been destroyed.
+    private GameObject spares;
+    private readonly List<Text_Button> spareButtons = new();
+
     public void inite_pallater()
     {
         Cur_Text_list = new List<Char_Data>();
@@ -39,7 +46,7 @@ public sealed class plater_Stock : Behaviour
         if (Count_Cur >= Count_Max) return false;
         Count_Cur++;
 
-        var button = Templates.Copy(Text_btn_prefab, contain);
+        var button = New_button();
         button.inite_Text(new_text.Text_value, new_text);
         Text_button_list.Add(button);
         Cur_Text_list.Add(new_text.Text_value);
@@ -106,7 +113,33 @@ public sealed class plater_Stock : Behaviour
         else Stock.Remove_record(Cur_Text_list, btn.Text_value);
         Text_button_list.RemoveAt(at);
         Version++;
-        GameObject.Destroy(btn.gameObject);
+        Put_away(btn);
+    }
+
+    /// <summary>A button for the palette's end: one put away, reset, or else a copy of the template.</summary>
+    private Text_Button New_button()
+    {
+        while (spareButtons.Count > 0)
+        {
+            var spare = spareButtons[^1];
+            spareButtons.RemoveAt(spareButtons.Count - 1);
+            if (!spare.IsAlive()) continue;
+            // last under the palette, as a new copy would be; the row places it
+            spare.transform.SetParent(contain, false);
+            spare.Reset_tile();
+            return spare;
+        }
+        return Templates.Copy(Text_btn_prefab, contain);
+    }
+
+    /// <summary>Takes a button out of the palette (and the scene) for a later push.</summary>
+    private void Put_away(Text_Button btn)
+    {
+        if (!btn.IsAlive()) return;
+        if (spares == null || spares.IsDestroyed) spares = GameObject.CreateTemplate("Palette_spares");
+        if (btn.btn != null) btn.btn.Let_go();
+        btn.transform.SetParent(spares.transform, false);
+        spareButtons.Add(btn);
     }
 
     /// <summary>Gives every component back to the stock button it came from. An empty palette is left alone.</summary>
@@ -121,7 +154,7 @@ public sealed class plater_Stock : Behaviour
         // a button whose stock button is gone could not go home: it goes all the same, so the
         // palette never keeps a component nobody can press
         for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i].IsAlive()) GameObject.Destroy(buttons[i].gameObject);
+            if (Text_button_list.Contains(buttons[i])) Put_away(buttons[i]);
         buttons.Clear();
         Text_button_list.Clear();
         Cur_Text_list.Clear();

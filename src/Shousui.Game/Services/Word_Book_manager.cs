@@ -8,12 +8,12 @@ namespace Shousui.Game.Services;
 /// is written (atomically, like the settings) by the process's writer thread, so a press never waits
 /// for the disk: a completion made while a write is under way goes into the next one, and the file
 /// is brought up to date at once on every scene load, at the end of a match played headless, on
-/// quit and before anything in the process reads it. The first write of a run, the one replacing a
-/// damaged file and every try after a failure are made at once instead, so what they have to say
-/// comes with the completion that made them. A file that cannot be written loses nothing: the book
-/// stays in memory, every later completion tries again, and <see cref="Save_Problem"/> says what
-/// went wrong for the screens to show. A damaged file is read for what it still holds and kept as
-/// ".bad" before it is first replaced.
+/// quit and before anything in the process reads it. A write that failed there is said at the next
+/// completion or scene load. The first write over a damaged file and every try after a failure are
+/// made at once instead, so what they have to say comes with the completion that made them. A file
+/// that cannot be written loses nothing: the book stays in memory, every later completion tries
+/// again, and <see cref="Save_Problem"/> says what went wrong for the screens to show. A damaged
+/// file is read for what it still holds and kept as ".bad" before it is first replaced.
 /// </summary>
 public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
 {
@@ -38,7 +38,7 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
     private WriteBehind writer;
     // changes to the book are made under it, and the writer thread's snapshot is taken under it
     private readonly object bookLock = new();
-    // a write of this run reached the disk and none has failed since: the next ones go to the writer thread
+    // the file may simply be replaced and no write has failed since: the next writes go to the writer thread
     private bool proven;
     private readonly List<int> made_this_match = new();
     private readonly HashSet<int> new_this_match = new();
@@ -101,6 +101,10 @@ public sealed class Word_Book_manager : SigleManger_Mono<Word_Book_manager>
         if (damage != null || mended != null) Log.Info(Fill_name + ": " + (damage != null && mended != null ? damage + "; " + mended : damage ?? mended).ReplaceLineEndings(" "));
         book = data ?? new Word_Book_Data();
         writer = new WriteBehind(file, Snapshot, Write_Interval);
+        // a whole file, or none yet, is simply replaced: its writes go to the writer thread from
+        // the first word on; a damaged one's first replacement keeps the .bad copy, which is said
+        // at once, and a file that cannot be read refuses every write without trying
+        proven = file.State is GuardedState.Whole or GuardedState.Missing;
     }
 
     // on the writer thread: the book as it stands, taken under the lock its changes are made under

@@ -62,8 +62,9 @@ public class PaletteTests
 
         f.Press(f.StockButton(gao));
 
-        Assert.False(firstPalette.IsAlive());
-        Assert.True(secondPalette.IsAlive());
+        // out of the scene (kept aside for a later push)
+        Assert.False(firstPalette.gameObject.ActiveInHierarchy);
+        Assert.True(secondPalette.gameObject.ActiveInHierarchy);
         Assert.Equal(new[] { secondPalette }, f.Palette.Text_button_list);
         Assert.Same(nian1, Assert.Single(f.Palette.Cur_Text_list));
         Assert.Equal(1, f.Palette.Count_Cur);
@@ -87,7 +88,7 @@ public class PaletteTests
         f.Press(back);
 
         Assert.Equal(1, f.Palette.Count_Cur);
-        Assert.False(back.IsAlive());
+        Assert.False(back.gameObject.ActiveInHierarchy);
         Assert.Equal("春", home.Text.text);
         Assert.False(home.on_push);
         Assert.Same(chun2, home.Text_value);
