@@ -72,7 +72,8 @@ public sealed class WriteBehindTests : IDisposable
         Assert.False(writer.TryTakeOutcome(out _));
     }
 
-    public static TheoryData<string> Waiters => new() { "a read of the path", "a guarded read of the path", "quitting", "finishing the file" };
+    // a clear of stale temporaries would otherwise take this process's own write's temporary file from under it
+    public static TheoryData<string> Waiters => new() { "a read of the path", "a guarded read of the path", "a clear of stale temporaries", "quitting", "finishing the file" };
 
     [Theory]
     [MemberData(nameof(Waiters))]
@@ -95,6 +96,9 @@ public sealed class WriteBehindTests : IDisposable
                     return System.Text.Encoding.UTF8.GetString(Storage.ReadSmallFile(FilePath, 1024, out _));
                 case "a guarded read of the path":
                     return System.Text.Encoding.UTF8.GetString(new GuardedFile(FilePath, 1024).Read().Bytes);
+                case "a clear of stale temporaries":
+                    Storage.RemoveStaleTemporaries(folder, "state");
+                    break;
                 case "quitting":
                     WriteBehind.FinishAll();
                     break;

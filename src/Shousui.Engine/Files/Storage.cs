@@ -170,13 +170,16 @@ public static class Storage
     /// <summary>
     /// Deletes what killed writes of <paramref name="fileName"/> left in <paramref name="folder"/>:
     /// temporary files of processes that no longer run (or whose number this process now has, or
-    /// that are older than a minute: a write takes milliseconds). A live writer's file is left alone.
+    /// that are older than a minute: a write takes milliseconds). A live writer's file is left alone,
+    /// and this process's own pending writes of the file are finished first.
     /// Returns how many were removed; failures are ignored.
     /// </summary>
     public static int RemoveStaleTemporaries(string folder, string fileName)
     {
         int removed = 0;
         string prefix = "." + fileName + ".";
+        // this process's own temporary file may belong to a write still under way
+        WriteBehind.FinishPath(System.IO.Path.Combine(folder, fileName));
         try
         {
             if (!Directory.Exists(folder)) return 0;
