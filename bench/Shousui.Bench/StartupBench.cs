@@ -110,19 +110,31 @@ public static class StartupBench
     /// <summary>The bare program: run by <see cref="Measure"/> as this benchmark's own executable with <see cref="BareArgument"/>.</summary>
     public static int Bare(string fontPath)
     {
+        Trace("main");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
+        Trace("window opened");
         var codepoints = OpenTypeCmap.ReadCodepoints(fontPath);
         var font = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
+        Trace("font loaded");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.DrawTextEx(font, "守岁 Shousui", new System.Numerics.Vector2(100, 100), 64, 0, Color.White);
         Raylib.EndDrawing();
+        Trace("first frame presented");
         Console.WriteLine($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms");
         Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // with SHOUSUI_TRACE_STARTUP set, the bare program says when it reached each step, as the game does
+    private static void Trace(string step)
+    {
+        if (Environment.GetEnvironmentVariable("SHOUSUI_TRACE_STARTUP") is not { Length: > 0 }) return;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,7:0.0} ms {step}"));
     }
 
     private static double Bare(string bench, string font, string data)

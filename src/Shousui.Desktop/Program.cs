@@ -77,9 +77,13 @@ public static class Program
             // the sounds load beside the picture check, whose catalog the tables then reuse
             var sounds = Task.Run(() => GameContent.LoadSounds(Path.Combine(folder, "sounds"), SoundBank.DefaultSampleRate, new RasterCache(RasterCache.DefaultFolder())));
             var catalog = checks.GetAwaiter().GetResult().Catalog;
-            var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, sounds.GetAwaiter().GetResult(), sprites: catalog);
+            var clips = sounds.GetAwaiter().GetResult();
+            StartupTrace.Mark("sounds loaded");
+            var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, clips, sprites: catalog);
+            StartupTrace.Mark("tables loaded");
             // the scenes' pictures, checked while the window opens
             var note = FontCheck.CheckScenes(loaded);
+            StartupTrace.Mark("scene pictures checked");
             return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note };
         });
         try
@@ -262,6 +266,7 @@ public static class Program
             var loaded = loading.GetAwaiter().GetResult();
             if (loaded.Note != null) Info(world, loaded.Note);
             content = loaded.Content;
+            StartupTrace.Mark("content awaited");
             Info(world, $"content: loaded in {loaded.Milliseconds} ms");
         }
         catch (ContentException e)
@@ -286,6 +291,7 @@ public static class Program
             bool collected = false;
             var host = new Host(world, platform);
             session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
+            StartupTrace.Mark("booted");
             if (options.Steps > 0) host.StepLimit = Math.Min(host.StepLimit, options.Steps);
 
             var field = options.FieldLog ? new FieldReport() : null;

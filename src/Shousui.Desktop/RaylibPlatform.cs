@@ -288,8 +288,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(DrawList frame)
     {
+        if (PresentedFrames == 0) StartupTrace.Mark("first frame collected");
         renderer.Draw(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (++PresentedFrames == 1) FirstFramePresented?.Invoke();
+        if (++PresentedFrames == 1)
+        {
+            StartupTrace.Mark("first frame presented");
+            FirstFramePresented?.Invoke();
+        }
         // the pictures no frame has asked for yet, a few milliseconds' worth after each frame
         if (Textures.Pending) Textures.UploadSome(PresentedFrames == 1 ? 2 : 6);
     }

@@ -5,7 +5,9 @@ namespace Shousui.Desktop;
 
 /// <summary>
 /// With SHOUSUI_TRACE_STARTUP set, one line on standard error for each step of the start, in
-/// milliseconds since the process was launched, to see where the first frame's time goes.
+/// milliseconds since the process was launched, with how many methods the runtime has compiled so
+/// far and how long that took (the ahead-of-time code does not cover them all), to see where the
+/// first frame's time goes.
 /// Off, a mark costs a test of one field.
 /// </summary>
 public static class StartupTrace
@@ -18,6 +20,6 @@ public static class StartupTrace
     {
         if (!On) return;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup {(DateTime.UtcNow - Launched).TotalMilliseconds,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step}"));
+            $"startup {(DateTime.UtcNow - Launched).TotalMilliseconds,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step} (jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
     }
 }

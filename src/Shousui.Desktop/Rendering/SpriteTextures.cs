@@ -31,7 +31,7 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public static RasterSet Rasterize(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache = null)
     {
-        var set = Start(sprites, folder, cache, null);
+        var set = Start(sprites, folder, cache, 0);
         set.Wait();
         return set;
     }
@@ -42,56 +42,38 @@ public sealed class SpriteTextures : IDisposable
     /// pixels let go of) while the last are still being read or drawn.
     /// </summary>
     public static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache = null)
-        => Start(sprites, folder, cache, new ByteBudget(ReleaseEvery));
+        => Start(sprites, folder, cache, ReleaseEvery);
 
-    private static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache, ByteBudget budget)
+    private static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache, long budget)
     {
         var keys = new List<string>(sprites.Keys);
-        var set = new RasterSet(keys, new RasterImage[keys.Count], new string[keys.Count], 0) { budget = budget, room = new long[keys.Count] };
-        // the interface's pictures first (the menu is made of them and waits for them), then the
-        // largest, so the slowest do not start last
+        // the interface's pictures first (the menu is made of them), then the largest, so the
+        // slowest do not start last; a picture a frame waits for goes ahead of all of them
         var order = Enumerable.Range(0, keys.Count).OrderByDescending(i => keys[i].StartsWith("ui_", StringComparison.Ordinal))
                               .ThenByDescending(i => sprites[keys[i]].Width * sprites[keys[i]].Height).ToArray();
         var sizes = keys.Select(k => (sprites[k].Width, sprites[k].Height)).ToArray();
-        set.Work = Task.Run(() =>
+        var set = new RasterSet(keys, order, budget);
+        set.Run(Environment.ProcessorCount, (i, s) =>
         {
-            var clock = Stopwatch.StartNew();
-            try
+            var (width, height) = sizes[i];
+            // only a regular file, and no more than a picture may be (the start's check said so already)
+            var bytes = Storage.ReadSmallFile(Path.Combine(folder, keys[i] + ".svg"), Shousui.Game.Content.SvgGuard.MaxBytes, out var unreadable);
+            if (bytes == null || unreadable != null) throw new InvalidDataException(unreadable ?? "is missing");
+            var hash = cache == null ? null : RasterCache.Hash(bytes);
+            if (cache != null && cache.Has(keys[i], hash, width, height))
             {
-                Parallel.ForEach(order, i =>
+                s.TakeRoom(i, RasterCache.PixelBytes(width, height));
+                var read = cache.TryRead(keys[i], hash, width, height);
+                if (read != null)
                 {
-                    var (width, height) = sizes[i];
-                    try
-                    {
-                        // only a regular file, and no more than a picture may be (the start's check said so already)
-                        var bytes = Storage.ReadSmallFile(Path.Combine(folder, keys[i] + ".svg"), Shousui.Game.Content.SvgGuard.MaxBytes, out var unreadable);
-                        if (bytes == null || unreadable != null) throw new InvalidDataException(unreadable ?? "is missing");
-                        var hash = cache == null ? null : RasterCache.Hash(bytes);
-                        // a picture read from the cache waits for room (the upload makes it as it
-                        // goes), so the start never holds every decoded picture at once; drawing
-                        // one is slow, and never waits
-                        long room = cache != null && set.budget != null && cache.Has(keys[i], hash, width, height) ? RasterCache.PixelBytes(width, height) : 0;
-                        set.budget?.Take(room);
-                        var image = cache?.TryRead(keys[i], hash, width, height);
-                        if (image == null) set.budget?.Give(room);
-                        else set.room[i] = room;
-                        if (image != null) Interlocked.Increment(ref set.fromCache);
-                        else
-                        {
-                            image = SvgRasterizer.Rasterize(bytes, keys[i] + ".svg", width, height);
-                            if (cache != null && !cache.Write(keys[i], hash, width, height, image)) set.unwritable = true;
-                        }
-                        set.Images[i] = image;
-                    }
-                    catch (Exception e) { set.Errors[i] = e.Message; }
-                    set.ready.Add(i);
-                });
+                    s.CountFromCache();
+                    return read;
+                }
+                s.ReturnRoom(i);
             }
-            finally
-            {
-                set.Milliseconds = clock.ElapsedMilliseconds;
-                set.ready.CompleteAdding();
-            }
+            var image = SvgRasterizer.Rasterize(bytes, keys[i] + ".svg", width, height);
+            if (cache != null && !cache.Write(keys[i], hash, width, height, image)) s.CannotWriteCache();
+            return image;
         });
         return set;
     }
@@ -106,13 +88,14 @@ public sealed class SpriteTextures : IDisposable
     public void Upload(RasterSet set, Action<string> report, Action<string, RasterImage> each = null)
     {
         Begin(set, report, each);
-        UploadUntil(-1);
+        UploadAll();
     }
 
     /// <summary>
     /// Takes <paramref name="set"/> to upload as it is needed: a picture asked for by <see cref="Get"/>
-    /// is uploaded then (with those ready before it), and <see cref="UploadSome"/> uploads the rest
-    /// between frames. The first frame of the menu so waits only for the menu's own pictures.
+    /// is uploaded then, alone (made ahead of every picture not yet begun), and <see cref="UploadSome"/>
+    /// uploads the rest between frames. The first frame of the menu so waits only for the menu's
+    /// own pictures.
     /// </summary>
     public void Begin(RasterSet set, Action<string> report, Action<string, RasterImage> each = null)
     {
@@ -134,28 +117,39 @@ public sealed class SpriteTextures : IDisposable
         if (pending == null) return;
         long start = Stopwatch.GetTimestamp();
         while (pending != null && Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds)
-            if (!UploadNext(wait: false)) break;
+        {
+            if (!pending.TryTakeMade(out int i))
+            {
+                if (pending.AllTaken) Finish();
+                break;
+            }
+            UploadTaken(i);
+        }
     }
 
-    /// <summary>Uploads in the order the pictures come until picture <paramref name="index"/> is in (-1: all of them).</summary>
-    private void UploadUntil(int index)
+    /// <summary>Uploads every picture in the order they are made, waiting for each.</summary>
+    private void UploadAll()
     {
-        while (pending != null && (index < 0 || !pending.Taken(index)))
-            UploadNext(wait: true);
+        while (pending != null)
+        {
+            if (pending.TakeNextMade(out int i)) UploadTaken(i);
+            else Finish();
+        }
     }
 
-    // One picture more; false when none was ready (without waiting) or none is left.
-    private bool UploadNext(bool wait)
+    /// <summary>Uploads picture <paramref name="index"/> alone, waiting for it to be read or drawn.</summary>
+    private void UploadOne(int index)
+    {
+        long asked = Stopwatch.GetTimestamp();
+        if (!pending.Take(index)) return;
+        WaitedMilliseconds += (long)Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
+        UploadTaken(index);
+    }
+
+    // the picture taken from the set goes to the GPU (or is reported), and its pixels are let go of
+    private void UploadTaken(int i)
     {
         var set = pending;
-        long asked = Stopwatch.GetTimestamp();
-        int i;
-        if (wait ? !set.TryTakeReady(out i) : !set.TryTakeReadyNow(out i))
-        {
-            if (set.AllTaken) Finish();
-            return false;
-        }
-        if (wait) WaitedMilliseconds += (long)Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
         long begun = Stopwatch.GetTimestamp();
         if (set.Images[i] == null)
             pendingReport($"sprite {set.Keys[i]}: could not be drawn ({set.Errors[i]}); it is left out");
@@ -164,8 +158,7 @@ public sealed class SpriteTextures : IDisposable
             var image = set.Images[i];
             pendingEach?.Invoke(set.Keys[i], image);
             byKey[set.Keys[i]] = new SpriteTexture(this, Upload(image));
-            set.Images[i] = null;
-            set.budget?.Give(set.room[i]);
+            set.Uploaded(i);
             uploaded++;
             // the pixels let go of are given back every few dozen megabytes rather than when the
             // collector next looks, so the start never holds much more than what the GPU has
@@ -178,7 +171,6 @@ public sealed class SpriteTextures : IDisposable
         }
         UploadMilliseconds += (long)Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
         if (set.AllTaken) Finish();
-        return true;
     }
 
     private void Finish()
@@ -240,7 +232,7 @@ public sealed class SpriteTextures : IDisposable
             // a picture not uploaded yet: what waits to be drawn goes out first, with the textures it had
             QuadWriter.Flush();
             Rlgl.DrawRenderBatchActive();
-            UploadUntil(index);
+            UploadOne(index);
             if (!byKey.TryGetValue(sprite.Key, out entry)) return null;
         }
         sprite.PlatformData = entry;
@@ -253,78 +245,12 @@ public sealed class SpriteTextures : IDisposable
         // (readers waiting for room are let through: nothing will upload what holds it)
         if (pending != null)
         {
-            pending.budget?.Lift();
+            pending.Lift();
             try { pending.Wait(); } catch (Exception) { /* the set is dropped either way */ }
             pending = null;
         }
         foreach (var t in byKey.Values) Raylib.UnloadTexture(t.Texture);
         byKey.Clear();
-    }
-}
-
-/// <summary>
-/// Pictures rasterised ahead of upload, in the order of their keys; a failed one has an error
-/// instead of an image. Filled on other cores by <see cref="SpriteTextures.Start"/>, which says
-/// each index as it is done.
-/// </summary>
-public sealed record RasterSet(IReadOnlyList<string> Keys, RasterImage[] Images, string[] Errors, long Milliseconds)
-{
-    internal int fromCache;
-    internal volatile bool unwritable;
-    internal readonly System.Collections.Concurrent.BlockingCollection<int> ready = new();
-    internal Task Work = Task.CompletedTask;
-    internal ByteBudget budget;
-    internal long[] room;
-
-    /// <summary>How long the reading and drawing took, once done.</summary>
-    public long Milliseconds { get; internal set; } = Milliseconds;
-    /// <summary>How many pictures came from the cache instead of being drawn.</summary>
-    public int FromCache => fromCache;
-    /// <summary>Some drawn picture could not be written to the cache.</summary>
-    public bool CacheUnwritable => unwritable;
-
-    /// <summary>Waits until every picture is done (drawn, read or failed).</summary>
-    public void Wait() => Work.GetAwaiter().GetResult();
-
-    private bool[] taken;
-    private int takenCount;
-
-    /// <summary>Whether picture <paramref name="index"/> has been taken from the set (uploaded or reported).</summary>
-    internal bool Taken(int index) => taken != null && taken[index];
-
-    /// <summary>Every picture has been taken.</summary>
-    internal bool AllTaken => takenCount == Keys.Count;
-
-    /// <summary>The index of the next picture done, waiting for it; false once all have been taken.</summary>
-    internal bool TryTakeReady(out int index)
-    {
-        foreach (int i in ready.GetConsumingEnumerable())
-        {
-            index = Mark(i);
-            return true;
-        }
-        index = -1;
-        return false;
-    }
-
-    /// <summary>The index of a picture done, if one is ready now.</summary>
-    internal bool TryTakeReadyNow(out int index)
-    {
-        if (ready.TryTake(out int i))
-        {
-            index = Mark(i);
-            return true;
-        }
-        index = -1;
-        return false;
-    }
-
-    private int Mark(int i)
-    {
-        taken ??= new bool[Keys.Count];
-        taken[i] = true;
-        takenCount++;
-        return i;
     }
 }
 
@@ -353,44 +279,5 @@ public sealed class SpriteTexture
         Rlgl.DrawRenderBatchActive();
         repeat = on;
         Raylib.SetTextureWrap(Texture, on ? TextureWrap.Repeat : TextureWrap.Clamp);
-    }
-}
-
-/// <summary>
-/// Bytes that may be held at once: a taker waits while others hold the rest, but one alone may
-/// always take what it needs, however large.
-/// </summary>
-internal sealed class ByteBudget(long limit)
-{
-    private long held;
-
-    /// <summary>No taker waits any more.</summary>
-    public void Lift()
-    {
-        lock (this)
-        {
-            limit = long.MaxValue;
-            Monitor.PulseAll(this);
-        }
-    }
-
-    public void Take(long bytes)
-    {
-        if (bytes <= 0) return;
-        lock (this)
-        {
-            while (held > 0 && held + bytes > limit) Monitor.Wait(this);
-            held += bytes;
-        }
-    }
-
-    public void Give(long bytes)
-    {
-        if (bytes <= 0) return;
-        lock (this)
-        {
-            held -= bytes;
-            Monitor.PulseAll(this);
-        }
     }
 }
