@@ -12,8 +12,8 @@ namespace Shousui.Bench;
 /// the one that start left (warm), each time next to a bare raylib program, launched the same way,
 /// that opens a window, loads the same font with all its glyphs and draws one line of it. Seven
 /// rounds (STARTUP_ROUNDS, 7 by default), alternating the launches, median shown; the ratios to the bare start are the
-/// figures to compare between machines. The game's log says when its loading frame was shown and
-/// when its first menu frame was.
+/// figures to compare between machines. The game's log says when its loading frame was shown (if
+/// the content was not there yet when the window opened) and when its first menu frame was.
 /// </summary>
 public static class StartupBench
 {
@@ -46,13 +46,15 @@ public static class StartupBench
         Console.WriteLine(own != null ? "start-up: the game's own build (src/Shousui.Desktop/bin), compiled ahead of time"
                                       : "start-up: the game's copy beside the benchmark (the game's own build is not there)");
         var font = FontCheck.FontPath(GameContent.FindFolder());
-        // BENCH_BEFORE=PATH: an earlier build of the game, launched in the same rounds, to compare a change
-        var before = Environment.GetEnvironmentVariable("BENCH_BEFORE");
+        // BENCH_BEFORE=PATH: an earlier build of the game (or several, separated as in PATH),
+        // launched in the same rounds, to compare a change
         var variants = new List<(string Label, string Game, List<(double Loading, double First)> Cold, List<(double Loading, double First)> Warm)>
         {
             ("", game, new(), new()),
         };
-        if (!string.IsNullOrEmpty(before) && File.Exists(before)) variants.Add(("the build before, ", before, new(), new()));
+        var before = (Environment.GetEnvironmentVariable("BENCH_BEFORE") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Where(File.Exists).ToArray();
+        foreach (var other in before)
+            variants.Add((before.Length == 1 ? "the build before, " : $"{other}, ", other, new(), new()));
         var bare = new List<double>();
         for (int run = 0; run < Rounds; run++)
         {
@@ -70,11 +72,14 @@ public static class StartupBench
             foreach (var (label, runs) in new[] { ("cold (empty cache folder)", v.Cold), ("warm", v.Warm) })
             {
                 var loading = Median(runs.Select(r => r.Loading));
+                int shown = runs.Count(r => !double.IsNaN(r.Loading));
                 var first = Median(runs.Select(r => r.First));
                 // each launch against the bare launch of its own round, for the spread
                 var ratios = runs.Select((r, i) => r.First / bare[i]).Order().ToArray();
                 Console.WriteLine($"start-up {v.Label + label,-37}: first menu frame after {first:0} ms, {first / bareMedian:0.00}x bare (per round {ratios[0]:0.00}x to {ratios[^1]:0.00}x); " +
-                                  $"loading frame after {loading:0} ms ({loading / bareMedian:0.00}x) (median of {Rounds}; all: {string.Join(", ", runs.Select(r => $"{r.Loading:0}/{r.First:0}"))})");
+                                  (shown == 0 ? "no loading frame (the content was there when the window opened)"
+                                              : $"loading frame after {loading:0} ms ({loading / bareMedian:0.00}x), shown in {shown} of {runs.Count}") +
+                                  $" (median of {Rounds}; all: {string.Join(", ", runs.Select(r => double.IsNaN(r.Loading) ? $"{r.First:0}" : $"{r.Loading:0}/{r.First:0}"))})");
             }
     }
 

@@ -57,7 +57,7 @@ public static class Program
         // opening (a third of a second of GL set-up) and are awaited before it is shown, so a
         // content fault is still said before any window appears.
         StartupTrace.Mark("content folder found");
-        var checks = Task.Run(() => CheckContent(folder));
+        var checks = CheckContent(folder, out var catalogChecked);
         // so do the log file, the data folder, the session and the world: the window is asked for
         // at once, and opened hidden until all of them are known to be fine
         var prepared = display.ContinueWith(d => d.Result == null ? Prepare(options, folder) : null, TaskScheduler.Default);
@@ -74,17 +74,25 @@ public static class Program
         var loading = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
-            // the sounds load beside the picture check, whose catalog the tables then reuse
-            var sounds = Task.Run(() => GameContent.LoadSounds(Path.Combine(folder, "sounds"), SoundBank.DefaultSampleRate, new RasterCache(RasterCache.DefaultFolder())));
-            var catalog = checks.GetAwaiter().GetResult().Catalog;
-            var clips = sounds.GetAwaiter().GetResult();
-            StartupTrace.Mark("sounds loaded");
-            var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, clips, sprites: catalog);
+            // the sound files are read beside the picture check, and the clips are there by key at
+            // once; their samples are read from the cache (or synthesised) on other cores and
+            // waited for only by the first use of each, not by the tables or the window
+            var sounds = Task.Run(() =>
+            {
+                var clips = GameContent.StartSounds(Path.Combine(folder, "sounds"), SoundBank.DefaultSampleRate, new RasterCache(RasterCache.DefaultFolder()), out var done);
+                StartupTrace.Mark("sound files read");
+                done.ContinueWith(_ => StartupTrace.Mark("sounds ready"), TaskScheduler.Default);
+                return new StartedSounds { Clips = clips, Done = done };
+            });
+            // the tables need the catalog, not the font's check (whose fault refuses the start before the content is used)
+            var catalog = catalogChecked.GetAwaiter().GetResult().Catalog;
+            var started = sounds.GetAwaiter().GetResult();
+            var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, started.Clips, sprites: catalog);
             StartupTrace.Mark("tables loaded");
             // the scenes' pictures, checked while the window opens
             var note = FontCheck.CheckScenes(loaded);
             StartupTrace.Mark("scene pictures checked");
-            return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note };
+            return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note, SoundsDone = started.Done };
         });
         try
         {
@@ -197,29 +205,47 @@ public static class Program
     }
 
     /// <summary>The loaded content, how long it took, and a note on the scene check (null when all was checked).</summary>
+    private sealed class StartedSounds
+    {
+        public IReadOnlyDictionary<string, Shousui.Engine.Audio.AudioClip> Clips;
+        public Task Done;
+    }
+
     private sealed class LoadedContent
     {
+        /// <summary>Ends when every clip has its samples; fails with the sounds' content fault.</summary>
+        public Task SoundsDone;
         public GameContent Content;
         public long Milliseconds;
         public string Note;
     }
 
-    private static ContentChecks CheckContent(string folder)
+    // the font and the picture catalog are checked side by side; a font fault is said first
+    private static Task<ContentChecks> CheckContent(string folder, out Task<ContentChecks> catalogChecked)
     {
-        // a font fault is the content's, not the display's
-        var fontProblem = FontCheck.Problem(folder);
-        StartupTrace.Mark("font checked");
-        if (fontProblem != null) return new ContentChecks { Problem = fontProblem };
-        try
+        var font = Task.Run(() =>
         {
-            var catalog = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
-            StartupTrace.Mark("picture catalog checked");
-            return new ContentChecks { Catalog = catalog };
-        }
-        catch (ContentException e)
+            // a font fault is the content's, not the display's
+            var problem = FontCheck.Problem(folder);
+            StartupTrace.Mark("font checked");
+            return problem;
+        });
+        var catalog = Task.Run(() =>
         {
-            return new ContentChecks { Problem = e.Message };
-        }
+            try
+            {
+                var read = SpriteCatalog.Load(Path.Combine(folder, "sprites"));
+                StartupTrace.Mark("picture catalog checked");
+                return new ContentChecks { Catalog = read };
+            }
+            catch (ContentException e)
+            {
+                return new ContentChecks { Problem = e.Message };
+            }
+        });
+        catalogChecked = catalog;
+        return Task.WhenAll(font, catalog).ContinueWith(_ =>
+            font.Result is { } problem ? new ContentChecks { Problem = problem } : catalog.Result, TaskScheduler.Default);
     }
 
     private static int Run(Task<Prepared> prepared, string folder, Task<ContentChecks> checks, Task<LoadedContent> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)
@@ -239,6 +265,7 @@ public static class Program
                     if (problem == null) _ = pictures.Value; // the window is open: the pictures may start
                     return problem;
                 },
+                () => loading.IsCompleted,
                 options.WindowSize,
                 new WindowMemory(options.DataDir, line => Info(prepared.Result.World, line)),
                 line => Info(prepared.Result.World, line),
@@ -261,9 +288,11 @@ public static class Program
         Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites are uploaded as the frames need them");
 
         GameContent content;
+        Task soundsDone;
         try
         {
             var loaded = loading.GetAwaiter().GetResult();
+            soundsDone = loaded.SoundsDone;
             if (loaded.Note != null) Info(world, loaded.Note);
             content = loaded.Content;
             StartupTrace.Mark("content awaited");
@@ -310,6 +339,18 @@ public static class Program
             {
                 // the window draws as often as it may and runs as many fixed steps as real time asks
                 // for; the first frame has no measured time yet, so it runs one step
+                if (soundsDone is { IsCompleted: true })
+                {
+                    // a sound that could not be read or made is the content's fault, said as one
+                    var failed = soundsDone.Exception?.InnerException;
+                    soundsDone = null;
+                    if (failed != null)
+                    {
+                        Console.Error.WriteLine($"Shousui: {(failed is ContentException ? failed.Message : $"content could not be loaded: {failed.GetType().Name}: {failed.Message}".ReplaceLineEndings(" "))}");
+                        exit = ExitFailed;
+                        break;
+                    }
+                }
                 runs.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
                 frames++;
                 if (!session.Plain) Run_Request.Take(); // a recording or replay stays in its one world

@@ -50,7 +50,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// a font that cannot be loaded throws <see cref="FontLoadException"/>.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, (int Width, int Height)? size, Action<string> log, out string error)
-        => Open(fontPath, pictures, () => null, size, null, log, out error);
+        => Open(fontPath, pictures, () => null, null, size, null, log, out error);
 
     /// <summary>
     /// Opens the window hidden, asks <paramref name="refusal"/> whether the content is fit to play
@@ -60,6 +60,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <paramref name="size"/> asks for a size) and is remembered there when it closes.
     /// </summary>
     public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Func<string> refusal, (int Width, int Height)? size, WindowMemory memory, Action<string> log, out string error)
+        => Open(fontPath, pictures, refusal, null, size, memory, log, out error);
+
+    /// <summary>
+    /// As above; <paramref name="loaded"/> says whether the rest of the content is there already,
+    /// in which case no loading frame is drawn (the first frame is the game's).
+    /// </summary>
+    public static RaylibPlatform Open(string fontPath, Func<RasterSet> pictures, Func<string> refusal, Func<bool> loaded, (int Width, int Height)? size, WindowMemory memory, Action<string> log, out string error)
     {
         error = null;
         // the glyphs are rasterised and outlined (or read from the cache) while the window opens
@@ -90,6 +97,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.CloseWindow();
             throw new ContentRefusedException(refused);
         }
+        // the sound device opens while the window is shown and the font goes up (a sound server
+        // may take a while to answer); not before the start is known to go ahead
+        var audioOpening = new TaskCompletionSource<RaylibAudioOutput>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try { audioOpening.SetResult(RaylibAudioOutput.TryOpen(SoundBank.DefaultSampleRate)); }
+            catch (Exception e) { audioOpening.SetException(e); }
+        }) { IsBackground = true, Name = "sound device" }.Start();
+        RaylibAudioOutput Audio() => audioOpening.Task.GetAwaiter().GetResult();
         GlfwHooks.Install(glfw.GetAwaiter().GetResult());
         if (GlfwHooks.Problem != null) log($"input: quick clicks are read from raylib's button state only ({GlfwHooks.Problem})");
         // a size asked for on the command line is for this start only: the remembered window is
@@ -112,22 +128,29 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             // the display is fine: this is a fault of the content, and said as one
+            Audio()?.Dispose();
             Raylib.CloseWindow();
             throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
         StartupTrace.Mark("font atlas built");
-        // something to look at while the font, the pictures and the rest of the content are still loading
-        RaylibRenderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), data.Title);
-        log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
-        StartupTrace.Mark("loading frame drawn");
+        // something to look at while the font, the pictures and the rest of the content are still
+        // loading; when the content is already there, the menu is the first frame, a frame sooner
+        if (loaded?.Invoke() != true)
+        {
+            RaylibRenderer.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), data.Title);
+            log($"window: loading frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
+            StartupTrace.Mark("loading frame drawn");
+        }
 
         FontAtlas font;
         try { font = new FontAtlas(data); }
         catch (InvalidDataException e)
         {
+            Audio()?.Dispose();
             Raylib.CloseWindow();
             throw new FontLoadException($"content/{Text.FontCheck.FontFile}: {e.Message}", e);
         }
+        StartupTrace.Mark("font uploaded");
         log($"font: {font.GlyphCount} glyphs ready {fontClock.ElapsedMilliseconds} ms after the window was asked for{(font.FromCache ? " (from the cache)" : "")}");
         var textures = new SpriteTextures();
         RaylibRenderer renderer;
@@ -135,16 +158,18 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         catch (InvalidOperationException e)
         {
             font.Dispose();
+            Audio()?.Dispose();
             Raylib.CloseWindow();
             error = e.Message;
             return null;
         }
+        StartupTrace.Mark("renderer made");
         var set = pictures();
         StartupTrace.Mark("pictures started");
         // uploaded as the frames ask for them and between frames: the menu's first frame waits
         // for its own pictures only, the match's follow while the menu shows
         textures.Begin(set, log, (key, image) => { if (key == "app_icon") SetIcon(image); });
-        var audio = RaylibAudioOutput.TryOpen(SoundBank.DefaultSampleRate);
+        var audio = Audio();
         if (audio == null) log("audio: no output device, running silent");
         return new RaylibPlatform(renderer, textures, font, audio, memory, windowed);
     }

@@ -136,11 +136,33 @@ public sealed class GameContent
 
     /// <summary>The synthesised clips; a fault in the sound files is refused like a table's, by file, clip and field.</summary>
     public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string soundFolder, int sampleRate = SoundBank.DefaultSampleRate, IBlobCache cache = null)
+        => Refused(soundFolder, () => SoundBank.Load(soundFolder, sampleRate, cache));
+
+    /// <summary>
+    /// The clips by key as soon as the sound files are read and checked (a fault in them refused as
+    /// by <see cref="LoadSounds"/>), their samples read from <paramref name="cache"/> or synthesised
+    /// on other cores afterwards: the tables can refer to them at once, and the window need not
+    /// wait for the synthesis. <paramref name="done"/> ends when every clip has its samples; a fault
+    /// there comes out of it as a <see cref="ContentException"/>.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> StartSounds(string soundFolder, int sampleRate, IBlobCache cache, out Task done)
+    {
+        Task samples = null;
+        var clips = Refused(soundFolder, () => SoundBank.Start(soundFolder, sampleRate, cache, out samples));
+        done = samples.ContinueWith(t => Refused<object>(soundFolder, () =>
+        {
+            t.GetAwaiter().GetResult();
+            return null;
+        }), TaskScheduler.Default);
+        return clips;
+    }
+
+    private static T Refused<T>(string soundFolder, Func<T> load)
     {
         if (!Directory.Exists(soundFolder)) throw new ContentException("content/sounds", null, null, "folder is missing");
         try
         {
-            return SoundBank.Load(soundFolder, sampleRate, cache);
+            return load();
         }
         catch (SoundLoadException e)
         {

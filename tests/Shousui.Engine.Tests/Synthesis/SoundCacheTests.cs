@@ -102,6 +102,35 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task Clips_started_in_the_background_get_the_samples_a_load_gives_from_the_cache_and_without_it()
+    {
+        var cache = new MemoryCache();
+        var fresh = SoundBank.Load(folder, 22050);
+        foreach (var from in new[] { "rendered", "cached" })
+        {
+            var clips = SoundBank.Start(folder, 22050, cache, out var done);
+            Assert.Equal(fresh.Keys, clips.Keys); // there by key at once, in the files' order
+            await done;
+            Assert.All(clips.Values, c => Assert.True(c.Ready, $"{from}: {c.Name} has no samples once done"));
+            SameClips(fresh, clips);
+        }
+        Assert.Equal((1, 1), (cache.Hits, cache.Writes));
+    }
+
+    [Fact]
+    public async Task A_rendering_that_fails_in_the_background_fails_its_clips_and_says_so()
+    {
+        // files read and checked at once; the cache's failure comes afterwards, on another core
+        var cache = new MemoryCache();
+        SoundBank.Load(folder, 22050, cache);
+        cache.Damage = _ => throw new IOException("disk gone");
+        var clips = SoundBank.Start(folder, 22050, cache, out var done);
+        await Assert.ThrowsAnyAsync<Exception>(() => done);
+        Assert.False(clips["zap"].Ready);
+        Assert.Throws<IOException>(() => clips["zap"].Samples);
+    }
+
+    [Fact]
     public void A_fault_in_the_files_is_refused_even_when_the_cache_holds_an_old_rendering()
     {
         var cache = new MemoryCache();

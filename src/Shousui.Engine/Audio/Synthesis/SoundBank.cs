@@ -36,6 +36,55 @@ public static class SoundBank
     }
 
     /// <summary>
+    /// As <see cref="Load(string,int,IBlobCache)"/>, but back as soon as the files are read and
+    /// checked: every clip is there by key at once, and its samples follow on other cores (read
+    /// from <paramref name="cache"/>, or synthesised, each clip as soon as it is done); a clip's
+    /// first use waits for its own. <paramref name="done"/> ends once every clip has its samples,
+    /// or fails with what went wrong (the clips' samples then fail alike).
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Start(string soundsFolder, int sampleRate, IBlobCache cache, out Task done)
+    {
+        if (sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        var definitions = ReadDefinitions(soundsFolder);
+        var keys = definitions.Keys();
+        var coming = new Dictionary<string, TaskCompletionSource<float[]>>(keys.Count, StringComparer.Ordinal);
+        var clips = new Dictionary<string, AudioClip>(keys.Count, StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            var samples = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            coming[key] = samples;
+            clips[key] = new AudioClip(key, samples.Task, sampleRate);
+        }
+        done = Task.Run(() =>
+        {
+            try
+            {
+                if (cache != null)
+                {
+                    var hash = SourceHash(soundsFolder, sampleRate);
+                    string blobKey = $"sounds-{sampleRate}";
+                    var cached = ClipBlob.Read(cache.TryReadBlob(blobKey, hash), keys, sampleRate);
+                    if (cached != null)
+                    {
+                        foreach (var (key, clip) in cached) coming[key].TrySetResult(clip.Samples);
+                        return;
+                    }
+                    var rendered = definitions.Render(sampleRate, (key, samples) => coming[key].TrySetResult(samples));
+                    cache.WriteBlob(blobKey, hash, ClipBlob.Write(rendered));
+                }
+                else definitions.Render(sampleRate, (key, samples) => coming[key].TrySetResult(samples));
+            }
+            catch (Exception e)
+            {
+                foreach (var samples in coming.Values) samples.TrySetException(e);
+                throw;
+            }
+        });
+        return clips;
+    }
+
+    /// <summary>
     /// SHA-256 of every sound file's name and bytes, the sample rate and the synthesiser's own
     /// build (the engine assembly's module version changes whenever its code does), so neither an
     /// edited sound nor a changed synthesiser ever reads an old rendering.

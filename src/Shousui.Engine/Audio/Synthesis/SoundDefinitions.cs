@@ -26,7 +26,10 @@ public sealed class SoundDefinitions
     /// side on the thread pool and the result is the same, sample for sample, as one after another; the
     /// dictionary keeps the files' order.
     /// </summary>
-    public IReadOnlyDictionary<string, AudioClip> Render(int sampleRate)
+    public IReadOnlyDictionary<string, AudioClip> Render(int sampleRate) => Render(sampleRate, null);
+
+    /// <summary>As <see cref="Render(int)"/>, telling <paramref name="each"/> of every clip's samples as soon as they are done.</summary>
+    public IReadOnlyDictionary<string, AudioClip> Render(int sampleRate, Action<string, float[]> each)
     {
         var jobs = new List<(string Key, Func<float[]> Render)>(Effects.Count + Scores.Count);
         foreach (var (key, score) in Scores)
@@ -36,7 +39,11 @@ public sealed class SoundDefinitions
 
         // Scores go first: they are the long ones, and starting them early keeps the pool evenly busy.
         var samples = new float[jobs.Count][];
-        Parallel.For(0, jobs.Count, i => samples[i] = jobs[i].Render());
+        Parallel.For(0, jobs.Count, i =>
+        {
+            samples[i] = jobs[i].Render();
+            each?.Invoke(jobs[i].Key, samples[i]);
+        });
 
         var clips = new Dictionary<string, AudioClip>(jobs.Count, StringComparer.Ordinal);
         foreach (var (key, _) in Effects)
