@@ -244,8 +244,9 @@ public static class Program
             }
         });
         catalogChecked = catalog;
-        return Task.WhenAll(font, catalog).ContinueWith(_ =>
-            font.Result is { } problem ? new ContentChecks { Problem = problem } : catalog.Result, TaskScheduler.Default);
+        // a font fault refuses the start at once, without waiting for the catalog
+        return font.ContinueWith(f =>
+            f.Result is { } problem ? new ContentChecks { Problem = problem } : catalog.GetAwaiter().GetResult(), TaskScheduler.Default);
     }
 
     private static int Run(Task<Prepared> prepared, string folder, Task<ContentChecks> checks, Task<LoadedContent> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)

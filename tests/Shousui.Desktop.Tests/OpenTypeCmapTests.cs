@@ -72,11 +72,14 @@ public class OpenTypeCmapTests
         byte[] good = Font.Sfnt(Font.Cmap((3, 1, Font.Format0(('a', 1)))));
         byte[] woff = (byte[])good.Clone();
         "wOFF"u8.CopyTo(woff);
+        byte[] bundled = File.ReadAllBytes(FontCheck.FontPath(Shousui.Game.Content.GameContent.FindFolder()));
         return new()
         {
             { "empty", [] },
             { "not an sfnt", woff },
             { "truncated", good[..(good.Length - 100)] },
+            // its map at the front is whole, the outlines the glyph rasteriser would read are past the end
+            { "the bundled font cut to half its bytes", bundled[..(bundled.Length / 2)] },
             { "no cmap", Font.Sfnt(null) },
             { "only a variation table", Font.Sfnt(Font.Cmap((0, 5, Font.Format14()))) },
             { "unknown format", Font.Sfnt(Font.Cmap((3, 1, [0, 2, 0, 6, 0, 0]))) },

@@ -45,6 +45,11 @@ public static class OpenTypeCmap
         }
     }
 
+    private static string Tag(uint tag) => string.Create(4, tag, (chars, t) =>
+    {
+        for (int i = 0; i < 4; i++) chars[i] = (char)((t >> (24 - 8 * i)) & 0xFF) is var c && c is >= ' ' and <= '~' ? c : '?';
+    });
+
     /// <summary>True when <paramref name="codepoint"/> is in the ascending array from <see cref="ReadCodepoints(string, int)"/>.</summary>
     public static bool Covers(int[] sortedCodepoints, int codepoint)
     {
@@ -112,6 +117,10 @@ public static class OpenTypeCmap
             int record = sfnt + 12 + 16 * i;
             uint tag = U32(data, record);
             int offset = checked((int)U32(data, record + 8));
+            // a font cut short keeps its directory at the front: a table that runs past the end
+            // would be read out of bounds by the glyph rasteriser, which does not look
+            if (offset + (long)U32(data, record + 12) > data.Length)
+                throw new InvalidDataException($"Its table '{Tag(tag)}' runs past the end of the file (is the file whole?).");
             if (tag == TagCmap)
             {
                 cmap = offset;
