@@ -129,7 +129,7 @@ public sealed class AudioRecordingTests : IDisposable
 }
 
 /// <summary>Reads a WAV stream to its end and reports its loudest sample (0 to 1) and its length in frames.</summary>
-internal static class WavMeter
+file static class WavMeter
 {
     public static (double Peak, long Frames) Measure(string path)
     {

@@ -38,11 +38,7 @@ public class SourceLayoutTests
         "src/Shousui.Game/Attacks/VXF_Base.cs",
         "src/Shousui.Game/Services/Word_Book.cs",
         "src/Shousui.Game/UI/Cirle_pallater.cs",
-        "src/Shousui.Game/UI/Word_Book_panel.cs",
-        "tests/Shousui.Desktop.Tests/AudioRecordingTests.cs",
         "tests/Shousui.Engine.Tests/TemplateTests.cs",
-        "tests/Shousui.Game.Tests/Composition/PuzzleFixture.cs",
-        "tests/Shousui.Game.Tests/Services/AudioTests.cs",
     };
 
     private static readonly Regex Namespace_Opening = new(@"\bnamespace\s+[\w.]+\s*$", RegexOptions.Compiled);
