@@ -6,7 +6,8 @@ using Shousui.Game;
 namespace Shousui.Sim;
 
 /// <summary>
-/// The figures of a mix by phase: its loudness (RMS and peak, dB of full scale), how many sounds were
+/// The figures of a mix by phase: its loudness (RMS and peak, dB of full scale, and LUFS as the ear
+/// weighs it, <see cref="KWeighting"/>), how many sounds were
 /// asked for and how many the voice limits turned away or cut short, and the longest stretch of
 /// near silence, which a gap in the music would show as.
 /// </summary>
@@ -21,17 +22,21 @@ public static class MixReport
         var samples = mixer.Samples;
         int rate = mixer.SampleRate;
         double length = samples.Count / (double)rate;
-        var lines = new List<string> { $"{"phase",-8} {"from",7} {"to",7} {"RMS dB",7} {"peak dB",7} {"plays/s",7} {"dropped",7} {"cut",5}  longest silence" };
+        var weighting = new KWeighting(rate);
+        var weighted = new float[samples.Count];
+        for (int i = 0; i < weighted.Length; i++) weighted[i] = weighting.Next(samples[i]);
+        var lines = new List<string> { $"{"phase",-8} {"from",7} {"to",7} {"RMS dB",7} {"LUFS",7} {"peak dB",7} {"plays/s",7} {"dropped",7} {"cut",5}  longest silence" };
         for (int m = 0; m < marks.Count; m++)
         {
             double from = marks[m].Start, to = m + 1 < marks.Count ? marks[m + 1].Start : length;
             if (to <= from) continue;
             int a = (int)Math.Min(samples.Count, from * rate), b = (int)Math.Min(samples.Count, to * rate);
-            double squares = 0, peak = 0;
+            double squares = 0, peak = 0, heard = 0;
             for (int i = a; i < b; i++)
             {
                 double s = samples[i];
                 squares += s * s;
+                heard += weighted[i] * (double)weighted[i];
                 peak = Math.Max(peak, Math.Abs(s));
             }
             int plays = 0, dropped = 0, cut = 0;
@@ -43,8 +48,8 @@ public static class MixReport
                 else if (p.Fate == VoiceFate.CutShort) cut++;
             }
             var (gap, at) = LongestSilence(samples, rate, a, b);
-            lines.Add(string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,7:0.0} {2,7:0.0} {3,7:0.0} {4,7:0.0} {5,7:0.0} {6,7} {7,5}  {8:0.00} s{9}",
-                marks[m].Name, from, to, Db(Math.Sqrt(squares / Math.Max(1, b - a))), Db(peak), plays / (to - from), dropped, cut, gap,
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,7:0.0} {2,7:0.0} {3,7:0.0} {4,7:0.0} {5,7:0.0} {6,7:0.0} {7,7} {8,5}  {9:0.00} s{10}",
+                marks[m].Name, from, to, Db(Math.Sqrt(squares / Math.Max(1, b - a))), KWeighting.Lufs(heard / Math.Max(1, b - a)), Db(peak), plays / (to - from), dropped, cut, gap,
                 gap > 0 ? string.Format(CultureInfo.InvariantCulture, " at {0:0.0} s", at) : ""));
         }
         return string.Join('\n', lines);

@@ -30,7 +30,8 @@ public sealed class SimOptions
         "Plays N headless matches (seeds N, N+1, ...) on every core and reports the balance; writes\n" +
         "results.json and results.png to the --out folder. --replay plays a recording headless and\n" +
         "checks that it ends in the recorded state. --mix plays one match (or the replay) and writes\n" +
-        "its sound, as the game mixes it, to a WAV file.";
+        "its sound, as the game mixes it, to a WAV file; for a match it prints the loudness, sounds\n" +
+        "asked for, dropped and cut short, and longest silence of each phase.";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {

@@ -52,10 +52,24 @@ public class AudioMixTests : EngineTest
         Assert.Equal(new[] { 0f, 0.2f, 0f, 0.2f }, broken);
     }
 
+    private const int LevelRate = 16000;
+
+    /// <summary>A sine of 1 kHz, where the ear's weighting neither lifts nor lowers: its RMS is what the leveller hears.</summary>
+    private static float[] Sine(float rms, double seconds) =>
+        Enumerable.Range(0, (int)(seconds * LevelRate)).Select(i => rms * MathF.Sqrt(2) * MathF.Sin(2 * MathF.PI * 1000 * i / LevelRate)).ToArray();
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        double squares = 0;
+        foreach (var s in samples) squares += s * (double)s;
+        return (float)Math.Sqrt(squares / samples.Length);
+    }
+
     public static TheoryData<string, float, double, float> Levelling => new()
     {
-        // a steady signal and the ratio: under the threshold it passes as it is; over it, each dB
-        // more comes out as 1/ratio dB, so four times the threshold comes out at 4^(1/ratio) times it
+        // the RMS of a steady signal and the ratio: under the threshold it passes as it is; over
+        // it, each dB more comes out as 1/ratio dB, so four times the threshold comes out at
+        // 4^(1/ratio) times it
         { "under the threshold", 0.05f, 3, 0.05f },
         { "four times over at 3:1", 0.4f, 3, 0.1f * MathF.Pow(4, 1 / 3f) },
         { "four times over at 1:1", 0.4f, 1, 0.4f },
@@ -64,27 +78,82 @@ public class AudioMixTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Levelling))]
-    public void The_leveller_brings_loud_effects_down_by_its_ratio_and_leaves_quiet_ones(string what, float level, double ratio, float expected)
+    public void The_leveller_brings_loud_effects_down_by_its_ratio_and_leaves_quiet_ones(string what, float rms, double ratio, float expected)
     {
-        var leveller = new EffectsLeveller(new LevelSettings(0.1, ratio, 0.1, 0.1), Rate);
-        var samples = Enumerable.Repeat(level, 3 * Rate).ToArray();
+        var leveller = new EffectsLeveller(new LevelSettings(0.1, ratio, 0.1, 0.1), LevelRate);
+        var samples = Sine(rms, 3);
         leveller.Process(samples);
-        Assert.True(MathF.Abs(samples[^1] - expected) < 1e-3f, $"{what}: {samples[^1]}, not {expected}");
+        float settled = Rms(samples.AsSpan(samples.Length - LevelRate / 2));
+        // within 0.1 dB: the weighting's own slope near 1 kHz, and the gain's ripple with the sine
+        Assert.True(Math.Abs(20 * Math.Log10(settled / expected)) < 0.1, $"{what}: RMS {settled}, not {expected}");
+    }
+
+    public static TheoryData<int, float, double, double> Weightings => new()
+    {
+        // a full-scale 997 Hz tone reads -3.01 LUFS, the meters' reference; highs count about
+        // 4 dB more, the lowest lows far less, at the game's rate as at the meters'
+        { 48000, 997, -3.01, 0.02 },
+        { 22050, 997, -3.01, 0.1 },
+        { 48000, 8000, 0.3, 0.15 },
+        { 22050, 20, -17, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weightings))]
+    public void The_ear_weighting_reads_a_tone_as_the_meters_do(int rate, float frequency, double lufs, double within)
+    {
+        var weighting = new KWeighting(rate);
+        double squares = 0;
+        for (int i = 0; i < 4 * rate; i++)
+        {
+            float w = weighting.Next(MathF.Sin(2 * MathF.PI * frequency * i / rate));
+            if (i >= rate) squares += w * (double)w; // past the filters' start
+        }
+        Assert.InRange(KWeighting.Lufs(squares / (3 * rate)), lufs - within, lufs + within);
+    }
+
+    [Fact]
+    public void The_ear_weighting_counts_highs_for_more_than_lows_of_the_same_energy()
+    {
+        var settings = new LevelSettings(0.1, 4, 0.1, 0.1);
+        float Out(float frequency)
+        {
+            var leveller = new EffectsLeveller(settings, LevelRate);
+            var samples = Enumerable.Range(0, 2 * LevelRate).Select(i => 0.4f * MathF.Sin(2 * MathF.PI * frequency * i / LevelRate)).ToArray();
+            leveller.Process(samples);
+            return Rms(samples.AsSpan(samples.Length - LevelRate / 2));
+        }
+        // a hiss at 5 kHz is heard about 4 dB louder than a hum at 200 Hz; at 4:1, three quarters
+        // of that comes off the hiss (plain RMS would turn both down alike)
+        float hum = Out(200), hiss = Out(5000);
+        Assert.InRange(20 * Math.Log10(hum / hiss), 2.5, 3.5);
     }
 
     [Fact]
     public void Only_the_levelled_sources_are_levelled_the_music_plays_on_as_it_is()
     {
-        var (mix, effects, music, tone) = Fixture();
+        double clock = 0;
+        var mix = new MixingAudioOutput(LevelRate, () => clock);
+        var effects = Make("effects").AddComponent<AudioSource>();
+        var music = Make("music").AddComponent<AudioSource>();
         effects.Levelled = true;
-        var loud = new AudioClip("loud", Enumerable.Repeat(0.8f, 5 * Rate).ToArray(), Rate);
-        mix.Limit(new VoiceLimits(VoiceLimits.Default.PerClip, new Dictionary<AudioClip, VoiceGroup>(), new LevelSettings(0.1, 3, 0.1, 0.1)));
-        mix.Play(music, tone);
-        mix.Play(effects, loud);
-        now = 3;
+        var bed = new AudioClip("bed", Sine(0.05f, 5), LevelRate);
+        var loud = new AudioClip("loud", Sine(0.4f, 5), LevelRate);
+        mix.Limit(new VoiceLimits(VoiceLimits.Default.PerClip, new Dictionary<AudioClip, VoiceGroup>(), new LevelSettings(0.02, 3, 0.1, 0.1)));
+        mix.Play(music, bed);
+        clock = 1;
         mix.Update();
-        float bed = 0.01f * MixLimiter.MasterGain, hits = 0.8f * MixLimiter.MasterGain;
-        Assert.Equal(bed + 0.1f * MathF.Pow(hits / 0.1f, 1 / 3f), mix.Samples[^1], 3);
+        // the bed alone is over the threshold too, and plays as it is
+        float alone = Rms(mix.Samples.Skip(LevelRate / 2).Take(LevelRate / 2).ToArray());
+        Assert.Equal(0.05f * MixLimiter.MasterGain, alone, 3);
+
+        mix.Play(effects, loud);
+        clock = 3;
+        mix.Update();
+        // bed and effects are in phase: the sum's RMS is the bed's plus the levelled effects'
+        float both = Rms(mix.Samples.Skip(mix.Samples.Count - LevelRate / 2).ToArray());
+        float levelled = 0.02f * MathF.Pow(0.4f * MixLimiter.MasterGain / 0.02f, 1 / 3f);
+        Assert.True(Math.Abs(20 * Math.Log10(both / (alone + levelled))) < 0.15, $"RMS {both}, not {alone + levelled}");
         Assert.True(mix.Mixer.LowestEffectsGain < 0.5f);
     }
 

@@ -12,8 +12,12 @@ namespace Shousui.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>Frames of each block the audio thread asks for (raylib takes at least the device's period): about 23 ms at the clips' rate.</summary>
-    private const int BlockFrames = 512;
+    /// <summary>
+    /// Frames of the stream's own buffer. A stream with a callback is asked, on each of the device's
+    /// periods, for just the frames that period needs, so this buffer is never what a sound waits
+    /// behind; it is kept small (raylib's default is a 30th of a second).
+    /// </summary>
+    private const int BlockFrames = 256;
 
     // the audio thread reaches the mixer through this; only one device is ever open
     private static volatile VoiceMixer current;

@@ -4,13 +4,15 @@ namespace Shousui.Engine.Audio;
 /// Turns the effects down together when they sum loud, so a busy fight is not louder than a quiet
 /// one by as much as it has more hits: above <see cref="LevelSettings.Rms"/> of short-term loudness,
 /// every decibel more of effects comes out as 1/<see cref="LevelSettings.Ratio"/> of a decibel. The
-/// loudness is the effects' RMS over about <see cref="LevelSettings.Window"/> seconds, so a single
-/// hit passes as it is and only a run of them is levelled; the gain comes back over
+/// loudness is the effects' RMS over about <see cref="LevelSettings.Window"/> seconds, weighted as
+/// the ear hears it (<see cref="KWeighting"/>: the boss fight's bright hits count for what they
+/// sound), so a single hit passes as it is and only a run of them is levelled; the gain comes back over
 /// <see cref="LevelSettings.Release"/> seconds, slowly enough not to pump. The music is not in it.
 /// </summary>
 public sealed class EffectsLeveller
 {
     private readonly LevelSettings settings;
+    private readonly KWeighting weighting;
     private readonly float window, release, threshold, slope;
     private float meanSquare;
 
@@ -22,6 +24,7 @@ public sealed class EffectsLeveller
         release = 1f - MathF.Exp(-1f / (float)(settings.Release * sampleRate));
         threshold = (float)settings.Rms;
         slope = 1f - 1f / (float)settings.Ratio;
+        weighting = new KWeighting(sampleRate);
     }
 
     public LevelSettings Settings => settings;
@@ -40,7 +43,8 @@ public sealed class EffectsLeveller
         {
             float x = samples[i];
             if (!float.IsFinite(x)) x = 0f;
-            ms += (x * x - ms) * window;
+            float heard = weighting.Next(x);
+            ms += (heard * heard - ms) * window;
             float level = MathF.Sqrt(ms);
             float target = level > threshold ? MathF.Pow(threshold / level, slope) : 1f;
             gain = target < gain ? target : gain + (target - gain) * release;

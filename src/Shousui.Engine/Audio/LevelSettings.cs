@@ -12,7 +12,7 @@ public sealed class LevelSettings
         (Rms, Ratio, Window, Release) = (rms, ratio, window, release);
     }
 
-    /// <summary>Short-term RMS of the effects (full scale 1, after the master gain) above which they are turned down.</summary>
+    /// <summary>Short-term K-weighted RMS of the effects (full scale 1, after the master gain) above which they are turned down.</summary>
     public double Rms { get; }
     /// <summary>Decibels over the threshold that come out as one.</summary>
     public double Ratio { get; }

@@ -79,7 +79,7 @@ public class VoiceTableTests
     public void In_a_match_the_boss_hurt_pair_asked_for_on_every_hit_sounds_as_one_kind()
     {
         var run = new HeadlessRun(seed: 3);
-        var mix = new MixingAudioOutput(1000, () => run.World.Time.RealTime);
+        var mix = new MixingAudioOutput(SoundBank.DefaultSampleRate, () => run.World.Time.RealTime);
         run.World.Audio = mix;
         run.World.PersistentDataPath = Directory.CreateTempSubdirectory("shousui-voices-").FullName;
         try
