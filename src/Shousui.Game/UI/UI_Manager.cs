@@ -53,6 +53,7 @@ public sealed class UI_Manager : SigleManger_Mono<UI_Manager>
             shownState = (game_state)(-1);
             restTexts = Array.Empty<Seconds_Texts>();
             if (wave_circle != null) wave_circle.Relabel(Cirle_pallater.Wave_Labels(match.wave_data?.Wave_list.Count ?? 0));
+            if (Difficulty_text != null && match.difficulty != null) Difficulty_text.text = UiTexts.Format("hud.difficulty", match.Difficulty_name);
         }
         if (match.cur_state != shownState || match.Cur_Wave_number != shownWave)
         {

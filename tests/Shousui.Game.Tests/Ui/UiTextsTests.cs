@@ -144,6 +144,7 @@ public class UiTextsTests
         Assert.StartsWith("Get ready", hud.Game_state_text.text);
         Assert.StartsWith("Get ready", hud.Rest_text.text);
         Assert.Equal("Language: English", options.language_label.text);
+        Assert.StartsWith("Difficulty: ", hud.Difficulty_text.text);
         Assert.Contains(hud.wave_circle.Area_List, a => a.text.text == "W1");
         Assert.DoesNotContain(hud.wave_circle.Area_List, a => a.text.text.Contains('波'));
         var labels = new List<UiText>();
@@ -153,5 +154,6 @@ public class UiTextsTests
         game.Frames(1);
         Assert.StartsWith("准备", hud.Game_state_text.text);
         Assert.Contains(hud.wave_circle.Area_List, a => a.text.text == "第一波");
+        Assert.StartsWith("难度：", hud.Difficulty_text.text);
     }
 }
