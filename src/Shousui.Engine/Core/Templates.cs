@@ -16,9 +16,37 @@ public static class Templates
 {
     // shared by every world, so worlds on other threads may fill it at the same time
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldCopier> copierCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, bool), FieldCopier> copierCache = new();
     // how a list of each kind is copied; null for a kind that is not a List<T> (shared, not copied)
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ListCopier> listCopiers = new();
+
+    /// <summary>
+    /// Whether a component kind's fields are copied by code compiled for the kind (where the
+    /// runtime compiles code), or field by field through reflection (a natively compiled build,
+    /// which has no compiler at run time and would otherwise interpret the copy). Both copy the
+    /// same fields the same way; the tests run the copies both ways.
+    /// </summary>
+    public static bool CompiledCopies { get; set; } = RuntimeFeature.IsDynamicCodeCompiled;
+
+    static Templates()
+    {
+        // the engine's own components' lists of values (see CopiesListsOf)
+        CopiesListsOf<int>();
+        CopiesListsOf<float>();
+        CopiesListsOf<bool>();
+        CopiesListsOf<System.Numerics.Vector2>();
+        CopiesListsOf<System.Numerics.Vector3>();
+        CopiesListsOf<Shousui.Engine.Rendering.Color>();
+        CopiesListsOf<Shousui.Engine.Rendering.ParticleBurst>();
+    }
+
+    /// <summary>
+    /// Makes a component field's List&lt;<typeparamref name="T"/>&gt; of values copyable in a
+    /// natively compiled build, where the copy of a list of values must be compiled ahead for its
+    /// kind: an assembly with components holding lists of its own value kinds names each kind
+    /// here at its start (lists of references need nothing).
+    /// </summary>
+    public static void CopiesListsOf<T>() where T : struct => listCopiers[typeof(List<T>)] = CopyValues<T>;
 
     private const int MaxKeptEntries = 1024;
     [ThreadStatic] private static Dictionary<object, object> spareMap;
@@ -141,7 +169,9 @@ public static class Templates
     {
         var type = source.GetType();
         // looked up before adding: GetOrAdd with a method group would make a delegate on every call
-        if (!copierCache.TryGetValue(type, out var copier)) copier = copierCache.GetOrAdd(type, BuildCopier(type));
+        bool compiled = CompiledCopies;
+        if (!copierCache.TryGetValue((type, compiled), out var copier))
+            copier = copierCache.GetOrAdd((type, compiled), compiled ? BuildCopier(type) : ReflectionCopier(type));
         copier(source, target, map);
     }
 
@@ -184,6 +214,22 @@ public static class Templates
         return Expression.Lambda<FieldCopier>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
     }
 
+    /// <summary>A copy of every field of a component kind by reflection, field by field: what a natively compiled build copies with.</summary>
+    private static FieldCopier ReflectionCopier([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
+    {
+        var fields = FieldsOf(type);
+        var kept = new bool[fields.Length];
+        for (int i = 0; i < fields.Length; i++) kept[i] = KeptAsIs(fields[i].FieldType);
+        return (source, target, map) =>
+        {
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var value = fields[i].GetValue(source);
+                fields[i].SetValue(target, kept[i] ? value : MapValue(value, map));
+            }
+        };
+    }
+
     /// <summary>
     /// Whether every value a field of this kind can hold comes out of <see cref="MapValue"/> as it
     /// went in: a value kind (boxed, it is none of the kinds mapped) or a sealed class that is none
@@ -221,15 +267,21 @@ public static class Templates
         }
     }
 
-    /// <summary>How a list of <paramref name="type"/> is copied, or null when it is not a List&lt;T&gt;.</summary>
+    /// <summary>
+    /// How a list of <paramref name="type"/> is copied, or null when it is not a List&lt;T&gt;. A
+    /// list of references is copied by one body compiled for all reference kinds; a list of values
+    /// by the copier named for its kind (<see cref="CopiesListsOf{T}"/>), in every build alike, so
+    /// a kind left out shows in the tests and not only in a native build.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050",
+        Justification = "made only for reference kinds, whose instantiations share the one body compiled for them all; lists of values are named ahead by CopiesListsOf")]
     private static ListCopier ListCopierFor(Type type)
     {
         if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>)) return null;
         var item = type.GetGenericArguments()[0];
-        // the entries of a list of values come out of the map as they went in
-        var name = item.IsValueType ? nameof(CopyValues) : nameof(CopyMapped);
-        return typeof(Templates).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)
-            .MakeGenericMethod(item).CreateDelegate<ListCopier>();
+        if (item.IsValueType)
+            throw new InvalidOperationException($"a component's List<{item.Name}> cannot be copied: its assembly does not name {item.Name} with Templates.CopiesListsOf");
+        return typeof(Templates).GetMethod(nameof(CopyMapped), BindingFlags.NonPublic | BindingFlags.Static).MakeGenericMethod(item).CreateDelegate<ListCopier>();
     }
 
     private static IList CopyValues<T>(IList source, Dictionary<object, object> map) => new List<T>((List<T>)source);

@@ -26,6 +26,8 @@ public sealed class Scheduler
     /// <summary>
     /// The parameterless operation <paramref name="name"/> of <paramref name="type"/> as a call that
     /// takes its object, made once per kind and name (the most derived override is the one found).
+    /// The call goes through an invoker of the method, which asks for no code made at run time (a
+    /// natively compiled build has none) and allocates nothing per call.
     /// </summary>
     private static Action<Behaviour> Operation([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type, string name)
     {
@@ -34,16 +36,11 @@ public sealed class Scheduler
         Action<Behaviour> op = null;
         if (m != null && m.ReturnType == typeof(void))
         {
-            var make = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
-            op = (Action<Behaviour>)make.Invoke(null, new object[] { m });
+            var invoker = MethodInvoker.Create(m);
+            // an invoker passes the operation's own exception on as it is, unwrapped
+            op = b => invoker.Invoke(b);
         }
         return operations.GetOrAdd((type, name), op);
-    }
-
-    private static Action<Behaviour> OpenCall<T>(MethodInfo m) where T : Behaviour
-    {
-        var call = (Action<T>)m.CreateDelegate(typeof(Action<T>));
-        return b => call((T)b);
     }
 
     public int RoutineCount => routines.Count;
