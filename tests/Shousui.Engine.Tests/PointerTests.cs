@@ -64,6 +64,77 @@ public class PointerTests : EngineTest
         Assert.Equal(new[] { "front button" }, presses);
     }
 
+    // Two canvases of one sort order over the same place: the one later in the scene takes the
+    // press, whatever order they were made in, and a canvas out of the scene takes none.
+    [Theory]
+    [InlineData("as made", "later")]
+    [InlineData("the earlier root moved last", "earlier")]
+    [InlineData("the later one under an inactive parent", "earlier")]
+    [InlineData("the later one destroyed", "earlier")]
+    [InlineData("the later one a copy of a template", "later")]
+    [InlineData("the later one kept in a template", "earlier")]
+    [InlineData("the later one's parent moved before the earlier", "earlier")]
+    [InlineData("the earlier one inside the later one, before its button", "later")]
+    public void Of_two_canvases_of_one_sort_order_the_later_in_the_scene_takes_the_press(string shape, string expected)
+    {
+        GameObject Canvas_with_button(string name, Transform parent = null)
+        {
+            var go = Make(name + " canvas", parent);
+            go.AddComponent<Canvas>();
+            Button(name, 100, 100, parent: go.transform);
+            return go;
+        }
+        canvas.SetActive(false);
+        var earlier = Canvas_with_button("earlier");
+        var holder = Make("holder");
+        GameObject later;
+        switch (shape)
+        {
+            case "the later one under an inactive parent":
+                holder.SetActive(false);
+                later = Canvas_with_button("later", holder.transform);
+                break;
+            case "the later one a copy of a template":
+            {
+                var template = GameObject.CreateTemplate("template");
+                template.AddComponent<Canvas>();
+                var b = Make("later", template.transform);
+                b.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);
+                b.AddComponent<UiImage>();
+                b.AddComponent<UiButton>().AddListener(() => presses.Add("later"));
+                later = Templates.Copy(template);
+                break;
+            }
+            case "the later one kept in a template":
+                later = Canvas_with_button("later", GameObject.CreateTemplate("template").transform);
+                break;
+            case "the later one's parent moved before the earlier":
+                later = Canvas_with_button("later", holder.transform);
+                earlier.transform.SetAsLastSibling();
+                break;
+            case "the earlier one inside the later one, before its button":
+                later = Make("later canvas");
+                later.AddComponent<Canvas>();
+                // a canvas inside another is drawn as part of it, in its place among the widgets,
+                // whatever its own sort order
+                earlier.transform.SetParent(later.transform, false);
+                earlier.GetComponent<Canvas>().sortOrder = 5;
+                Button("later", 100, 100, parent: later.transform);
+                break;
+            default:
+                later = Canvas_with_button("later");
+                break;
+        }
+        if (shape == "the earlier root moved last") earlier.transform.SetAsLastSibling();
+        if (shape == "the later one destroyed") GameObject.Destroy(later);
+        run.Frames(1);
+        // once as a drawn frame left the scene, once with something made since (as in every frame without a window)
+        Click(150, 150);
+        Make("made since the last drawn frame");
+        Click(150, 150);
+        Assert.Equal(new[] { expected, expected }, presses);
+    }
+
     [Theory]
     [InlineData("picture", false)]       // a plain picture on top swallows the press
     [InlineData("label", true)]          // a text label lets it through

@@ -142,6 +142,7 @@ public static class Templates
             map[c] = cc;
             cc.gameObject = copy;
             copy.components.Add(cc);
+            if (cc is Canvas canvas) World.Current.canvasesMade.Add(canvas);
         }
         var kids = source.transform.children;
         for (int i = 0; i < kids.Count; i++)

@@ -191,8 +191,13 @@ public sealed class World
         WakeTree(null);
     }
 
+    // every canvas put on an object of this world (templates and copies too), for what is under
+    // the pointer to find them without walking the whole scene; the ones gone for good are dropped there
+    internal readonly List<Canvas> canvasesMade = new();
+
     internal void OnComponentAdded(Component c)
     {
+        if (c is Canvas canvas) canvasesMade.Add(canvas);
         MarkShape(c.gameObject);
         if (buildDepth > 0 || c is not Behaviour b) return;
         if (!c.gameObject.ActiveInHierarchy) return;

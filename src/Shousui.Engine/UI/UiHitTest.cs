@@ -32,18 +32,15 @@ internal sealed class UiHitTest
         canvases.Clear();
         // The canvases in scene order. When nothing was made, moved or destroyed since a drawn frame
         // brought the world's draw index up to date, it holds them; otherwise (always without a
-        // window) the tree is walked: bringing the whole index up to date for one press cost more
-        // than the walk.
+        // window) they come from the world's list of every canvas made, kept when a walk from the
+        // roots would reach them: walking the whole scene (every shot and effect of a fight) for
+        // the few canvases cost more than the rest of the look-up.
         if (!world.drawShapeChanged)
         {
             var sceneCanvases = world.DrawIndex.Canvases;
             for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
         }
-        else
-        {
-            var roots = world.Roots;
-            for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
-        }
+        else Reachable_canvases(world);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -59,13 +56,75 @@ internal sealed class UiHitTest
         return found;
     }
 
-    private void FindCanvases(GameObject go)
+    /// <summary>
+    /// The canvases a walk from the roots in scene order would find (it stops at an inactive or
+    /// destroyed object, and at the first canvas on its way down), in that order.
+    /// </summary>
+    private void Reachable_canvases(World world)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        var canvas = go.GetComponent<Canvas>();
-        if (canvas != null) { canvases.Add(canvas); return; }
-        var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) FindCanvases(kids[i].gameObject);
+        var made = world.canvasesMade;
+        int kept = 0;
+        for (int i = 0; i < made.Count; i++)
+        {
+            var c = made[i];
+            if (c.destroyed || c.gameObject.destroyed) continue;
+            made[kept++] = c;
+            if (Reached(c)) canvases.Add(c);
+        }
+        made.RemoveRange(kept, made.Count - kept);
+        if (canvases.Count < 2) return;
+        // scene order: by the path of places from the root down
+        paths.Clear();
+        starts.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            starts.Add(paths.Count);
+            Path_of(world, canvases[i].transform);
+        }
+        starts.Add(paths.Count);
+        order.Clear();
+        for (int i = 0; i < canvases.Count; i++) order.Add(i);
+        for (int i = 1; i < order.Count; i++)
+            for (int j = i; j > 0 && Scene_before(order[j], order[j - 1]); j--) (order[j], order[j - 1]) = (order[j - 1], order[j]);
+        sorted.Clear();
+        for (int i = 0; i < order.Count; i++) sorted.Add(canvases[order[i]]);
+        canvases.Clear();
+        canvases.AddRange(sorted);
+        sorted.Clear();
+    }
+
+    private readonly List<int> paths = new(), starts = new(), order = new();
+    private readonly List<Canvas> sorted = new();
+
+    private static bool Reached(Canvas c)
+    {
+        var go = c.gameObject;
+        if (go.GetComponent<Canvas>() != c) return false;
+        var t = go.transform;
+        while (true)
+        {
+            var g = t.gameObject;
+            if (!g.ActiveSelf || g.IsDestroyed) return false;
+            if (t.parent == null) return g.attached && !g.isTemplate;
+            t = t.parent;
+            if (t.gameObject.GetComponent<Canvas>() != null) return false;
+        }
+    }
+
+    private void Path_of(World world, Transform t)
+    {
+        int from = paths.Count;
+        for (; t.parent != null; t = t.parent) paths.Add(t.parent.children.IndexOf(t));
+        paths.Add(world.RootIndex(t.gameObject));
+        paths.Reverse(from, paths.Count - from);
+    }
+
+    private bool Scene_before(int a, int b)
+    {
+        int ia = starts[a], ea = starts[a + 1], ib = starts[b], eb = starts[b + 1];
+        for (; ia < ea && ib < eb; ia++, ib++)
+            if (paths[ia] != paths[ib]) return paths[ia] < paths[ib];
+        return ea - ia < eb - ib;
     }
 
     private void Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
@@ -106,11 +165,16 @@ internal sealed class UiHitTest
             rect = rt.RectIn(parentRect);
             var pivotPoint = new Vector2(rect.X + rt.pivot.X * rect.Z, rect.Y + rt.pivot.Y * rect.W);
             var t = go.transform;
-            var local = Matrix3x2.CreateTranslation(-pivotPoint)
-                        * Matrix3x2.CreateScale(t.localScale.X, t.localScale.Y)
-                        * Matrix3x2.CreateRotation(-t.localRotation * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(pivotPoint);
-            matrix = local * parentMatrix;
+            // most widgets are neither turned nor scaled: their matrix is the parent's as it stands
+            // (the product below would give it exactly), without a sine and three products
+            if (t.localRotation != 0f || t.localScale.X != 1f || t.localScale.Y != 1f)
+            {
+                var local = Matrix3x2.CreateTranslation(-pivotPoint)
+                            * Matrix3x2.CreateScale(t.localScale.X, t.localScale.Y)
+                            * Matrix3x2.CreateRotation(-t.localRotation * MathF.PI / 180f)
+                            * Matrix3x2.CreateTranslation(pivotPoint);
+                matrix = local * parentMatrix;
+            }
 
             if (graphic != null && raycastable && graphic.raycastTarget && Inside(clipped, clip, point))
             {
