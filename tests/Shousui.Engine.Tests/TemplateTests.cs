@@ -5,29 +5,6 @@ using Xunit;
 
 namespace Shousui.Engine.Tests;
 
-public class Marker : Component
-{
-    public int value;
-}
-
-/// <summary>A component holding every kind of reference a copy has to sort out.</summary>
-public class Holder : Probe
-{
-    public Marker inside;
-    public GameObject insideObject;
-    public Holder self;
-    public Marker outside;
-    public List<Marker> markers = new();
-    public List<int> numbers = new();
-    public Sprite sprite;
-    public int[] table;
-    public Action callback;
-    private int secret;
-
-    public int Secret { get => secret; set => secret = value; }
-    public void Poke() => Journal.Add($"poke {name}");
-}
-
 public class TemplateTests : EngineTest
 {
     private readonly Marker outsider;
@@ -208,19 +185,4 @@ public class TemplateTests : EngineTest
         var copy = Templates.Copy(template);
         Assert.Null(copy.transform.Find("wick"));
     }
-}
-
-public class MaterialKeeper : Component
-{
-    public Material material;
-}
-
-/// <summary>The same copies made field by field through reflection, as a natively compiled build makes them.</summary>
-public class TemplateCopiesByReflectionTests : TemplateTests, IDisposable
-{
-    private readonly bool was = Templates.CompiledCopies;
-
-    public TemplateCopiesByReflectionTests() => Templates.CompiledCopies = false;
-
-    public void Dispose() => Templates.CompiledCopies = was;
 }

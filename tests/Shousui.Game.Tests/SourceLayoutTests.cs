@@ -38,7 +38,6 @@ public class SourceLayoutTests
         "src/Shousui.Game/Attacks/VXF_Base.cs",
         "src/Shousui.Game/Services/Word_Book.cs",
         "src/Shousui.Game/UI/Cirle_pallater.cs",
-        "tests/Shousui.Engine.Tests/TemplateTests.cs",
     };
 
     private static readonly Regex Namespace_Opening = new(@"\bnamespace\s+[\w.]+\s*$", RegexOptions.Compiled);

@@ -1,0 +1,7 @@
+
+namespace Shousui.Engine.Tests;
+
+public class Marker : Component
+{
+    public int value;
+}

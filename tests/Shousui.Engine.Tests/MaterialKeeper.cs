@@ -1,0 +1,7 @@
+
+namespace Shousui.Engine.Tests;
+
+public class MaterialKeeper : Component
+{
+    public Material material;
+}
