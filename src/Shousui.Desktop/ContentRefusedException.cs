@@ -1,4 +1,3 @@
-
 namespace Shousui.Desktop;
 
 /// <summary>The bundled font could not be loaded (the window was closed again).</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Desktop;
 
 public sealed class FontLoadException : Exception

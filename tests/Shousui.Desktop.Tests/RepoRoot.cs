@@ -1,4 +1,3 @@
-
 namespace Shousui.Desktop.Tests;
 
 internal static class RepoRoot

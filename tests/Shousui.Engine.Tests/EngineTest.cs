@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tests;
 
 /// <summary>A fresh headless world per test, stepped by hand.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tests;
 
 /// <summary>A component holding every kind of reference a copy has to sort out.</summary>

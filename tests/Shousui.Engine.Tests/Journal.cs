@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tests;
 
 /// <summary>What the probes saw, in order. Cleared by every test's fixture.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tests;
 
 public class Marker : Component

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tests;
 
 /// <summary>The same copies made field by field through reflection, as a natively compiled build makes them.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Rendering;
 
 /// <summary>An ordering of <typeparamref name="T"/> for <see cref="StableSort"/>: negative when a comes first.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Rendering;
 
 /// <summary>A number of particles emitted at once, <see cref="time"/> seconds into each cycle.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Rendering;
 
 /// <summary>Where live particles are kept: moving with the emitter, or left behind where they were born.</summary>

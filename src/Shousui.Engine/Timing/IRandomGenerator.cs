@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Timing;
 
 /// <summary>Where random numbers come from; tests may install a scripted source.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Timing;
 
 /// <summary>A seedable generator (xorshift-based) with the game's ranges.</summary>

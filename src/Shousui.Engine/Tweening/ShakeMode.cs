@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Tweening;
 
 /// <summary>How the jolts of a shake are chosen.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.UI;
 
 /// <summary>

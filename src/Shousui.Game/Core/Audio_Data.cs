@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>A named list of alternative clips, one of which is played at random.</summary>

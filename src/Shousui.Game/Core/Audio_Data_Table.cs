@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>The named clips, grouped by <see cref="Audio_Type"/>, and a pool of clips played at random.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>The cooldown of one voice key.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>Shape of tables/effects.json: how each hit effect looks, one entry per effect.</summary>

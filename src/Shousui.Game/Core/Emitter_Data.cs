@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>A particle emitter of an effect; the values left out keep the emitter's own defaults.</summary>

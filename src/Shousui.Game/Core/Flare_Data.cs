@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>A picture that scales from one size to another and fades as it does.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>A textured line drawn through points the effect gives it.</summary>

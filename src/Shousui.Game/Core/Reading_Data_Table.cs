@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>

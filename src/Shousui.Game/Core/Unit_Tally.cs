@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>One kind summoned in a match: how often a word called it and the highest level it reached.</summary>

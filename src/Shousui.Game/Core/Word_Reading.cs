@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Core;
 
 /// <summary>One word's reading: pinyin with tone marks, an English gloss, and each component's pinyin.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Services;
 
 /// <summary>What the challenge folder's "best" file holds: each kept day's best, oldest first.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Services;
 
 /// <summary>What the records file holds: how many matches were finished, and the best result on each difficulty.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Services;
 
 /// <summary>One match's result as the records keep it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.UI;
 
 /// <summary>F2 in a match shows and hides the spawner panel.</summary>

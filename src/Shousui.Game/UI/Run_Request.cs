@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.UI;
 
 /// <summary>What the game asks of its host that a world cannot do by itself: a fresh world for a day's challenge, or for watching a kept best.</summary>

@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.UI;
 
 /// <summary>One button of the spawner.</summary>

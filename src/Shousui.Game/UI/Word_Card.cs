@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.UI;
 
 /// <summary>One card of the word book: a made word with its reading, or a locked one.</summary>

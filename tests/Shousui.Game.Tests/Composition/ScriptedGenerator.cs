@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Tests.Composition;
 
 /// <summary>A random source that hands out the numbers a test lists, then falls back to a seeded one.</summary>

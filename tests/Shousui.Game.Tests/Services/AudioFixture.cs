@@ -1,4 +1,3 @@
-
 namespace Shousui.Game.Tests.Services;
 
 /// <summary>

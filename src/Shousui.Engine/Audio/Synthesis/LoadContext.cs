@@ -1,4 +1,3 @@
-
 namespace Shousui.Engine.Audio.Synthesis;
 
 /// <summary>Where in the content we are reading, for error messages.</summary>
