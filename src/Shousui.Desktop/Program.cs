@@ -63,14 +63,14 @@ public static class Program
         var prepared = display.ContinueWith(d => d.Result == null ? Prepare(options, folder) : null, TaskScheduler.Default);
 
         // Start-up work runs side by side: the tables and sounds load on other cores while this
-        // thread opens the window (raylib wants it here). The pictures start once the window is
-        // open: read on every core at once they slowed the GL's own set-up by a third, and the
-        // window shows its loading frame before it needs them.
-        var pictures = new Lazy<Task<RasterSet>>(() => checks.ContinueWith(c =>
+        // thread opens the window (raylib wants it here). The pictures start as soon as the
+        // catalog is read, the menu's first, on two cores while the window opens (on every core
+        // at once they slowed the GL's own set-up by a third) and on all of them once it is open.
+        var pictures = catalogChecked.ContinueWith(c =>
         {
             var catalog = c.Result.Catalog;
-            return catalog == null ? null : SpriteTextures.Start(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()));
-        }, TaskScheduler.Default));
+            return catalog == null ? null : SpriteTextures.Start(catalog.All, catalog.Folder, new RasterCache(RasterCache.DefaultFolder()), atOnce: 2);
+        }, TaskScheduler.Default);
         var loading = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
@@ -249,7 +249,7 @@ public static class Program
             f.Result is { } problem ? new ContentChecks { Problem = problem } : catalog.GetAwaiter().GetResult(), TaskScheduler.Default);
     }
 
-    private static int Run(Task<Prepared> prepared, string folder, Task<ContentChecks> checks, Task<LoadedContent> loading, Lazy<Task<RasterSet>> pictures, CommandLine options)
+    private static int Run(Task<Prepared> prepared, string folder, Task<ContentChecks> checks, Task<LoadedContent> loading, Task<RasterSet> pictures, CommandLine options)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var clock = Stopwatch.StartNew();
@@ -259,11 +259,12 @@ public static class Program
         {
             platform = RaylibPlatform.Open(
                 FontCheck.FontPath(folder),
-                () => pictures.Value.GetAwaiter().GetResult(),
+                () => pictures.GetAwaiter().GetResult(),
                 () =>
                 {
                     var problem = prepared.GetAwaiter().GetResult().Problem ?? checks.GetAwaiter().GetResult().Problem;
-                    if (problem == null) _ = pictures.Value; // the window is open: the pictures may start
+                    // the window is open: the pictures may take every core
+                    if (problem == null) pictures.ContinueWith(p => p.Result?.Widen(), TaskScheduler.Default);
                     return problem;
                 },
                 () => loading.IsCompleted,

@@ -61,6 +61,34 @@ public sealed class RasterSetTests
     }
 
     [Fact]
+    public void Until_widened_no_more_pictures_are_made_at_once_than_allowed()
+    {
+        var set = new RasterSet(Keys(), InOrder, 0);
+        int now = 0, most = 0, count = 0;
+        using var three = new ManualResetEventSlim();
+        set.Run(4, atOnce: 1, make: (i, _) =>
+        {
+            int at = Interlocked.Increment(ref now);
+            InterlockedMax(ref most, at);
+            Thread.Sleep(5);
+            Interlocked.Decrement(ref now);
+            if (Interlocked.Increment(ref count) == 3) three.Set();
+            return Pixel();
+        });
+        Assert.True(three.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal(1, Volatile.Read(ref most));
+        set.Widen();
+        set.Wait();
+        Assert.Equal(6, count);
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        for (int seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen) return;
+    }
+
+    [Fact]
     public void A_picture_that_fails_is_taken_with_its_error()
     {
         var set = new RasterSet(Keys(), InOrder, 0);

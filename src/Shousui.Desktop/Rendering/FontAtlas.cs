@@ -65,7 +65,7 @@ public sealed unsafe class FontAtlas : IDisposable
         var (pixels, levels) = data.Pixels();
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Id == 0) throw new InvalidDataException("the font atlas could not be uploaded");
@@ -101,43 +101,58 @@ public sealed unsafe class FontAtlas : IDisposable
         var codepoints = OpenTypeCmap.ReadCodepoints(data);
         if (codepoints.Length == 0) throw new InvalidDataException($"{Path.GetFileName(path)} maps no characters");
 
-        GlyphInfo* infos;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            infos = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (infos == null) throw new InvalidDataException($"raylib could not load the font {Path.GetFileName(path)}");
-
         int n = codepoints.Length;
         var glyphs = new Glyph[n];
         var values = new int[n];
         var images = new byte[n][];
         var sizes = new (int W, int H)[n];
-        try
+        // the glyphs are rasterised in runs side by side (each run reads the font on its own; a
+        // glyph comes out the same whichever run draws it): one run drew all 509 in a quarter of
+        // a second, most of a start without the cache
+        int runs = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        var failed = 0;
+        Parallel.For(0, runs, run =>
         {
-            for (int i = 0; i < n; i++)
+            int from = (int)((long)n * run / runs), count = (int)((long)n * (run + 1) / runs) - from;
+            if (count == 0) return;
+            GlyphInfo* infos;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                infos = Raylib.LoadFontData(d, data.Length, BaseSize, cps + from, count, FontType.Default);
+            if (infos == null)
             {
-                var info = infos[i];
-                var img = info.Image;
-                int w = img.Data == null ? 0 : img.Width, h = img.Data == null ? 0 : img.Height;
-                sizes[i] = (w, h);
-                if (w > 0 && h > 0)
-                {
-                    images[i] = new byte[w * h];
-                    new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(images[i]);
-                }
-                glyphs[i].Advance = info.AdvanceX > 0 ? info.AdvanceX : w + info.OffsetX;
-                glyphs[i].X = info.OffsetX - Padding;
-                glyphs[i].Y = info.OffsetY - Padding;
-                glyphs[i].W = w + 2 * Padding;
-                glyphs[i].H = h + 2 * Padding;
-                glyphs[i].Visible = w > 0 && h > 0;
-                values[i] = info.Value;
+                Interlocked.Exchange(ref failed, 1);
+                return;
             }
-        }
-        finally
-        {
-            Raylib.UnloadFontData(infos, n);
-        }
+            try
+            {
+                for (int k = 0; k < count; k++)
+                {
+                    int i = from + k;
+                    var info = infos[k];
+                    var img = info.Image;
+                    int w = img.Data == null ? 0 : img.Width, h = img.Data == null ? 0 : img.Height;
+                    sizes[i] = (w, h);
+                    if (w > 0 && h > 0)
+                    {
+                        images[i] = new byte[w * h];
+                        new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(images[i]);
+                    }
+                    glyphs[i].Advance = info.AdvanceX > 0 ? info.AdvanceX : w + info.OffsetX;
+                    glyphs[i].X = info.OffsetX - Padding;
+                    glyphs[i].Y = info.OffsetY - Padding;
+                    glyphs[i].W = w + 2 * Padding;
+                    glyphs[i].H = h + 2 * Padding;
+                    glyphs[i].Visible = w > 0 && h > 0;
+                    values[i] = info.Value;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, count);
+            }
+        });
+        if (failed != 0) throw new InvalidDataException($"raylib could not load the font {Path.GetFileName(path)}");
         var atlas = BuildAtlas(glyphs, values, images, sizes);
         cache?.WriteBlob(CacheKey, hash, atlas.Write());
         atlas.Pixels();
@@ -313,35 +328,31 @@ public sealed class FontAtlasData
     private int levels;
 
     /// <summary>
-    /// The atlas as RGBA (red the outline, green and blue white, alpha the glyph) followed by every
-    /// smaller mipmap level down to 1 x 1, each the 2 x 2 box average of the one above it, as the
-    /// GL would make them. Made once, on whichever thread asks first.
+    /// The atlas as two bytes a pixel (the outline, then the glyph), uploaded as a grey-and-alpha
+    /// texture, which the drawing shader reads as red (the outline) and alpha (the glyph): half
+    /// the bytes of RGBA to upload before the first frame, the same texels where the shader looks.
+    /// Followed by every smaller mipmap level down to 1 x 1, each the 2 x 2 box average of the one
+    /// above it, as the GL would make them. Made once, on whichever thread asks first.
     /// </summary>
     public (byte[] Pixels, int Levels) Pixels()
     {
         if (pixels != null) return (pixels, levels);
+        const int Channels = 2;
         int total = 0, count = 0;
         for (int w = Width, h = Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += w * h * 4;
+            total += w * h * Channels;
             count++;
             if (w == 1 && h == 1) break;
         }
         var result = new byte[total];
-        var ra = Coverage;
-        for (int i = 0, j = 0; j < ra.Length; i += 4, j += 2)
-        {
-            result[i] = ra[j];
-            result[i + 1] = 255;
-            result[i + 2] = 255;
-            result[i + 3] = ra[j + 1];
-        }
+        Coverage.CopyTo(result, 0);
         int at = 0;
         for (int w = Width, h = Height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            int next = at + w * h * 4;
-            Halve(result.AsSpan(at, w * h * 4), w, h, result.AsSpan(next, nw * nh * 4), nw, nh);
+            int next = at + w * h * Channels;
+            Halve(result.AsSpan(at, w * h * Channels), w, h, result.AsSpan(next, nw * nh * Channels), nw, nh, Channels);
             at = next;
             w = nw;
             h = nh;
@@ -352,7 +363,7 @@ public sealed class FontAtlasData
     }
 
     /// <summary>One mipmap level from the one above it (the atlas has sides of powers of two; an odd side would drop its last row or column).</summary>
-    internal static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh)
+    internal static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh, int channels)
     {
         for (int y = 0; y < nh; y++)
         {
@@ -360,9 +371,9 @@ public sealed class FontAtlasData
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
-                int o = (y * nw + x) * 4;
-                for (int k = 0; k < 4; k++)
+                int a = (y0 * w + x0) * channels, b = (y0 * w + x1) * channels, c = (y1 * w + x0) * channels, d = (y1 * w + x1) * channels;
+                int o = (y * nw + x) * channels;
+                for (int k = 0; k < channels; k++)
                     dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
             }
         }

@@ -65,9 +65,17 @@ public sealed class RasterSet
     /// Starts <paramref name="workers"/> threads of its own (not the thread pool's, which the rest
     /// of the start needs at the same time) that make every picture with <paramref name="make"/>.
     /// </summary>
-    public void Run(int workers, Func<int, RasterSet, RasterImage> make)
+    public void Run(int workers, Func<int, RasterSet, RasterImage> make) => Run(workers, make, int.MaxValue);
+
+    /// <summary>
+    /// As <see cref="Run(int, Func{int, RasterSet, RasterImage})"/>, with no more than
+    /// <paramref name="atOnce"/> pictures made at a time until <see cref="Widen"/>: a start begins
+    /// the menu's pictures on a few cores while the window opens, and on all of them once it is open.
+    /// </summary>
+    public void Run(int workers, Func<int, RasterSet, RasterImage> make, int atOnce)
     {
         this.make = make;
+        allowed = Math.Max(1, atOnce);
         var clock = Stopwatch.StartNew();
         var all = new Task[Math.Max(1, Math.Min(workers, Keys.Count))];
         for (int w = 0; w < all.Length; w++)
@@ -78,7 +86,15 @@ public sealed class RasterSet
             {
                 try
                 {
-                    while (Next(out int i)) Make(i);
+                    while (Next(out int i))
+                    {
+                        Make(i);
+                        lock (gate)
+                        {
+                            making--;
+                            Monitor.PulseAll(gate);
+                        }
+                    }
                     done.SetResult();
                 }
                 catch (Exception e) { done.SetException(e); }
@@ -92,30 +108,42 @@ public sealed class RasterSet
         }, TaskScheduler.Default);
     }
 
-    // the next picture to make: one a frame waits for, else the next in the set order
+    // the next picture to make: one a frame waits for, else the next in the set order; waits
+    // while as many as are allowed at once are being made
     private bool Next(out int index)
     {
         lock (gate)
         {
-            while (asked.Count > 0)
+            while (true)
             {
-                int i = asked.Pop();
-                if (state[i] != 0) continue;
-                state[i] = 1;
-                index = i;
-                return true;
+                while (asked.Count > 0 && state[asked.Peek()] != 0) asked.Pop();
+                while (cursor < order.Length && state[order[cursor]] != 0) cursor++;
+                if (asked.Count == 0 && cursor == order.Length)
+                {
+                    index = -1;
+                    return false;
+                }
+                if (making < allowed) break;
+                Monitor.Wait(gate);
             }
-            while (cursor < order.Length)
-            {
-                int i = order[cursor++];
-                if (state[i] != 0) continue;
-                state[i] = 1;
-                index = i;
-                return true;
-            }
+            index = asked.Count > 0 ? asked.Pop() : order[cursor++];
+            state[index] = 1;
+            making++;
+            return true;
         }
-        index = -1;
-        return false;
+    }
+
+    private int allowed = int.MaxValue;
+    private int making;
+
+    /// <summary>Every worker may make pictures now, not only the few allowed at first.</summary>
+    public void Widen()
+    {
+        lock (gate)
+        {
+            allowed = int.MaxValue;
+            Monitor.PulseAll(gate);
+        }
     }
 
     private Func<int, RasterSet, RasterImage> make;
@@ -176,12 +204,13 @@ public sealed class RasterSet
         Monitor.PulseAll(gate);
     }
 
-    /// <summary>No reader waits for room any more (nothing will take what holds it).</summary>
+    /// <summary>No reader waits for room any more (nothing will take what holds it), and every worker may make pictures.</summary>
     public void Lift()
     {
         lock (gate)
         {
             lifted = true;
+            allowed = int.MaxValue;
             Monitor.PulseAll(gate);
         }
     }

@@ -41,10 +41,10 @@ public sealed class SpriteTextures : IDisposable
     /// takes each picture as soon as it is ready, so the first ones are on the GPU (and their
     /// pixels let go of) while the last are still being read or drawn.
     /// </summary>
-    public static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache = null)
-        => Start(sprites, folder, cache, ReleaseEvery);
+    public static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache = null, int atOnce = int.MaxValue)
+        => Start(sprites, folder, cache, ReleaseEvery, atOnce);
 
-    private static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache, long budget)
+    private static RasterSet Start(IReadOnlyDictionary<string, Sprite> sprites, string folder, RasterCache cache, long budget, int atOnce = int.MaxValue)
     {
         var keys = new List<string>(sprites.Keys);
         // the interface's pictures first (the menu is made of them), then the largest, so the
@@ -53,7 +53,7 @@ public sealed class SpriteTextures : IDisposable
                               .ThenByDescending(i => sprites[keys[i]].Width * sprites[keys[i]].Height).ToArray();
         var sizes = keys.Select(k => (sprites[k].Width, sprites[k].Height)).ToArray();
         var set = new RasterSet(keys, order, budget);
-        set.Run(Environment.ProcessorCount, (i, s) =>
+        set.Run(Environment.ProcessorCount, atOnce: atOnce, make: (i, s) =>
         {
             var (width, height) = sizes[i];
             // only a regular file, and no more than a picture may be (the start's check said so already)
@@ -142,7 +142,9 @@ public sealed class SpriteTextures : IDisposable
     {
         long asked = Stopwatch.GetTimestamp();
         if (!pending.Take(index)) return;
-        WaitedMilliseconds += (long)Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
+        var waited = Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
+        if (waited >= 1) StartupTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"waited {waited:0} ms for the picture {pending.Keys[index]}"));
+        WaitedMilliseconds += (long)waited;
         UploadTaken(index);
     }
 
