@@ -41,14 +41,27 @@ public class FieldLayoutTests
         return new Box(name, p.X - w, p.Y - h, p.X + w, p.Y + h);
     }
 
+    /// <summary>The match with every kind a word can summon just summoned, one after the other.</summary>
+    private static GameHarness Every_kind_summoned()
+    {
+        var h = new GameHarness(GameBoot.GameScene);
+        h.Frames(2);
+        foreach (Character_type kind in Enum.GetValues<Character_type>())
+            if (kind != Character_type.Frostmar) Battal_Manager.Instance.Spawn_Charater(kind);
+        return h;
+    }
+
+    private static void Assert_inside_the_field(Box b, string when = "")
+    {
+        Assert.True(b.X0 >= -View_half_width && b.X1 <= View_half_width, $"{b} leaves the view{when}");
+        Assert.True(b.Y0 >= -View_half_height && b.Y1 <= Hud_bottom, $"{b} runs under the HUD (its band starts at {Hud_bottom:0.00}){when}");
+    }
+
     [Fact]
     public void Eighteen_units_keep_their_bars_and_levels_apart_and_inside_the_view()
     {
-        using var h = new GameHarness(GameBoot.GameScene);
-        h.Frames(2);
+        using var h = Every_kind_summoned();
         var battle = Battal_Manager.Instance;
-        foreach (Character_type kind in Enum.GetValues<Character_type>())
-            if (kind != Character_type.Frostmar) battle.Spawn_Charater(kind);
         // let the entrances (a puff, the label's jump) settle
         h.Seconds(3);
 
@@ -65,11 +78,7 @@ public class FieldLayoutTests
             // two digits: a unit levelled past nine still fits
             boxes.Add(TextBox(u.Data.type + " level", u.lv_text, 2));
         }
-        foreach (var b in boxes)
-        {
-            Assert.True(b.X0 >= -View_half_width && b.X1 <= View_half_width, $"{b} leaves the view");
-            Assert.True(b.Y0 >= -View_half_height && b.Y1 <= Hud_bottom, $"{b} runs under the HUD (its band starts at {Hud_bottom:0.00})");
-        }
+        foreach (var b in boxes) Assert_inside_the_field(b);
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]}");
@@ -78,11 +87,8 @@ public class FieldLayoutTests
     [Fact]
     public void A_new_units_name_stays_inside_the_field_and_clear_of_the_hud_while_it_shows()
     {
-        using var h = new GameHarness(GameBoot.GameScene);
-        h.Frames(2);
+        using var h = Every_kind_summoned();
         var battle = Battal_Manager.Instance;
-        foreach (Character_type kind in Enum.GetValues<Character_type>())
-            if (kind != Character_type.Frostmar) battle.Spawn_Charater(kind);
 
         var names = battle.cur_attack_list.OfType<Character_Attack>()
             .Select(u => (u.Data.type, Text: u.GetComponent<Unit_Entrance>().name_text)).ToList();
@@ -96,9 +102,7 @@ public class FieldLayoutTests
             {
                 if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f) continue;
                 seen.Add(kind);
-                var b = TextBox(kind + " name", text, text.text.Length);
-                Assert.True(b.X0 >= -View_half_width && b.X1 <= View_half_width, $"{b} leaves the view at frame {frame}");
-                Assert.True(b.Y0 >= -View_half_height && b.Y1 <= Hud_bottom, $"{b} runs under the HUD (its band starts at {Hud_bottom:0.00}) at frame {frame}");
+                Assert_inside_the_field(TextBox(kind + " name", text, text.text.Length), $" at frame {frame}");
             }
         }
         Assert.Equal(18, seen.Count);
