@@ -262,5 +262,15 @@ public class AudioMixTests : EngineTest
         mix.Update();
         Assert.Equal(1f, Copies(mix), 3);
         Assert.Equal(700, mix.Samples.Count);
+
+        // a sound stopped while paused does not come back with the resume (the music of a paused
+        // match that the end panel stops)
+        mix.Pause(a);
+        mix.Stop(a);
+        mix.Resume(a);
+        now = 0.8;
+        mix.Update();
+        Assert.Equal(0f, mix.Samples[700]);
+        Assert.Equal(0, mix.Mixer.Playing);
     }
 }

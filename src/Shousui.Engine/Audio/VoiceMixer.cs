@@ -120,12 +120,15 @@ public sealed class VoiceMixer
         }
     }
 
-    /// <summary>Fades out every sound of <paramref name="source"/>.</summary>
+    /// <summary>Fades out every sound of <paramref name="source"/>; a paused one, which sounds nothing, goes at once.</summary>
     public void Stop(AudioSource source)
     {
         lock (gate)
+        {
+            voices.RemoveAll(v => v.Owner == source && v.Paused);
             foreach (var v in voices)
                 if (v.Owner == source && v.Fading < 0) FadeOut(v, VoiceFate.Started);
+        }
     }
 
     public void Pause(AudioSource source) => SetPaused(source, true);
