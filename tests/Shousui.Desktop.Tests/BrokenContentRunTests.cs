@@ -35,6 +35,7 @@ public sealed class BrokenContentRunTests : IDisposable
         { "stock of a hundred million", "content/tables/composition.json: Slot_Count: 100000000 tiles do not fit" },
         // gone from the folder and from the manifest: only the scenes know they show it
         { "a UI picture and its manifest entry", "content/sprites: ui_panel: ui_panel.svg is missing, and a scene shows it" },
+        { "a kind of sound naming no cue", "content/tables/voices.json: kinds \"boss.hurt\": roles: \"boss.hurts\" is no role of content/tables/cues.json" },
     };
 
     private void Break(string what, string content)
@@ -60,6 +61,11 @@ public sealed class BrokenContentRunTests : IDisposable
             case "a UI picture and its manifest entry":
                 File.Delete(Path.Combine(content, "sprites", "ui_panel.svg"));
                 EditJson(Path.Combine(content, "sprites", "manifest.json"), n => n.AsObject().Remove("ui_panel"));
+                break;
+            case "a kind of sound naming no cue":
+                // the table has comments, which the JSON editor above does not keep
+                var voices = Path.Combine(content, "tables", "voices.json");
+                File.WriteAllText(voices, File.ReadAllText(voices).Replace("\"roles\": [\"boss.hurt\"]", "\"roles\": [\"boss.hurts\"]"));
                 break;
             default: throw new ArgumentException(what);
         }
