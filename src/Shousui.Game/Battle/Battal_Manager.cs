@@ -248,7 +248,7 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
     /// <summary>Summons a unit of <paramref name="type"/> on the first free attack point at level 1, or levels up the one already on the field.</summary>
     public void Spawn_Charater(Character_type type)
     {
-        Log.Info("Spawn_Charater" + type);
+        Log.Info(Spawn_line(type));
         Character_Attack onField = null;
         for (int i = 0; i < cur_attack_list.Count; i++)
         {
@@ -273,6 +273,24 @@ public sealed class Battal_Manager : SigleManger_Mono<Battal_Manager>
             if (Match_Story.Instance.IsAlive()) Match_Story.Instance.Unit_summoned(type, onField.Cur_lv);
         }
         audio.Play_Cue(Audio_Manager.Role_Of(Audio_Manager.Kind_Cue.summon, type));
+    }
+
+    // the summon's log line of each kind (by its value), made once: a completion writes one
+    private static readonly string[] spawn_lines = Make_spawn_lines();
+
+    private static string[] Make_spawn_lines()
+    {
+        var kinds = Enum.GetValues<Character_type>();
+        var lines = new string[kinds.Length == 0 ? 0 : Math.Max(0, kinds.Max(k => (int)k)) + 1];
+        foreach (var k in kinds)
+            if ((int)k >= 0) lines[(int)k] = "Spawn_Charater" + k;
+        return lines;
+    }
+
+    private static string Spawn_line(Character_type type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < spawn_lines.Length && spawn_lines[i] != null ? spawn_lines[i] : "Spawn_Charater" + type;
     }
 
     /// <summary>The first attack point without any child object (none when all are taken); a dying unit still holds its point.</summary>
