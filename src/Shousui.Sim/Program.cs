@@ -72,10 +72,16 @@ public static class Program
         try
         {
             MixingAudioOutput mixer = null;
-            var r = HeadlessMatch.Replay(content, recording, dir, o.Mix == null ? null : world => mixer = Mixer(world));
+            var phases = new PhaseMarks();
+            var r = HeadlessMatch.Replay(content, recording, dir, o.Mix == null ? null : world => mixer = Mixer(world), o.Mix == null ? null : phases);
             var verdict = ReplayVerdict.Compare(recording, r.Steps, r.StateHash, r.LogLines, r.LogDigest);
             Console.WriteLine(verdict.Text);
-            if (mixer != null && !WriteMix(mixer, o.Mix)) return 1;
+            if (mixer != null)
+            {
+                Console.WriteLine(MixReport.Of(mixer, phases.Marks));
+                Console.WriteLine(MixReport.Busiest(mixer, phases.Marks, 8));
+                if (!WriteMix(mixer, o.Mix)) return 1;
+            }
             return verdict.Same ? 0 : 1;
         }
         finally

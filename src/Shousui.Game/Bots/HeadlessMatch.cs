@@ -37,7 +37,8 @@ public static class HeadlessMatch
     }
 
     /// <summary>Replays a recording to its last step (its data folder's files are written to <paramref name="dataDir"/> first).</summary>
-    public static MatchResult Replay(GameContent content, Recording recording, string dataDir, Func<World, IAudioOutput> audio = null)
+    /// <remarks><paramref name="watch"/> sees every step after the recording's input (it must leave the input as it is, or the replay plays another match).</remarks>
+    public static MatchResult Replay(GameContent content, Recording recording, string dataDir, Func<World, IAudioOutput> audio = null, IInputDriver watch = null)
     {
         Directory.CreateDirectory(dataDir);
         foreach (var (name, text) in recording.Files)
@@ -47,7 +48,7 @@ public static class HeadlessMatch
             File.WriteAllText(Path.Combine(dataDir, name), text);
         }
         var replay = new InputReplay(recording);
-        var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene, audio: audio);
+        var result = Run(content, recording.Seed, dataDir, replay, null, recording, reloadAtEnd: false, scene: recording.Scene, audio: audio, also: watch);
         result.Bot = recording.Player;
         return result;
     }
