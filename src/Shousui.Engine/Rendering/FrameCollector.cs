@@ -104,14 +104,6 @@ public sealed class FrameCollector
         // the world's items are written over last frame's (see SortInto)
         list.Ui.Clear();
         list.Frame = world.Time.FrameCount;
-        var cam = world.FindFirst<Camera>();
-        if (cam != null)
-        {
-            var p = cam.transform.position;
-            list.CameraPosition = new Vector2(p.X, p.Y) + cam.shakeOffset;
-            list.CameraSize = cam.orthographicSize;
-            list.Background = cam.background;
-        }
         List<Entry> entries;
         List<GroupSpan> groups;
         List<Canvas> sceneCanvases;
@@ -143,7 +135,19 @@ public sealed class FrameCollector
             pending = new Pending[lastRank.Length];
         }
         // what draws, in scene order; then sorted, and written in that order into the frame's list
+        camera = null;
         int n = CollectEntries(entries, groups);
+        // the camera is found among the entries, the first as a search of the tree finds it (which
+        // cost as much as reading a thousand entries)
+        var cam = camera;
+        camera = null;
+        if (cam != null)
+        {
+            var p = cam.transform.position;
+            list.CameraPosition = new Vector2(p.X, p.Y) + cam.shakeOffset;
+            list.CameraSize = cam.orthographicSize;
+            list.Background = cam.background;
+        }
         SortInto(list.World, n, entries, keepEntries ? world.DrawIndex : null);
         canvases.Clear();
         for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
@@ -191,7 +195,12 @@ public sealed class FrameCollector
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var canvas = go.GetComponent<Canvas>();
-        if (canvas != null) { walkedCanvases.Add(canvas); return; }
+        if (canvas != null)
+        {
+            walkedCanvases.Add(canvas);
+            WorldDrawIndex.AddCanvasCamera(go, walkedEntries);
+            return;
+        }
         var entries = walkedEntries;
         int groupStart = entries.Count;
         var group = WorldDrawIndex.AddEntries(go, entries);
@@ -201,6 +210,9 @@ public sealed class FrameCollector
     }
 
     private const int FetchAhead = 4;
+
+    // the first camera among this frame's entries
+    private Camera camera;
 
     /// <summary>
     /// Which of the kept entries have something to draw this frame, in scene order, with the order
@@ -248,6 +260,12 @@ public sealed class FrameCollector
             {
                 if (!particles.HasContent) continue;
                 order = particles.sortingOrder;
+            }
+            else if (r is Camera cam)
+            {
+                // the first live camera in scene order, as FindFirst would find it
+                camera ??= cam.IsDestroyed ? null : cam;
+                continue;
             }
             else
             {
@@ -341,7 +359,7 @@ public sealed class FrameCollector
             else
             {
                 if (item.Renderer != null) item.Renderer = null;
-                // an entry holds a sprite renderer or a world drawable, nothing else (see AddEntries)
+                // a pending item holds a sprite renderer or a world drawable (a camera draws nothing)
                 var d = System.Runtime.CompilerServices.Unsafe.As<IWorldDrawable>(r);
                 if (item.Drawable != d) item.Drawable = d;
             }
@@ -369,24 +387,57 @@ public sealed class FrameCollector
         index.LastSorted = n;
     }
 
+    private static readonly Vector4 CanvasArea = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>The rectangle a canvas object's own is placed in: its parent's, or the whole canvas.</summary>
+    private static Vector4 RectAbove(GameObject go)
+        => go.transform.Parent?.gameObject.GetComponent<RectTransform>()?.CanvasRect ?? CanvasArea;
+
     private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable, bool clipped, Vector4 clip)
+        => CollectUi(go, list, parentMatrix, alpha, raycastable, clipped, clip, RectAbove(go));
+
+    // parentRect: the rectangle go's is placed in (what its RectTransform's CanvasRect would work
+    // out again from the top for every widget), handed down the walk
+    private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable, bool clipped, Vector4 clip, Vector4 parentRect)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var group = go.GetComponent<CanvasGroup>();
+        // the parts a widget is made of, found in one look through its components (the first
+        // live one of each kind, as GetComponent finds it)
+        CanvasGroup group = null;
+        HorizontalLayout row = null;
+        VerticalLayout column = null;
+        RectTransform rt = null;
+        UiGraphic graphic = null;
+        RectMask mask = null;
+        var cs = go.components;
+        for (int c = 0; c < cs.Count; c++)
+        {
+            var comp = cs[c];
+            if (comp.IsDestroyed) continue;
+            switch (comp)
+            {
+                case RectTransform r: rt ??= r; break;
+                case UiGraphic g: graphic ??= g; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case HorizontalLayout h: row ??= h; break;
+                case VerticalLayout v: column ??= v; break;
+                case RectMask m: mask ??= m; break;
+            }
+        }
         if (group != null)
         {
             alpha *= group.alpha;
             raycastable &= group.blocksRaycasts && group.interactable;
         }
-        var layout = go.GetComponent<HorizontalLayout>();
-        layout?.Arrange();
-        go.GetComponent<VerticalLayout>()?.Arrange();
+        row?.Arrange();
+        column?.Arrange();
 
         var matrix = parentMatrix;
-        var rt = go.GetComponent<RectTransform>();
+        var kidsRect = CanvasArea;
         if (rt != null)
         {
-            var rect = rt.CanvasRect;
+            var rect = rt.RectIn(parentRect);
+            kidsRect = rect;
             var pivotPoint = new Vector2(rect.X + rt.pivot.X * rect.Z, rect.Y + rt.pivot.Y * rect.W);
             var t = go.transform;
             // Rotation keeps the world's sense (positive turns counter-clockwise on screen), so it
@@ -397,8 +448,7 @@ public sealed class FrameCollector
                         * Matrix3x2.CreateTranslation(pivotPoint);
             matrix = local * parentMatrix;
 
-            var graphic = go.GetComponent<UiGraphic>();
-            if (graphic != null && !graphic.IsDestroyed)
+            if (graphic != null)
             {
                 var pivotOnScreen = Vector2.Transform(pivotPoint, matrix);
                 float sx = new Vector2(matrix.M11, matrix.M12).Length();
@@ -420,9 +470,9 @@ public sealed class FrameCollector
                     Clip = clip,
                 });
             }
-            if (go.GetComponent<RectMask>() != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
+            if (mask != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
         }
         var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable, clipped, clip);
+        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable, clipped, clip, kidsRect);
     }
 }

@@ -21,7 +21,8 @@ internal sealed class WorldDrawIndex
 {
     /// <summary>
     /// Adds <paramref name="go"/>'s own drawables to <paramref name="entries"/> in component order
-    /// (sprites and other world drawables; destroyed ones left out) and returns its sorting group, if any.
+    /// (sprites and other world drawables, and cameras; destroyed ones left out) and returns its
+    /// sorting group, if any.
     /// </summary>
     internal static SortingGroup AddEntries(GameObject go, List<Entry> entries)
     {
@@ -33,14 +34,39 @@ internal sealed class WorldDrawIndex
             if (comp.IsDestroyed) continue;
             if (comp is SpriteRenderer sr) entries.Add(new Entry(sr, WorldDrawKind.Sprite, go.transform));
             else if (comp is IWorldDrawable d) entries.Add(new Entry(comp, d.DrawKind, go.transform));
+            // kept with the drawables, so the collector finds the camera without a search of the tree
+            else if (comp is Camera) entries.Add(new Entry(comp, default, go.transform));
             else if (comp is SortingGroup g) group = g;
         }
         return group;
     }
 
+    /// <summary>
+    /// What lies below a canvas draws in the interface, but a camera there is still the first of
+    /// the scene if none comes before it: the first one below <paramref name="go"/> (a canvas's
+    /// object) is kept as an entry.
+    /// </summary>
+    internal static void AddCanvasCamera(GameObject go, List<Entry> entries)
+    {
+        var camera = go.GetComponentInChildren<Camera>(false);
+        if (camera != null) entries.Add(new Entry(camera, default, camera.transform));
+    }
+
+    // As AddCanvasCamera, marking each object below as up to date on the way, so that a change
+    // there (a camera added, a widget shown) marks its way up to the canvas, which is walked again.
+    private static Camera MarkBelowCanvas(GameObject go, Camera found)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return found;
+        go.drawClean = true;
+        found ??= go.GetComponent<Camera>();
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) found = MarkBelowCanvas(kids[i].gameObject, found);
+        return found;
+    }
+
     internal struct Entry
     {
-        /// <summary>The sprite renderer of a sprite, else the <see cref="IWorldDrawable"/>.</summary>
+        /// <summary>The sprite renderer of a sprite, else the <see cref="IWorldDrawable"/> (or the <see cref="Camera"/>).</summary>
         public readonly Component Renderer;
         public readonly Transform Transform;
         public readonly WorldDrawKind Kind;
@@ -197,6 +223,8 @@ internal sealed class WorldDrawIndex
         if (canvas != null)
         {
             canvases.Add(canvas);
+            var camera = MarkBelowCanvas(go, null);
+            if (camera != null) entries.Add(new Entry(camera, default, camera.transform));
             // the objects below are not walked: their places in any earlier list mean nothing now
             for (int i = 0; i < kids.Count; i++) kids[i].gameObject.drawPlaced = false;
             return;
