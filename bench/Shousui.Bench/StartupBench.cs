@@ -75,7 +75,7 @@ public static class StartupBench
                 int shown = runs.Count(r => !double.IsNaN(r.Loading));
                 var first = Median(runs.Select(r => r.First));
                 // each launch against the bare launch of its own round, for the spread
-                var ratios = runs.Select((r, i) => r.First / bare[i]).Order().ToArray();
+                var ratios = runs.Select((r, i) => r.First / bare[i]).Where(r => !double.IsNaN(r)).Order().DefaultIfEmpty(double.NaN).ToArray();
                 Console.WriteLine($"start-up {v.Label + label,-37}: first menu frame after {first:0} ms, {first / bareMedian:0.00}x bare (per round {ratios[0]:0.00}x to {ratios[^1]:0.00}x); " +
                                   (shown == 0 ? "no loading frame (the content was there when the window opened)"
                                               : $"loading frame after {loading:0} ms ({loading / bareMedian:0.00}x), shown in {shown} of {runs.Count}") +
@@ -164,13 +164,23 @@ public static class StartupBench
         var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "--frames", "3", "--data-dir", Path.Combine(data, "save"), "--log", log }) start.ArgumentList.Add(a);
         start.Environment["XDG_CACHE_HOME"] = cache;
+        string errors;
+        int exit;
         using (var p = Process.Start(start))
         {
             p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
+            errors = p.StandardError.ReadToEnd();
             p.WaitForExit();
+            exit = p.ExitCode;
         }
         double loading = double.NaN, first = double.NaN;
+        if (!File.Exists(log))
+        {
+            // a launch that never got as far as its log (an X server resetting between clients
+            // refuses a connection now and then) is left out of the medians, and said
+            Console.WriteLine($"start-up: {game} wrote no log (exit {exit}): {errors.Trim()}".ReplaceLineEndings(" "));
+            return (loading, first);
+        }
         foreach (var line in File.ReadAllLines(log))
         {
             loading = Number(line, "window: loading frame shown ", loading);

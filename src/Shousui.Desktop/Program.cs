@@ -64,8 +64,9 @@ public static class Program
 
         // Start-up work runs side by side: the tables and sounds load on other cores while this
         // thread opens the window (raylib wants it here). The pictures start as soon as the
-        // catalog is read, the menu's first, on two cores while the window opens (on every core
-        // at once they slowed the GL's own set-up by a third) and on all of them once it is open.
+        // catalog is read, the menu's first, on two cores until the first frame is shown (on
+        // every core at once they slowed the GL's own set-up by a third, and the window's thread
+        // makes any the first frame asks for that no core has begun) and on all of them after it.
         var pictures = catalogChecked.ContinueWith(c =>
         {
             var catalog = c.Result.Catalog;
@@ -263,8 +264,6 @@ public static class Program
                 () =>
                 {
                     var problem = prepared.GetAwaiter().GetResult().Problem ?? checks.GetAwaiter().GetResult().Problem;
-                    // the window is open: the pictures may take every core
-                    if (problem == null) pictures.ContinueWith(p => p.Result?.Widen(), TaskScheduler.Default);
                     return problem;
                 },
                 () => loading.IsCompleted,

@@ -318,6 +318,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (++PresentedFrames == 1)
         {
             StartupTrace.Mark("first frame presented");
+            // the first frame has its pictures: the rest may take every core
+            Textures.Widen();
             FirstFramePresented?.Invoke();
         }
         // the pictures no frame has asked for yet, a few milliseconds' worth after each frame

@@ -108,6 +108,9 @@ public sealed class SpriteTextures : IDisposable
         uploaded = 0;
     }
 
+    /// <summary>The set's pictures may be made on every core now (see <see cref="RasterSet.Widen"/>).</summary>
+    public void Widen() => pending?.Widen();
+
     /// <summary>Whether pictures of the set given to <see cref="Begin"/> are still to be uploaded.</summary>
     public bool Pending => pending != null;
 
