@@ -182,7 +182,7 @@ public static class Program
         Report.Print(summary);
         Directory.CreateDirectory(o.Out);
         var json = Path.Combine(o.Out, "results.json");
-        File.WriteAllText(json, JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true, IncludeFields = true }));
+        File.WriteAllText(json, JsonSerializer.Serialize(summary, SimJson.Default.Summary));
         var png = Path.Combine(o.Out, "results.png");
         Plots.Save(summary, png);
         AnsiConsole.MarkupLine($"written: [blue]{Markup.Escape(json)}[/], [blue]{Markup.Escape(png)}[/]");
