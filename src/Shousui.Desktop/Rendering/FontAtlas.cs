@@ -321,6 +321,52 @@ public sealed class FontAtlasData
     public int Height { get; }
     internal byte[] Coverage { get; }
     public bool FromCache { get; }
+
+    /// <summary>
+    /// How many lines <paramref name="text"/> takes at <paramref name="fontSize"/> in a box
+    /// <paramref name="width"/> wide, and the widest of them, as the window lays the label out:
+    /// what a layout can be checked against without a window.
+    /// </summary>
+    public (int Lines, float Widest) Layout(string text, float fontSize, float width, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text)) return (0, 0f);
+        float scale = fontSize / FontAtlas.BaseSize;
+        var advances = new DataAdvances(this);
+        float maxWidth = wrap ? width / scale : float.PositiveInfinity;
+        int lines = 0;
+        float widest = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            widest = MathF.Max(widest, LineBreaks.Next(text, start, maxWidth, advances, out _, out int next) * scale);
+            lines++;
+            start = next;
+        }
+        return (lines, widest);
+    }
+
+    private readonly struct DataAdvances : IAdvances
+    {
+        private readonly Dictionary<int, float> advance;
+        private readonly float missing;
+
+        public DataAdvances(FontAtlasData data)
+        {
+            advance = data.advances ??= Advance_table(data);
+            missing = advance.TryGetValue('?', out var q) ? q : 0f;
+        }
+
+        public float Advance(int codepoint) => advance.TryGetValue(codepoint, out var a) ? a : missing;
+    }
+
+    private Dictionary<int, float> advances;
+
+    private static Dictionary<int, float> Advance_table(FontAtlasData data)
+    {
+        var table = new Dictionary<int, float>(data.Codepoints.Length);
+        for (int i = 0; i < data.Codepoints.Length; i++) table.TryAdd(data.Codepoints[i], data.Glyphs[i].Advance);
+        return table;
+    }
     /// <summary>The loading frame's title, composed from this atlas on the worker that made it.</summary>
     public TextPicture Title { get; set; }
 

@@ -9,13 +9,17 @@ namespace Shousui.Game.Builders;
 public static class Word_Book_Builder
 {
     public const int Columns = 8;
-    public const float Card_Width = 200f;
-    public const float Card_Height = 150f;
-    public const float Card_Spacing = 12f;
-    public const float Frame_Width = 1800f;
-    public const float Frame_Height = 940f;
+    public const float Card_Width = 216f;
+    // every text of a card at 24 px of the 1080 canvas or more (16 px in a 1280 x 720 window),
+    // the gloss with room for a second line: four rows of such cards fill the frame
+    public const float Card_Height = 184f;
+    public const float Card_Spacing = 8f;
+    public const float Frame_Width = 1880f;
+    public const float Frame_Height = 1040f;
+    /// <summary>Top of the first row of cards, below the title and the count, from the frame's top.</summary>
+    public const float Grid_Top = 142f;
     /// <summary>The centre of the first card, from the frame's top left corner.</summary>
-    public static readonly Vector2 First_Card = new((Frame_Width - (Columns * Card_Width + (Columns - 1) * Card_Spacing)) / 2 + Card_Width / 2, 190 + Card_Height / 2);
+    public static readonly Vector2 First_Card = new((Frame_Width - (Columns * Card_Width + (Columns - 1) * Card_Spacing)) / 2 + Card_Width / 2, Grid_Top + Card_Height / 2);
 
     /// <summary>Where a card stands in the frame, from its top left corner.</summary>
     public static Vector2 Card_At(int index) =>
@@ -34,10 +38,10 @@ public static class Word_Book_Builder
         panel.reading_data = content.Readings;
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(Frame_Width, Frame_Height), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.97f));
-        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 70), new Vector2(800, 80), UiTexts.Key("wordbook.title"), 60, Panels.Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
-        panel.count_text = Ui.Text("Count", frame.transform, Ui.Top, new Vector2(0, 136), new Vector2(1000, 44), "", 32, Panels.Cream);
+        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 56), new Vector2(800, 80), UiTexts.Key("wordbook.title"), 60, Panels.Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
+        panel.count_text = Ui.Text("Count", frame.transform, Ui.Top, new Vector2(0, 116), new Vector2(1000, 44), "", 32, Panels.Cream);
 
-        var filter = Ui.Button("Filter_btn", frame.transform, Ui.TopRight, new Vector2(-200, 100), new Vector2(260, 76), null, 0,
+        var filter = Ui.Button("Filter_btn", frame.transform, Ui.TopRight, new Vector2(-200, 84), new Vector2(260, 76), null, 0,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         panel.filter_text = Ui.Label(filter.transform, UiTexts.Get("wordbook.filter"), 32, Panels.Cream);
         filter.AddListener(panel.Toggle_Filter);
@@ -52,13 +56,13 @@ public static class Word_Book_Builder
             panel.all_card.Add(card);
         }
 
-        panel.problem_text = Ui.Text("Problem", frame.transform, Ui.BottomLeft, new Vector2(760, -128), new Vector2(1400, 30), "", 22, Color.FromHex("#FFB0A0"), TextAlign.Left);
+        panel.problem_text = Ui.Text("Problem", frame.transform, Ui.BottomLeft, new Vector2(760, -126), new Vector2(1400, 34), "", 24, Color.FromHex("#FFB0A0"), TextAlign.Left);
         panel.detail_image = Ui.Image("Unit", frame.transform, Ui.BottomLeft, new Vector2(170, -80), new Vector2(90, 90), null, Color.White);
         panel.detail_image.raycastTarget = false;
         panel.detail_image.preserveAspect = true;
         panel.detail_text = Ui.Text("Detail", frame.transform, Ui.BottomLeft, new Vector2(840, -80), new Vector2(1200, 60), "", 38, Panels.Cream, TextAlign.Left);
 
-        var close = Ui.Button("Close_btn", frame.transform, Ui.BottomRight, new Vector2(-220, -66), new Vector2(300, 92), UiTexts.Key("wordbook.back"), 40,
+        var close = Ui.Button("Close_btn", frame.transform, Ui.BottomRight, new Vector2(-220, -62), new Vector2(300, 92), UiTexts.Key("wordbook.back"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         close.AddListener(panel.Close_panel);
 
@@ -68,22 +72,24 @@ public static class Word_Book_Builder
 
     private static Word_Card Card(GameContent content, Transform frame, Vector2 at)
     {
-        var back = Ui.Image("Word_card", frame, Ui.TopLeft, at, new Vector2(Card_Width, Card_Height), content.Sprite("ui_card"), Word_Card.Made_Color);
+        var back = Ui.Image("Word_card", frame, Ui.TopLeft, at, new Vector2(Card_Width, Card_Height), content.Sprite("ui_word_card"), Word_Card.Made_Color);
         var card = back.gameObject.AddComponent<Word_Card>();
         card.back = back;
         var button = back.gameObject.AddComponent<UiButton>();
         button.pressedScale = 0.96f;
         button.AddListener(card.Click_Acrion);
 
-        card.word_text = Ui.Text("Word", back.transform, Ui.Top, new Vector2(0, 42), new Vector2(Card_Width - 10, 60), "", 50, Color.FromHex("#8E0E1E"));
-        card.pinyin_text = Ui.Text("Pinyin", back.transform, Ui.Top, new Vector2(0, 86), new Vector2(Card_Width - 10, 26), "", 22, Panels.Ink);
-        card.gloss_text = Ui.Text("Gloss", back.transform, Ui.Top, new Vector2(0, 110), new Vector2(Card_Width - 8, 22), "", 16, Color.FromHex("#5A3A2A"));
-        card.count_text = Ui.Text("Made", back.transform, Ui.Top, new Vector2(0, 134), new Vector2(Card_Width - 10, 22), "", 16, Word_Card.Count_Color);
-        var badge = Ui.Text("New", back.transform, Ui.TopRight, new Vector2(-22, 20), new Vector2(36, 30), UiTexts.Key("wordbook.new"), 22, Color.FromHex("#E8132E"));
+        card.word_text = Ui.Text("Word", back.transform, Ui.Top, new Vector2(0, 37), new Vector2(Card_Width - 28, 56), "", 44, Color.FromHex("#8E0E1E"));
+        card.pinyin_text = Ui.Text("Pinyin", back.transform, Ui.Top, new Vector2(0, 77), new Vector2(Card_Width - 24, 30), "", 26, Panels.Ink);
+        // a gloss too long for one line takes two (24 + 30 px), between the pinyin and the count
+        card.gloss_text = Ui.Text("Gloss", back.transform, Ui.Top, new Vector2(0, 117), new Vector2(Card_Width - 28, 54), "", 24, Color.FromHex("#5A3A2A"));
+        card.gloss_text.wrap = true;
+        card.count_text = Ui.Text("Made", back.transform, Ui.Top, new Vector2(0, 158), new Vector2(Card_Width - 20, 28), "", 24, Word_Card.Count_Color);
+        var badge = Ui.Text("New", back.transform, Ui.TopRight, new Vector2(-24, 16), new Vector2(44, 30), UiTexts.Key("wordbook.new"), 24, Color.FromHex("#E8132E"));
         badge.outline = Color.White;
         card.new_text = badge;
 
-        var locked = Ui.Rect("Lock", back.transform, Ui.Top, new Vector2(0, 60), new Vector2(Card_Width, 90));
+        var locked = Ui.Rect("Lock", back.transform, Ui.Top, new Vector2(0, 92), new Vector2(Card_Width, 90));
         var padlock = Ui.Image("Padlock", locked.transform, Ui.Center, Vector2.Zero, new Vector2(56, 56), content.Sprite("ui_lock"), Panels.Gold);
         padlock.raycastTarget = false;
         card.lock_image = locked.gameObject;
