@@ -26,7 +26,6 @@ public class SourceLayoutTests
         "src/Shousui.Desktop/Rendering/QuadWriter.cs",
         "src/Shousui.Desktop/Rendering/SpriteTextures.cs",
         "src/Shousui.Desktop/Rendering/SvgRasterizer.cs",
-        "src/Shousui.Engine/Audio/IAudioOutput.cs",
         "src/Shousui.Engine/Hosting/HeadlessPlatform.cs",
         "src/Shousui.Engine/Hosting/Host.cs",
         "src/Shousui.Engine/Hosting/KeyPresses.cs",
@@ -37,7 +36,6 @@ public class SourceLayoutTests
         "src/Shousui.Game/Attacks/Normal_Attack.cs",
         "src/Shousui.Game/Attacks/VXF_Base.cs",
         "src/Shousui.Game/Services/Word_Book.cs",
-        "src/Shousui.Game/UI/Cirle_pallater.cs",
     };
 
     private static readonly Regex Namespace_Opening = new(@"\bnamespace\s+[\w.]+\s*$", RegexOptions.Compiled);

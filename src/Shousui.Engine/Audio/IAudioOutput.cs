@@ -15,14 +15,3 @@ public interface IAudioOutput
     /// <summary>The kinds the content's sounds are limited by (how many of one kind sound at once); an output that mixes nothing ignores them.</summary>
     void Limit(VoiceLimits limits) { }
 }
-
-/// <summary>An output that plays nothing (no audio device).</summary>
-public sealed class SilentAudioOutput : IAudioOutput
-{
-    public void Play(AudioSource source, AudioClip clip) { }
-    public void Stop(AudioSource source) { }
-    public void Pause(AudioSource source) { }
-    public void Resume(AudioSource source) { }
-    public void VolumeChanged(AudioSource source) { }
-    public void Update() { }
-}
