@@ -140,7 +140,8 @@ public static class Composition_Builder
         tipReading.reading_data = content.Readings;
 
         // the keyboard: what is typed and the tile it picks, right of the palette, with the keys below it
-        var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 24), new Vector2(420, 64), null,
+        // both plates end 50 px above the tiles, so the guide's arrow has room to point at a tile below them
+        var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 64), new Vector2(420, 64), null,
             new Color(0.22f, 0.04f, 0.05f, 0.82f));
         keyBack.raycastTarget = false;
         var keys = root.gameObject.AddComponent<Key_Play>();
@@ -148,10 +149,10 @@ public static class Composition_Builder
         keys.refresh_button = refresh;
         keys.reading_data = content.Readings;
         // on a dark plate of its own: behind it lies the snow, against which cream text reads at about 1.2:1
-        var helpBack = Ui.Image("Key_help_back", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 46), new Vector2(440, 76), null,
+        var helpBack = Ui.Image("Key_help_back", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(440, 76), null,
             new Color(0.22f, 0.04f, 0.05f, 0.88f));
         helpBack.raycastTarget = false;
-        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 46), new Vector2(440, 72),
+        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(440, 72),
             UiTexts.Key("puzzle.key_help"), 26, Panels.Cream);
 
         textManager.text_data = content.Texts;

@@ -83,7 +83,7 @@ public static class GameScene_Builder
         var guide = holder.gameObject.AddComponent<First_Guide>();
         var root = Ui.Fill("Root", holder.transform);
         guide.root = root.gameObject;
-        var arrow = Ui.Image("Arrow", root.transform, Ui.TopLeft, new Vector2(960, 500), new Vector2(60, 100), content.Sprite("ui_arrow"), Panels.Gold);
+        var arrow = Ui.Image("Arrow", root.transform, Ui.TopLeft, new Vector2(960, 500), new Vector2(48, 80), content.Sprite("ui_arrow"), Panels.Gold);
         arrow.raycastTarget = false;
         guide.arrow = arrow.rectTransform;
         // narrow enough to stand left of the first units' column (it starts 685 px in), the text
@@ -96,23 +96,26 @@ public static class GameScene_Builder
         guide.next_button = Ui.Button("Next_btn", callout.transform, Ui.Right, new Vector2(-95, 0), new Vector2(150, 70), UiTexts.Key("guide_match.next"), 30,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         guide.next_button.AddListener(guide.Next_step);
-        var skip = Ui.Button("Skip_btn", root.transform, Ui.TopRight, new Vector2(-140, 300), new Vector2(170, 70), UiTexts.Key("guide_match.skip"), 32,
+        var skip = Ui.Button("Skip_btn", root.transform, Ui.TopRight, new Vector2(-140, 360), new Vector2(170, 70), UiTexts.Key("guide_match.skip"), 32,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         skip.AddListener(guide.Skip);
 
         // where the enemies come from: the right end of the field
         var enemies = Ui.Rect("Enemy_side", root.transform, Ui.TopRight, new Vector2(-220, 470), new Vector2(300, 260));
         // the base's callout left of the bar's middle, so the unit the first word summoned (top row,
-        // front column) shows beside it
-        Add(hud.Game_health.transform.Parent.GetComponent<RectTransform>(), "guide_match.base", 340);
+        // front column) shows beside it; its arrow left of the difficulty line under the bar's middle
+        Add(hud.Game_health.transform.Parent.GetComponent<RectTransform>(), "guide_match.base", 340, 300);
         Add(enemies, "guide_match.enemies");
         Add(refresh.GetComponent<RectTransform>(), "guide_match.refresh");
-        Add(hud.wave_circle.transform.Parent.GetComponent<RectTransform>(), "guide_match.dial");
-        // the speed's callout left of the skip button, whose place below the dial it would cover
-        Add(speed.GetComponent<RectTransform>(), "guide_match.speed", 1360);
+        // the dial's callout left of the skip button below it
+        Add(hud.wave_circle.transform.Parent.GetComponent<RectTransform>(), "guide_match.dial", 1300);
+        // the speed's callout left of the skip button, whose place below the dial it would cover;
+        // the arrow below the button's key line
+        Add(speed.GetComponent<RectTransform>(), "guide_match.speed", 1360, arrowDrop: 40);
         Add(settings.GetComponent<RectTransform>(), "guide_match.settings");
 
-        void Add(RectTransform target, string key, float x = 0) => guide.steps.Add(new Guide_Step { target = target, text_key = key, callout_x = x });
+        void Add(RectTransform target, string key, float x = 0, float arrowX = 0, float arrowDrop = 0) =>
+            guide.steps.Add(new Guide_Step { target = target, text_key = key, callout_x = x, arrow_x = arrowX, arrow_drop = arrowDrop });
     }
 
     /// <summary>The fast-forward button at the top right of the HUD, left of the wave dial; its label shows the speed.</summary>

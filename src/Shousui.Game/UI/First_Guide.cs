@@ -115,7 +115,7 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
         Step_left = Step_time;
         var step = steps[Cur_step];
         Show_step_text();
-        Point_at(step.target, step.callout_x);
+        Point_at(step.target, step.callout_x, arrow_x: step.arrow_x, arrow_drop: step.arrow_drop);
     }
 
     /// <summary>The tour step's text in the language of now.</summary>
@@ -183,6 +183,9 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
         return null;
     }
 
+    /// <summary>From the edge of the thing pointed at to the arrow's centre (canvas pixels): half the arrow's height across and a few more.</summary>
+    public const float Arrow_gap = 30f;
+
     private Vector2 textAt, textSize;
     private bool textKept;
 
@@ -197,7 +200,7 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
     }
 
     /// <summary>Places the callout beside <paramref name="target"/> with the arrow between them: below things in the upper half of the screen, above the rest.</summary>
-    private void Point_at(RectTransform target, float callout_x = 0, Vector2? callout_at = null)
+    public void Point_at(RectTransform target, float callout_x = 0, Vector2? callout_at = null, float arrow_x = 0, float arrow_drop = 0)
     {
         if (target == null || callout == null) return;
         bool button = Cur_step >= 0;
@@ -211,12 +214,14 @@ public sealed class First_Guide : SigleManger_Mono<First_Guide>
         bool below = top + r.W / 2 < Canvas.ReferenceHeight / 2;
         var size = callout.sizeDelta;
         float x = Math.Clamp(callout_x > 0 ? callout_x : cx, size.X / 2 + 20, Canvas.ReferenceWidth - size.X / 2 - 20);
-        float arrowY = below ? bottom + 50 : top - 50;
-        float y = below ? arrowY + 40 + size.Y / 2 : arrowY - 40 - size.Y / 2;
+        // the arrow just off the thing's edge: a tile of the stock has the tray's characters and the
+        // keyboard's help some 55 px above it, and the arrow fits between without hiding them
+        float arrowY = below ? bottom + arrow_drop + Arrow_gap : top - arrow_drop - Arrow_gap;
+        float y = below ? arrowY + 50 + size.Y / 2 : arrowY - 50 - size.Y / 2;
         callout.anchoredPosition = callout_at ?? new Vector2(x, y);
         if (arrow != null)
         {
-            arrow.anchoredPosition = new Vector2(cx, arrowY);
+            arrow.anchoredPosition = new Vector2(arrow_x > 0 ? arrow_x : cx, arrowY);
             // the arrow's picture points right; turned to point up at a thing above it, down below
             arrow.transform.localRotation = below ? 90f : -90f;
         }

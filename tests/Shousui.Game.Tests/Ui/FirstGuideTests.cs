@@ -100,6 +100,80 @@ public class FirstGuideTests
         Assert.False(guide.Active);
     }
 
+    /// <summary>
+    /// Where a label's text can stand: down as far as its lines go (centred in the rectangle, one
+    /// a line break), and across at most as wide as its longest line with every Chinese character
+    /// 0.7 of the font size and any other 0.6 (wider than the font's own), aligned as the label
+    /// is; a wrapping label may fill its rectangle.
+    /// </summary>
+    private static System.Numerics.Vector4 Text_box(Shousui.Engine.UI.UiText label)
+    {
+        var r = label.rectTransform.CanvasRect;
+        if (label.wrap) return r;
+        var lines = label.text.Split('\n');
+        float block = label.fontSize * (1 + 1.25f * (lines.Length - 1));
+        float wide = Math.Min(r.Z, lines.Max(l => l.Sum(c => c >= 0x2E80 ? 0.7f : 0.6f)) * label.fontSize);
+        float x = label.alignment switch
+        {
+            Shousui.Engine.UI.TextAlign.Left => r.X,
+            Shousui.Engine.UI.TextAlign.Right => r.X + r.Z - wide,
+            _ => r.X + (r.Z - wide) / 2,
+        };
+        return new System.Numerics.Vector4(x, r.Y + (r.W - block) / 2, wide, block);
+    }
+
+    private static bool Overlap(System.Numerics.Vector4 a, System.Numerics.Vector4 b) =>
+        a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    [Fact]
+    public void The_arrow_hides_no_text_while_it_points_at_the_first_words_tiles_and_on_the_tour()
+    {
+        using var h = Match(guideDone: false);
+        var guide = First_Guide.Instance;
+        var labels = new List<Shousui.Engine.UI.UiText>();
+        var pointedAt = new List<string>();
+
+        void Check(string step)
+        {
+            // the arrow's picture is turned a quarter: its rectangle stands across
+            var a = guide.arrow.CanvasRect;
+            var turned = new System.Numerics.Vector4(a.X + a.Z / 2 - a.W / 2, a.Y + a.W / 2 - a.Z / 2, a.W, a.Z);
+            labels.Clear();
+            h.World.FindAll(labels);
+            foreach (var label in labels)
+            {
+                if (!label.gameObject.ActiveInHierarchy || string.IsNullOrEmpty(label.text) || label.color.a <= 0) continue;
+                var t = Text_box(label);
+                Assert.False(Overlap(turned, t),
+                    $"{step}: the arrow at [{turned.X}, {turned.Y}, {turned.Z} x {turned.W}] covers \"{label.text}\" ({label.gameObject.name}) at [{t.X}, {t.Y}, {t.Z} x {t.W}]");
+            }
+        }
+
+        // the first word: whichever of the stock's tiles it lights (each one pointed at in turn,
+        // with the tray as full as the word leaves it), then each thing of the tour
+        var tiles = Text_Manager.Instance.stock.Text_btn_list;
+        for (int i = 0; i < 8 && guide.Cur_step < 0; i++)
+        {
+            h.Frames(1);
+            for (int t = 0; t < tiles.Count; t++)
+            {
+                guide.Point_at(tiles[t].GetComponent<Shousui.Engine.UI.RectTransform>(), callout_at: guide.First_word_callout);
+                Check($"tile {t + 1} ({tiles[t].Text.text}) with {i} in the tray");
+            }
+            var lit = tiles.Single(b => b.on_height_light);
+            lit.btn.Press();
+            h.Frames(1);
+        }
+        Assert.True(guide.Cur_step >= 0);
+        for (int step = 0; step < guide.steps.Count; step++)
+        {
+            h.Frames(1);
+            Check(guide.steps[step].text_key);
+            guide.next_button.Press();
+        }
+        Assert.False(guide.Active);
+    }
+
     [Fact]
     public void Skipping_ends_the_guide_at_once_and_the_match_runs_as_always()
     {
