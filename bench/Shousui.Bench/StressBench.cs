@@ -66,8 +66,14 @@ public static class StressBench
         // every 50 frames inside the one run (the first frame after a switch counts for neither)
         var kept = new List<double>(frames);
         var afresh = new List<double>(frames);
+        // STRESS_COLD_MB=N reads through N MB before each frame (outside what is timed), so the
+        // field starts every frame out of the cache, as on a machine whose cache does not hold it
+        // (written first: pages never written may all be the one zero page, which evicts nothing)
+        long[] cold = int.TryParse(Environment.GetEnvironmentVariable("STRESS_COLD_MB"), out var coldMb) && coldMb > 0 ? new long[coldMb * 131072L] : null;
+        if (cold != null) Array.Fill(cold, 1L);
         for (int i = 0; i < frames; i++)
         {
+            if (cold != null) coldSum += Sweep(cold);
             bool keepOrder = (i / 50) % 2 == 0;
             bool switched = i % 50 == 0;
             collector.KeepOrder = keepOrder;
@@ -126,6 +132,16 @@ public static class StressBench
         // the field's state after the measured frames: a change that keeps the rules keeps this
         Console.WriteLine($"stress field hash: {Shousui.Engine.Diagnostics.WorldHash.Of(world)}");
         Directory.Delete(world.PersistentDataPath, true);
+    }
+
+    private static long coldSum;
+
+    // one read a 64-byte line; the sum is kept so that the reads are not left out
+    private static long Sweep(long[] buffer)
+    {
+        long sum = 0;
+        for (int k = 0; k < buffer.Length; k += 8) sum += buffer[k];
+        return sum;
     }
 
     /// <summary>Loads the "Game" scene in <paramref name="world"/> and fills its field.</summary>

@@ -35,6 +35,24 @@ internal sealed class StepList
         if (count == steps.Length) Array.Resize(ref steps, steps.Length * 2);
         b.stepSlot = count;
         steps[count++] = b;
+        NoteReads(b);
+    }
+
+    // What a step reads besides the behaviour, its object, its transform and its own state, as
+    // far as the engine can tell: an animator writes the part it moves and the renderer whose
+    // picture it turns (for a fighter, the figure its own step sorts too); any other kind most
+    // likely the first object below its own, where a shot or an effect has its picture. Noted
+    // once per listing, so the loop reads nothing more to know it.
+    private static void NoteReads(Behaviour b)
+    {
+        if (b is Animation.Animator a)
+        {
+            b.readsToo = a.target ?? a.transform;
+            b.readsAlso = a.frameRenderer;
+            return;
+        }
+        var below = b.carrierTransform.children;
+        b.readsToo = below.Count > 0 ? below[0] : null;
     }
 
     public void NoteLeaving(Behaviour b)
@@ -79,17 +97,19 @@ internal sealed class StepList
             // Thousands of behaviours scattered in memory: where they no longer fit the cache,
             // waiting for each one's memory is most of a busy frame's cost. So while one steps, the
             // one FetchFar turns on is fetched, and for the one FetchNear turns on (itself fetched
-            // some turns ago) what every step reads first: the head of its object (whether it is
-            // gone), its transform and its own state.
+            // some turns ago) what every step reads first: its object, its transform, its own
+            // state and what the list noted it reads besides.
             if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 2);
             if (i + FetchNear < end)
             {
                 var soon = list[i + FetchNear];
                 if (soon != null)
                 {
-                    CacheAhead.Fetch(soon.carrier, 1);
+                    CacheAhead.Fetch(soon.carrier, 2);
                     CacheAhead.Fetch(soon.carrierTransform, 3);
                     CacheAhead.Fetch(soon.ownState, 1);
+                    CacheAhead.Fetch(soon.readsToo, 2);
+                    CacheAhead.Fetch(soon.readsAlso, 2);
                 }
             }
             var b = list[i];
@@ -106,11 +126,11 @@ internal sealed class StepList
         if (leaving.Count > 0) Unlist();
     }
 
-    // How many turns ahead the step loop fetches a behaviour, and what it reads, judged on the
-    // stress field against other spacings and line counts in one process. Each hint costs its
-    // issue even when the line is already near: fetching more of each object, or the objects a
-    // step reads besides these (a shot's target and picture, a figure's renderer), bought nothing
-    // on a field that fits the cache and nothing measurable on one ten times as large.
+    // How many turns ahead the step loop fetches a behaviour, and how much of each object, judged
+    // on the stress field in one process against other spacings and line counts, with the field
+    // in the cache and with it read back from memory every frame. Each hint costs its issue even
+    // when the line is already near: a third line of the behaviour bought nothing either way, the
+    // second of its object paid only where the field is not in the cache.
     private const int FetchFar = 10, FetchNear = 5;
 
     /// <summary>Takes the behaviours that left during the frame off the list, unless they came back.</summary>
