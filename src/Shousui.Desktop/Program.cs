@@ -90,10 +90,16 @@ public static class Program
             var started = sounds.GetAwaiter().GetResult();
             var loaded = GameContent.Load(folder, SoundBank.DefaultSampleRate, started.Clips, sprites: catalog);
             StartupTrace.Mark("tables loaded");
-            // the scenes' pictures, checked while the window opens
-            var note = FontCheck.CheckScenes(loaded);
-            StartupTrace.Mark("scene pictures checked");
-            return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, Note = note, SoundsDone = started.Done };
+            // the scenes' pictures are checked (by building both scenes in a world of their own)
+            // beside the first frames rather than before them; a missing one still ends the run
+            // as a content fault, in one line
+            var scenes = Task.Run(() =>
+            {
+                var note = FontCheck.CheckScenes(loaded);
+                StartupTrace.Mark("scene pictures checked");
+                return note;
+            });
+            return new LoadedContent { Content = loaded, Milliseconds = clock.ElapsedMilliseconds, ScenesChecked = scenes, SoundsDone = started.Done };
         });
         try
         {
@@ -216,9 +222,10 @@ public static class Program
     {
         /// <summary>Ends when every clip has its samples; fails with the sounds' content fault.</summary>
         public Task SoundsDone;
+        /// <summary>The check of the scenes' pictures: a note when it could not be made, a content fault when one is missing.</summary>
+        public Task<string> ScenesChecked;
         public GameContent Content;
         public long Milliseconds;
-        public string Note;
     }
 
     // the font and the picture catalog are checked side by side; a font fault is said first
@@ -289,12 +296,12 @@ public static class Program
         Info(world, $"window: ready in {clock.ElapsedMilliseconds} ms; sprites are uploaded as the frames need them");
 
         GameContent content;
-        Task soundsDone;
+        Task soundsDone, scenesChecked;
         try
         {
             var loaded = loading.GetAwaiter().GetResult();
             soundsDone = loaded.SoundsDone;
-            if (loaded.Note != null) Info(world, loaded.Note);
+            scenesChecked = loaded.ScenesChecked;
             content = loaded.Content;
             StartupTrace.Mark("content awaited");
             Info(world, $"content: loaded in {loaded.Milliseconds} ms");
@@ -318,7 +325,7 @@ public static class Program
         {
             platform.FirstFramePresented += () =>
                 Info(world, $"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
-            bool collected = false;
+            bool collected = false, refused = false;
             var host = new Host(world, platform);
             session.Boot(world, host, content, options.Scene ?? GameBoot.MainMenuScene);
             StartupTrace.Mark("booted");
@@ -340,17 +347,10 @@ public static class Program
             {
                 // the window draws as often as it may and runs as many fixed steps as real time asks
                 // for; the first frame has no measured time yet, so it runs one step
-                if (soundsDone is { IsCompleted: true })
+                if (ContentFailed(ref soundsDone, wait: false, world) || ContentFailed(ref scenesChecked, wait: false, world))
                 {
-                    // a sound that could not be read or made is the content's fault, said as one
-                    var failed = soundsDone.Exception?.InnerException;
-                    soundsDone = null;
-                    if (failed != null)
-                    {
-                        Console.Error.WriteLine($"Shousui: {(failed is ContentException ? failed.Message : $"content could not be loaded: {failed.GetType().Name}: {failed.Message}".ReplaceLineEndings(" "))}");
-                        exit = ExitFailed;
-                        break;
-                    }
+                    refused = true;
+                    break;
                 }
                 runs.Advance(frames == 0 ? Host.FixedStep : platform.FrameTime);
                 frames++;
@@ -379,6 +379,9 @@ public static class Program
                 if (options.Steps > 0 && host.Steps >= options.Steps) break;
                 if (world.QuitRequested || platform.CloseRequested || session.Finished(host)) break;
             }
+            // a run shorter than the checks beside it still hears what they found
+            if (!refused && (ContentFailed(ref soundsDone, wait: true, world) | ContentFailed(ref scenesChecked, wait: true, world))) refused = true;
+            if (refused) return ExitFailed;
             // on quit the word book is written whole before anything else goes
             if (Word_Book_manager.Instance.IsAlive()) Word_Book_manager.Instance.Save_Now();
             WriteBehind.FinishAll();
@@ -407,6 +410,34 @@ public static class Program
             platform.Dispose();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// Whether a check of the content that runs beside the frames (the sounds' samples, the scenes'
+    /// pictures) found a fault, said in one line; its note, if any, goes to the log. Looks only
+    /// once it is done, unless <paramref name="wait"/>; null once looked at.
+    /// </summary>
+    private static bool ContentFailed(ref Task check, bool wait, World world)
+    {
+        if (check == null || (!wait && !check.IsCompleted)) return false;
+        var done = check;
+        check = null;
+        try
+        {
+            done.GetAwaiter().GetResult();
+            if (done is Task<string> { Result: { } note }) Info(world, note);
+            return false;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Shousui: {e.Message}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Shousui: content could not be loaded: {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" "));
+            return true;
+        }
     }
 
     /// <summary>One full, compacting collection, the large pictures' heap included; the bytes still live after it.</summary>
