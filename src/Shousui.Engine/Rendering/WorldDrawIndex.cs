@@ -163,6 +163,14 @@ internal sealed class WorldDrawIndex
         if (go.drawClean && oldEntry >= 0)
         {
             Copy(oldEntry, go.drawEntries);
+            if ((go.drawGroups | go.drawCanvases) == 0)
+            {
+                // the usual case, most of the scene: only where the part now starts is new
+                go.drawEntryAt = e0 - parentEntry;
+                go.drawGroupAt = g0 - parentGroup;
+                go.drawCanvasAt = c0 - parentCanvas;
+                return;
+            }
             int shift = e0 - oldEntry;
             for (int i = 0; i < go.drawGroups; i++)
             {
