@@ -142,7 +142,7 @@ public static class Composition_Builder
         // the keyboard: what is typed and the tile it picks, right of the palette, with the keys below it
         // both plates end 50 px above the tiles, so the guide's arrow has room to point at a tile below them
         var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 64), new Vector2(420, 64), null,
-            new Color(0.22f, 0.04f, 0.05f, 0.82f));
+            new Color(0.22f, 0.04f, 0.05f, 0.92f));
         keyBack.raycastTarget = false;
         var keys = root.gameObject.AddComponent<Key_Play>();
         keys.input_line = Ui.Label(keyBack.transform, "", 38, Panels.Cream);

@@ -90,6 +90,8 @@ public static class MainMenuScene_Builder
             if (row == null) continue;
             var button = Ui.Button("Difficulty_" + level, canvas, Ui.Center, new Vector2(-170 + 210 * i, -20), new Vector2(190, 80), UiTexts.Key(row.Name), 40,
                 content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
+            // the chosen level's gold reads on the red only with a dark edge (3.2:1 without)
+            button.GetComponentInChildren<UiText>().outline = Color.FromHex("#5A0A12");
             button.AddListener(() => choice.Choose(level));
             choice.buttons.Add(button);
             choice.levels.Add(level);

@@ -8,7 +8,8 @@ namespace Shousui.Game.Builders;
 /// <summary>Builders of the panels both scenes share: settings, yes/no dialog, end of match.</summary>
 public static class Panels
 {
-    public static readonly Color Cream = Color.FromHex("#FFE9B0");
+    // light enough to read at 4.5:1 on the buttons' red (the warmer #FFE9B0 read at 4.4:1)
+    public static readonly Color Cream = Color.FromHex("#FFF2D2");
     public static readonly Color Gold = Color.FromHex("#F6C343");
     public static readonly Color Ink = Color.FromHex("#3A1F12");
 
@@ -32,7 +33,7 @@ public static class Panels
         panel.Unpause_image = content.Sprite("ui_settings_icon");
 
         var frame = Ui.Image("Frame", root.transform, Ui.Center, Vector2.Zero, new Vector2(820, 980), content.Sprite("ui_panel"), new Color(0.55f, 0.06f, 0.1f, 0.95f));
-        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold);
+        Ui.Text("Title", frame.transform, Ui.Top, new Vector2(0, 90), new Vector2(600, 80), UiTexts.Key("settings.title"), 60, Gold).outline = new Color(0.3f, 0.02f, 0.02f, 1);
         // said only when the window's lost focus paused the match
         panel.focus_note = Ui.Text("Focus_note", frame.transform, Ui.Top, new Vector2(0, 150), new Vector2(760, 40), UiTexts.Key("settings.focus_paused"), 30, Cream);
         panel.focus_note.gameObject.SetActive(false);

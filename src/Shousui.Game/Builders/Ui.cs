@@ -113,7 +113,7 @@ public static class Ui
             button.hoverSprite = hover;
             button.pressedSprite = pressed;
         }
-        if (text != null) Label(image.transform, text, fontSize, Color.FromHex("#FFE9B0"));
+        if (text != null) Label(image.transform, text, fontSize, Panels.Cream);
         return button;
     }
 }

@@ -85,7 +85,7 @@ public static class Word_Book_Builder
         card.gloss_text = Ui.Text("Gloss", back.transform, Ui.Top, new Vector2(0, 117), new Vector2(Card_Width - 28, 54), "", 24, Color.FromHex("#5A3A2A"));
         card.gloss_text.wrap = true;
         card.count_text = Ui.Text("Made", back.transform, Ui.Top, new Vector2(0, 158), new Vector2(Card_Width - 20, 28), "", 24, Word_Card.Count_Color);
-        var badge = Ui.Text("New", back.transform, Ui.TopRight, new Vector2(-24, 16), new Vector2(44, 30), UiTexts.Key("wordbook.new"), 24, Color.FromHex("#E8132E"));
+        var badge = Ui.Text("New", back.transform, Ui.TopRight, new Vector2(-24, 16), new Vector2(44, 30), UiTexts.Key("wordbook.new"), 24, Color.FromHex("#B0101E"));
         badge.outline = Color.White;
         card.new_text = badge;
 

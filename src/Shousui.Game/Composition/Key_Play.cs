@@ -26,7 +26,7 @@ public sealed class Key_Play : Behaviour
     /// <summary>What the input line says while nothing is typed, in its dimmer colour (its text in the interface language).</summary>
     public string placeholder = "";
     public Color typed_color = new(1f, 0.91f, 0.69f, 1f);
-    public Color placeholder_color = new(1f, 0.91f, 0.69f, 0.45f);
+    public Color placeholder_color = new(1f, 0.91f, 0.69f, 0.75f);
 
     /// <summary>The tiles that the typed pinyin picks, left to right.</summary>
     public readonly List<Text_Button> matches = new();

@@ -104,10 +104,13 @@ public sealed class Text_Button : Behaviour
         if (fresh != null) stock.Cur_had_text.Add(fresh);
     }
 
+    /// <summary>The lit tile's character: a deep red (pure red read at 3.6:1 on the lit paper, this at 4.5:1 and more).</summary>
+    public static readonly Color Hint_Color = new(0.82f, 0.06f, 0.08f, 1);
+
     public void Height_light()
     {
         on_height_light = true;
-        Text.color = new Color(1, 0, 0, 1);
+        Text.color = Hint_Color;
     }
 
     public void cancle_height_light()

@@ -169,7 +169,7 @@ public class StockTests
         Assert.Equal(f.Table.Text_list[1].Text_info, UI_Manager.Instance.Tip_text.text);
         var lit = Assert.Single(f.Stock.Text_btn_list, b => b.on_height_light);
         Assert.Same(f.Rec(1, 0), lit.Text_value);
-        Assert.Equal(new Shousui.Engine.Rendering.Color(1, 0, 0, 1), lit.Text.color);
+        Assert.Equal(Text_Button.Hint_Color, lit.Text.color);
     }
 
     [Fact]
@@ -184,11 +184,11 @@ public class StockTests
         Assert.NotSame(f.Rec(0, 0), lit.Text_value);
         Assert.Equal(lit.Text_value.Char_info, lit.Text.text);
         Assert.True(lit.on_height_light);
-        Assert.Equal(new Shousui.Engine.Rendering.Color(1, 0, 0, 1), lit.Text.color);
+        Assert.Equal(Text_Button.Hint_Color, lit.Text.color);
 
         f.Stock.check_complite();
         foreach (var b in f.Stock.Text_btn_list)
-            Assert.Equal(b.on_height_light ? new Shousui.Engine.Rendering.Color(1, 0, 0, 1) : new Shousui.Engine.Rendering.Color(0, 0, 0, 1), b.Text.color);
+            Assert.Equal(b.on_height_light ? Text_Button.Hint_Color : new Shousui.Engine.Rendering.Color(0, 0, 0, 1), b.Text.color);
         Assert.Single(f.Stock.Text_btn_list, b => b.on_height_light);
     }
 
@@ -255,7 +255,7 @@ public class StockTests
             Assert.False(b.on_push);
             Assert.Null(b.Orinal_btn);
             Assert.Equal(b.Text_value.Char_info, b.Text.text);
-            Assert.Equal(b.on_height_light ? new Shousui.Engine.Rendering.Color(1, 0, 0, 1) : freshLabel, b.Text.color);
+            Assert.Equal(b.on_height_light ? Text_Button.Hint_Color : freshLabel, b.Text.color);
             Assert.Equal(home, b.shake.face.localPosition);
             Assert.Equal(rest, b.shake.flash.color);
             var look = b.GetComponent<Tile_Look>();
