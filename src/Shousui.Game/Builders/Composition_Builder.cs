@@ -226,6 +226,13 @@ public static class Composition_Builder
         look.glow_image = glow?.GetComponent<UiImage>();
         look.face = face.transform;
         look.hint = withGlow ? content.Sprite("ui_char_tile_hint") : null;
+        var keys = template.GetComponent<Tile_Keys>();
+        if (keys != null)
+        {
+            look.key_number = keys.number;
+            look.key_rest = keys.number.color;
+            look.key_lit = Color.FromHex("#5A0A12");
+        }
         return textButton;
     }
 }

@@ -24,6 +24,9 @@ public sealed class Tile_Look : Behaviour
     public Sprite hint;
     public Transform face;
     public float hint_pulse = 0.05f;
+    /// <summary>The tile's number key; on the lit tile's light paper it turns dark, where the cream number read by its thin outline alone.</summary>
+    public UiText key_number;
+    public Color key_rest, key_lit;
 
     private bool shown_empty;
     private bool shown_hint;
@@ -67,6 +70,7 @@ public sealed class Tile_Look : Behaviour
         if (!force && blank == shown_empty && hinted == shown_hint) return;
         shown_empty = blank;
         shown_hint = hinted;
+        if (key_number != null) key_number.color = hinted ? key_lit : key_rest;
         if (hinted)
         {
             button.normalSprite = button.hoverSprite = button.pressedSprite = hint;
