@@ -27,10 +27,22 @@ public sealed class SpriteCatalog
         // without its pictures the game would still run, in flat colours everywhere
         if (!Directory.Exists(folder)) throw new ContentException("content/sprites", null, null, "folder is missing");
         var manifest = ReadManifest(Path.Combine(folder, "manifest.json"));
-        foreach (var path in Directory.GetFiles(folder, "*.svg").OrderBy(p => p, StringComparer.Ordinal))
+        var paths = Directory.GetFiles(folder, "*.svg").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        // every picture is read and checked on its own, side by side (one after another they were
+        // most of the catalog's time, which the start waits for); the first fault in the files'
+        // order is the one said, as before
+        var sizes = new (float W, float H)[paths.Length];
+        var faults = new Exception[paths.Length];
+        Parallel.For(0, paths.Length, i =>
         {
-            var key = Path.GetFileNameWithoutExtension(path);
-            var (w, h) = SvgGuard.Check(path, "content/sprites/" + Path.GetFileName(path));
+            try { sizes[i] = SvgGuard.Check(paths[i], "content/sprites/" + Path.GetFileName(paths[i])); }
+            catch (Exception e) { faults[i] = e; }
+        });
+        for (int i = 0; i < paths.Length; i++)
+        {
+            if (faults[i] != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(faults[i]);
+            var key = Path.GetFileNameWithoutExtension(paths[i]);
+            var (w, h) = sizes[i];
             manifest.TryGetValue(key, out var m);
             catalog.sprites[key] = new Sprite(key, w, h, m.Ppu > 0 ? m.Ppu : 100f, m.Pivot, m.Border);
         }

@@ -149,6 +149,21 @@ public class BrokenContentTests
     }
 
     [Fact]
+    public void Of_many_broken_pictures_the_first_in_the_files_order_is_the_one_said()
+    {
+        // the pictures are checked side by side; which fault is said must not depend on which check ends first
+        var dir = BrokenCopy("sprites/ui_arrow.svg", _ => "<svg width=");
+        try
+        {
+            foreach (var later in new[] { "unit_Zestra", "ui_lock", "fx_trail" })
+                File.WriteAllText(Path.Combine(dir, "sprites", later + ".svg"), "<svg width=");
+            for (int run = 0; run < 5; run++)
+                Assert.Equal("content/sprites/fx_trail.svg", Assert.Throws<ContentException>(() => SpriteCatalog.Load(Path.Combine(dir, "sprites"))).File);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_unbroken_copy_loads_with_its_sounds()
     {
         var dir = BrokenCopy("tables/waves.json", t => t);
