@@ -401,36 +401,17 @@ public sealed class FrameCollector
     private static void CollectUi(GameObject go, DrawList list, Matrix3x2 parentMatrix, float alpha, bool raycastable, bool clipped, Vector4 clip, Vector4 parentRect)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        // the parts a widget is made of, found in one look through its components (the first
-        // live one of each kind, as GetComponent finds it)
-        CanvasGroup group = null;
-        HorizontalLayout row = null;
-        VerticalLayout column = null;
-        RectTransform rt = null;
-        UiGraphic graphic = null;
-        RectMask mask = null;
-        var cs = go.components;
-        for (int c = 0; c < cs.Count; c++)
-        {
-            var comp = cs[c];
-            if (comp.IsDestroyed) continue;
-            switch (comp)
-            {
-                case RectTransform r: rt ??= r; break;
-                case UiGraphic g: graphic ??= g; break;
-                case CanvasGroup cg: group ??= cg; break;
-                case HorizontalLayout h: row ??= h; break;
-                case VerticalLayout v: column ??= v; break;
-                case RectMask m: mask ??= m; break;
-            }
-        }
+        var parts = WidgetParts.Of(go);
+        var group = parts.Group;
+        var rt = parts.Rect;
+        var graphic = parts.Graphic;
         if (group != null)
         {
             alpha *= group.alpha;
             raycastable &= group.blocksRaycasts && group.interactable;
         }
-        row?.Arrange();
-        column?.Arrange();
+        parts.Row?.Arrange();
+        parts.Column?.Arrange();
 
         var matrix = parentMatrix;
         var kidsRect = CanvasArea;
@@ -470,7 +451,7 @@ public sealed class FrameCollector
                     Clip = clip,
                 });
             }
-            if (mask != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
+            if (parts.Mask != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, list, matrix, alpha, raycastable, clipped, clip, kidsRect);

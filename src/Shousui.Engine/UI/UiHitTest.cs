@@ -130,33 +130,15 @@ internal sealed class UiHitTest
     private void Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        // one pass over the components finds what a drawn frame asks of the object one by one
-        CanvasGroup group = null;
-        HorizontalLayout row = null;
-        VerticalLayout column = null;
-        RectTransform rt = null;
-        UiGraphic graphic = null;
-        bool mask = false;
-        var cs = go.Components;
-        for (int k = 0; k < cs.Count; k++)
-        {
-            var c = cs[k];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case RectTransform r: rt ??= r; break;
-                case UiGraphic g: graphic ??= g; break;
-                case CanvasGroup cg: group ??= cg; break;
-                case HorizontalLayout h: row ??= h; break;
-                case VerticalLayout v: column ??= v; break;
-                case RectMask: mask = true; break;
-            }
-        }
+        var parts = WidgetParts.Of(go);
+        var group = parts.Group;
+        var rt = parts.Rect;
+        var graphic = parts.Graphic;
         if (group != null) raycastable &= group.blocksRaycasts && group.interactable;
         // the rows are placed as drawing places them, in the same order, so that what a press
         // finds and what the window shows never disagree
-        row?.Arrange();
-        column?.Arrange();
+        parts.Row?.Arrange();
+        parts.Column?.Arrange();
 
         var matrix = parentMatrix;
         Vector4 rect = Screen;
@@ -182,7 +164,7 @@ internal sealed class UiHitTest
                 var p = Vector2.Transform(point, inverse);
                 if (p.X >= rect.X && p.Y >= rect.Y && p.X <= rect.X + rect.Z && p.Y <= rect.Y + rect.W) top = graphic;
             }
-            if (mask) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
+            if (parts.Mask != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
         }
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i].gameObject, rect, matrix, raycastable, clipped, clip);
