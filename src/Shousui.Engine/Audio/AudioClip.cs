@@ -28,9 +28,6 @@ public sealed class AudioClip
     public float[] Samples => samples ??= coming.GetAwaiter().GetResult() ?? throw new InvalidDataException($"clip {Name} has no samples");
     public int SampleRate { get; }
 
-    /// <summary>Whether the samples are there, so that using them does not wait.</summary>
-    public bool Ready => samples != null || coming.IsCompletedSuccessfully;
-
     /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 

@@ -106,12 +106,11 @@ public sealed class SoundCacheTests : IDisposable
     {
         var cache = new MemoryCache();
         var fresh = SoundBank.Load(folder, 22050);
-        foreach (var from in new[] { "rendered", "cached" })
+        for (int load = 0; load < 2; load++) // rendered, then from the cache
         {
             var clips = SoundBank.Start(folder, 22050, cache, out var done);
             Assert.Equal(fresh.Keys, clips.Keys); // there by key at once, in the files' order
             await done;
-            Assert.All(clips.Values, c => Assert.True(c.Ready, $"{from}: {c.Name} has no samples once done"));
             SameClips(fresh, clips);
         }
         Assert.Equal((1, 1), (cache.Hits, cache.Writes));
@@ -126,7 +125,6 @@ public sealed class SoundCacheTests : IDisposable
         cache.Damage = _ => throw new IOException("disk gone");
         var clips = SoundBank.Start(folder, 22050, cache, out var done);
         await Assert.ThrowsAnyAsync<Exception>(() => done);
-        Assert.False(clips["zap"].Ready);
         Assert.Throws<IOException>(() => clips["zap"].Samples);
     }
 
