@@ -17,27 +17,6 @@ public class SourceLayoutTests
         @"(?<![\w.])((?:(?:public|internal|static|sealed|abstract|partial|readonly|unsafe|ref|file|new)\s+)*)" +
         @"(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\],.?\s]+?)\s+([A-Za-z_]\w*)",
         RegexOptions.Compiled);
-    /// <summary>Files that still hold several types and are to be split; the list only shrinks (a file
-    /// that holds one type must leave it).</summary>
-    private static readonly HashSet<string> Not_Split_Yet = new(StringComparer.Ordinal)
-    {
-        "bench/Shousui.Bench/StressBench.cs",
-        "src/Shousui.Desktop/Rendering/FontAtlas.cs",
-        "src/Shousui.Desktop/Rendering/QuadWriter.cs",
-        "src/Shousui.Desktop/Rendering/SpriteTextures.cs",
-        "src/Shousui.Desktop/Rendering/SvgRasterizer.cs",
-        "src/Shousui.Engine/Hosting/HeadlessPlatform.cs",
-        "src/Shousui.Engine/Hosting/Host.cs",
-        "src/Shousui.Engine/Hosting/KeyPresses.cs",
-        "src/Shousui.Engine/Hosting/Recording.cs",
-        "src/Shousui.Engine/Rendering/DrawList.cs",
-        "src/Shousui.Game/Attacks/Bullet_Boss.cs",
-        "src/Shousui.Game/Attacks/Bullet_base.cs",
-        "src/Shousui.Game/Attacks/Normal_Attack.cs",
-        "src/Shousui.Game/Attacks/VXF_Base.cs",
-        "src/Shousui.Game/Services/Word_Book.cs",
-    };
-
     private static readonly Regex Namespace_Opening = new(@"\bnamespace\s+[\w.]+\s*$", RegexOptions.Compiled);
 
     /// <summary>The names of the top-level types of a C# source, file-local ones left out.</summary>
@@ -159,9 +138,8 @@ public class SourceLayoutTests
                 if (rel.Contains("/obj/", StringComparison.Ordinal) || rel.Contains("/bin/", StringComparison.Ordinal)) continue;
                 var types = Top_Level_Types(File.ReadAllText(file));
                 var name = Path.GetFileName(file).Split('.')[0];
-                bool wrong = types.Count > 1 || (types.Count == 1 && types[0] != name);
-                if (wrong != Not_Split_Yet.Contains(rel))
-                    found.Add(wrong ? $"{rel}: {string.Join(", ", types)}" : $"{rel}: holds one type now, take it off the list of files not split yet");
+                if (types.Count > 1 || (types.Count == 1 && types[0] != name))
+                    found.Add($"{rel}: {string.Join(", ", types)}");
             }
         Assert.True(found.Count == 0, "one top-level type per file, named like the file (a helper only that file uses can be a file-local type):\n" + string.Join("\n", found));
     }

@@ -5,20 +5,6 @@ using Color = Raylib_cs.Color;
 namespace Shousui.Desktop.Rendering;
 
 /// <summary>
-/// One textured quad as it went to raylib: corners in drawing order, their texture coordinates,
-/// the colour of the first two corners and of the last two, and whether it adds its light to
-/// what is under it instead of covering it.
-/// </summary>
-public struct RecordedQuad
-{
-    public uint Texture;
-    public Vector2 P0, P1, P2, P3;
-    public Vector2 T0, T1, T2, T3;
-    public Color Color, ColorEnd;
-    public bool Additive;
-}
-
-/// <summary>
 /// Collects a frame's textured quads (sprites, glyphs, particles, line and trail segments) and
 /// hands them to raylib's vertex batch, which draws consecutive quads of one texture in a single
 /// call; a quad joins an earlier run of its texture when nothing between overlaps it, so the frame

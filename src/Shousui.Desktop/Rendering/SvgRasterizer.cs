@@ -3,21 +3,6 @@ using Svg.Skia;
 
 namespace Shousui.Desktop.Rendering;
 
-/// <summary>RGBA pixels, not premultiplied, rows top to bottom: what raylib uploads as a texture.</summary>
-public sealed class RasterImage
-{
-    public RasterImage(int width, int height, byte[] pixels)
-    {
-        Width = width;
-        Height = height;
-        Pixels = pixels;
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; }
-}
-
 /// <summary>
 /// Turns an SVG picture into pixels with Svg.Skia. Pictures are drawn at the size the game thinks
 /// in (their own width and height), once at start-up, so drawing later is only texture work.

@@ -1,0 +1,7 @@
+using Shousui.Engine;
+using Shousui.Engine.Tweening;
+
+namespace Shousui.Game.Attacks;
+
+/// <summary>The general projectile, exactly.</summary>
+public class Bullet_ : Bullet_base { }
