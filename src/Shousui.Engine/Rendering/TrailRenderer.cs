@@ -70,25 +70,31 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     {
         var items = Own();
         double now = Now;
+        // the ring wraps by comparison rather than by a remainder: a division costs more than the
+        // rest of a step of a trail that drops no point
+        int size = items.Length;
         // age out from the oldest end
         while (count > 0 && now - items[head].born >= time)
         {
-            head = (head + 1) % items.Length;
+            if (++head == size) head = 0;
             count--;
         }
         if (!emitting) return;
         var here = Head;
         if (count > 0)
         {
-            int last = (head + count - 1) % items.Length;
+            int last = head + count - 1;
+            if (last >= size) last -= size;
             if (Vector2.DistanceSquared(items[last].at, here) < minVertexDistance * minVertexDistance) return;
         }
-        if (count == items.Length)
+        if (count == size)
         {
-            head = (head + 1) % items.Length;
+            if (++head == size) head = 0;
             count--;
         }
-        ref var slot = ref items[(head + count) % items.Length];
+        int free = head + count;
+        if (free >= size) free -= size;
+        ref var slot = ref items[free];
         slot.at = here;
         slot.born = now;
         count++;
