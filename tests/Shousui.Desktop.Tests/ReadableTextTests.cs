@@ -15,7 +15,7 @@ namespace Shousui.Desktop.Tests;
 /// Every label of the shipped screens, as a frame would draw it, in both languages: at least
 /// 16 px of font in a 1280 x 720 window, and at least 4.5:1 against the plate drawn behind it (its
 /// picture rasterised as the game does, the middle pixel by brightness under the label) or, for
-/// a label with an outline, against its outline.
+/// a label with an outline, against its outline; inside its rectangle, and clear of every other label.
 /// </summary>
 public sealed class ReadableTextTests
 {
@@ -75,7 +75,13 @@ public sealed class ReadableTextTests
                 run.Seconds(Game_manager.Instance.Start_time + 1);
                 break;
             case "end":
-                run.Seconds(2);
+                // a word made first, so the panel lists it with its unit
+                run.Seconds(Game_manager.Instance.Start_time + 1);
+                var tm = Text_Manager.Instance;
+                var made = tm.text_data.Text_list.First(w => tm.stock.Cur_Text.Any(t => t.text_value.Text_id == w.Text_id && t.Constrat_Complite()));
+                foreach (var c in made.Child_char)
+                    tm.stock.Text_btn_list.First(b => b.Text.text == c.Char_info).btn.Press();
+                run.Frames(2);
                 Game_manager.Instance.Game_Over();
                 break;
         }
@@ -92,7 +98,7 @@ public sealed class ReadableTextTests
         run.Frames(1);
     }
 
-    private sealed record Label(string Name, string Text, double Pixels, double Contrast, string Against, string Overflow);
+    private sealed record Label(string Name, string Text, double Pixels, double Contrast, string Against, string Overflow, Vector4 Ink);
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -118,10 +124,22 @@ public sealed class ReadableTextTests
             var small = labels.Where(l => l.Pixels < MinPixels - 1e-3).ToList();
             var faint = labels.Where(l => l.Contrast < MinContrast).ToList();
             var over = labels.Where(l => l.Overflow != null).ToList();
-            Assert.True(small.Count == 0 && faint.Count == 0 && over.Count == 0,
+            // two labels whose lines run into each other (a font's line box holds more than its
+            // glyphs, so a quarter of the smaller font's size may be shared)
+            var crossed = new List<string>();
+            for (int a = 0; a < labels.Count; a++)
+                for (int b = a + 1; b < labels.Count; b++)
+                {
+                    var (p, q) = (labels[a].Ink, labels[b].Ink);
+                    float slack = (float)Math.Min(labels[a].Pixels, labels[b].Pixels) * Canvas.ReferenceHeight / WindowHeight / 4;
+                    if (p.X + slack < q.X + q.Z && q.X + slack < p.X + p.Z && p.Y + slack < q.Y + q.W && q.Y + slack < p.Y + p.W)
+                        crossed.Add($"\"{labels[a].Text}\" ({labels[a].Name}) and \"{labels[b].Text}\" ({labels[b].Name}) run into each other");
+                }
+            Assert.True(small.Count == 0 && faint.Count == 0 && over.Count == 0 && crossed.Count == 0,
                 string.Join("\n", small.Select(l => $"{l.Name} \"{l.Text}\" is {l.Pixels:F1} px")
                     .Concat(faint.Select(l => $"{l.Name} \"{l.Text}\" reads at {l.Contrast:F2}:1 against {l.Against}"))
-                    .Concat(over.Select(l => $"{l.Name} \"{l.Text}\" {l.Overflow}"))));
+                    .Concat(over.Select(l => $"{l.Name} \"{l.Text}\" {l.Overflow}"))
+                    .Concat(crossed)));
         }
         finally
         {
@@ -193,7 +211,18 @@ public sealed class ReadableTextTests
             double outlined = Ratio(Over(ink, item.Color.a, Linear(text.outline)), Linear(text.outline));
             if (outlined > contrast) (against, contrast) = ("its outline", outlined);
         }
-        return new Label(text.gameObject.name, text.text, pixels, contrast, against, Overflow(text, item, scale));
+        return new Label(text.gameObject.name, text.text, pixels, contrast, against, Overflow(text, item, scale), Ink_box(text, item, scale));
+    }
+
+    /// <summary>Where the label's lines stand as the window lays them out: the block of its lines, centred down its rectangle, as wide as the widest and aligned as it is.</summary>
+    private static Vector4 Ink_box(UiText text, in UiDrawItem item, float scale)
+    {
+        float size = text.fontSize * scale;
+        var (lines, widest) = Font.Value.Layout(text.text, size, item.Size.X, text.wrap);
+        float tall = size + (lines - 1) * size * FontAtlas.LineHeight;
+        var r = Box(item);
+        float align = text.alignment switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+        return new Vector4(r.X + (r.Z - widest) * align, r.Y + (r.W - tall) / 2, widest, tall);
     }
 
     /// <summary>How the label runs out of its rectangle as the window lays it out (a pixel of slack), or null when it fits.</summary>

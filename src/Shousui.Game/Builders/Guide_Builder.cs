@@ -121,7 +121,10 @@ public static class Guide_Builder
         var locked = Ui.Rect("Lock_image", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size / 2), new Vector2(Portrait_Size, Portrait_Size));
         var padlock = Ui.Image("Padlock", locked.transform, Ui.Center, new Vector2(0, 10), new Vector2(84, 84), content.Sprite("ui_lock"), Panels.Gold);
         padlock.raycastTarget = false;
-        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -6), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Color.FromHex("#8E0E1E"));
+        // under the padlock and clear of the attack line below the portrait (at -6 the two ran into each other)
+        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -30), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Color.FromHex("#8E0E1E"));
+        // edged in the card's paper: it stands over the dark silhouette's feet
+        lockText.outline = Color.FromHex("#FFF4D6");
         card.Lock_image = locked.gameObject;
         card.attack_line = Ui.Text("Attack_line", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size + 12), new Vector2(Card_Width - 20, 30), "", 26, Color.FromHex("#8E0E1E"));
 
