@@ -22,9 +22,6 @@ public abstract class Behaviour : Component
     // a template leaves the fields declared here out, so a copy never shares its template's; and
     // the step loop fetches it ahead with the behaviour.
     internal object ownState;
-    // What else its step reads first, for the step loop to fetch ahead with it; noted by the step
-    // list when it lists the behaviour (for the engine's own kinds), never by the behaviour.
-    internal Component readsToo, readsAlso;
 
     public bool IsWoken => woken;
     public bool IsStarted => started;

@@ -35,24 +35,6 @@ internal sealed class StepList
         if (count == steps.Length) Array.Resize(ref steps, steps.Length * 2);
         b.stepSlot = count;
         steps[count++] = b;
-        NoteReads(b);
-    }
-
-    // What a step reads besides the behaviour, its object, its transform and its own state, as
-    // far as the engine can tell: an animator writes the part it moves and the renderer whose
-    // picture it turns (for a fighter, the figure its own step sorts too); any other kind most
-    // likely the first object below its own, where a shot or an effect has its picture. Noted
-    // once per listing, so the loop reads nothing more to know it.
-    private static void NoteReads(Behaviour b)
-    {
-        if (b is Animation.Animator a)
-        {
-            b.readsToo = a.target ?? a.transform;
-            b.readsAlso = a.frameRenderer;
-            return;
-        }
-        var below = b.carrierTransform.children;
-        b.readsToo = below.Count > 0 ? below[0] : null;
     }
 
     public void NoteLeaving(Behaviour b)
@@ -97,8 +79,8 @@ internal sealed class StepList
             // Thousands of behaviours scattered in memory: where they no longer fit the cache,
             // waiting for each one's memory is most of a busy frame's cost. So while one steps, the
             // one FetchFar turns on is fetched, and for the one FetchNear turns on (itself fetched
-            // some turns ago) what every step reads first: its object, its transform, its own
-            // state and what the list noted it reads besides.
+            // some turns ago) what every step reads first: its object, its transform and its own
+            // state.
             if (i + FetchFar < end) CacheAhead.Fetch(list[i + FetchFar], 2);
             if (i + FetchNear < end)
             {
@@ -108,8 +90,6 @@ internal sealed class StepList
                     CacheAhead.Fetch(soon.carrier, 2);
                     CacheAhead.Fetch(soon.carrierTransform, 3);
                     CacheAhead.Fetch(soon.ownState, 1);
-                    CacheAhead.Fetch(soon.readsToo, 2);
-                    CacheAhead.Fetch(soon.readsAlso, 2);
                 }
             }
             var b = list[i];
@@ -130,7 +110,9 @@ internal sealed class StepList
     // on the stress field in one process against other spacings and line counts, with the field
     // in the cache and with it read back from memory every frame. Each hint costs its issue even
     // when the line is already near: a third line of the behaviour bought nothing either way, the
-    // second of its object paid only where the field is not in the cache.
+    // second of its object paid only where the field is not in the cache. So did the objects a
+    // step reads besides these (a shot's target and picture, an animator's parts, the first object
+    // below a behaviour's own), named or guessed, which cost 3 to 4 % where the field is in it.
     private const int FetchFar = 10, FetchNear = 5;
 
     /// <summary>Takes the behaviours that left during the frame off the list, unless they came back.</summary>
