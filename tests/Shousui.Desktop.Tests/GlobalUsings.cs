@@ -1,29 +1,3 @@
-// The namespaces follow the folders; these make the project's own namespaces and those of the
-// projects it builds on visible in every file.
-global using Shousui.Engine.Animation;
-global using Shousui.Engine.Audio;
-global using Shousui.Engine.Audio.Synthesis;
-global using Shousui.Engine.Core;
-global using Shousui.Engine.Diagnostics;
-global using Shousui.Engine.Files;
-global using Shousui.Engine.Hosting;
-global using Shousui.Engine.Rendering;
-global using Shousui.Engine.SceneLoading;
-global using Shousui.Engine.Timing;
-global using Shousui.Engine.Tweening;
-global using Shousui.Engine.UI;
-global using Shousui.Game.Attacks;
-global using Shousui.Game.Battle;
-global using Shousui.Game.Bots;
-global using Shousui.Game.Builders;
-global using Shousui.Game.Composition;
-global using Shousui.Game.Content;
-global using Shousui.Game.Core;
-global using Shousui.Game.Services;
-global using Shousui.Game.UI;
-global using Shousui.Desktop;
-global using Shousui.Desktop.Audio;
-global using Shousui.Desktop.Native;
-global using Shousui.Desktop.Rendering;
-global using Shousui.Desktop.Text;
+// The namespaces follow the folders; these make the project's own namespaces visible in every
+// file (those of the projects it builds on come with their Namespaces.props).
 global using Shousui.Desktop.Tests.Support;
