@@ -268,18 +268,7 @@ public sealed class RasterSet
     internal bool TryTakeMade(out int index)
     {
         lock (gate)
-        {
-            while (made.Count > 0)
-            {
-                int i = made.Dequeue();
-                if (state[i] != 2) continue;
-                Mark(i);
-                index = i;
-                return true;
-            }
-        }
-        index = -1;
-        return false;
+            return TakeMadeUnderGate(out index);
     }
 
     /// <summary>The index of the next picture made, waiting for one; false once all have been taken.</summary>
@@ -289,22 +278,26 @@ public sealed class RasterSet
         {
             while (true)
             {
-                while (made.Count > 0)
-                {
-                    int i = made.Dequeue();
-                    if (state[i] != 2) continue;
-                    Mark(i);
-                    index = i;
-                    return true;
-                }
-                if (takenCount == Keys.Count)
-                {
-                    index = -1;
-                    return false;
-                }
+                if (TakeMadeUnderGate(out index)) return true;
+                if (takenCount == Keys.Count) return false;
                 Monitor.Wait(gate);
             }
         }
+    }
+
+    // called under the gate: the next picture in the made queue still waiting to be taken
+    private bool TakeMadeUnderGate(out int index)
+    {
+        while (made.Count > 0)
+        {
+            int i = made.Dequeue();
+            if (state[i] != 2) continue;
+            Mark(i);
+            index = i;
+            return true;
+        }
+        index = -1;
+        return false;
     }
 
     /// <summary>The taken picture's pixels are on the GPU: its room is given back.</summary>

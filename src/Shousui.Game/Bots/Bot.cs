@@ -121,6 +121,25 @@ public abstract class Bot : IInputDriver
         return world.FindObject("Start_btn")?.GetComponent<UiButton>();
     }
 
+    /// <summary>
+    /// The match's text manager when a word may be worked on now; otherwise none, with what to
+    /// press instead (the menu's start button when no match runs, nothing while the match is over,
+    /// stopped or holding its stock).
+    /// </summary>
+    protected static Text_Manager Playable(World world, out UiButton instead)
+    {
+        instead = null;
+        var game = Game_manager.Instance;
+        if (!game.IsAlive())
+        {
+            instead = StartButton(world);
+            return null;
+        }
+        var texts = Text_Manager.Instance;
+        if (game.game_end || game.Stop_game || !texts.IsAlive() || texts.Stop_Trigger) return null;
+        return texts;
+    }
+
     /// <summary>The word the tip line names, or none.</summary>
     protected static Text_Data TipWord(Text_Manager texts)
     {

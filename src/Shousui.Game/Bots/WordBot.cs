@@ -15,10 +15,8 @@ public sealed class WordBot : Bot
 
     protected override UiButton Choose(World world)
     {
-        var game = Game_manager.Instance;
-        if (!game.IsAlive()) return StartButton(world);
-        var texts = Text_Manager.Instance;
-        if (game.game_end || game.Stop_game || !texts.IsAlive() || texts.Stop_Trigger) return null;
+        var texts = Playable(world, out var instead);
+        if (texts == null) return instead;
         var stock = texts.stock;
         var palette = texts.plater_stock;
 
