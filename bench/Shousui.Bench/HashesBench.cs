@@ -1,6 +1,3 @@
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
-
 namespace Shousui.Bench;
 
 /// <summary>

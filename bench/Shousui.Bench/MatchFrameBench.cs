@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine;
-using Shousui.Game;
-using Shousui.Game.Content;
 
 namespace Shousui.Bench;
 

@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine;
-using Shousui.Game;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
-using Shousui.Sim;
 
 namespace Shousui.Bench;
 

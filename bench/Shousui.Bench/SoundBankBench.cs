@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
 
 namespace Shousui.Bench;
 

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Shousui.Desktop.Text;
-using Shousui.Game.Content;
 
 namespace Shousui.Bench;
 

@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Shousui.Engine;
-using Shousui.Game;
-using Shousui.Game.Content;
 
 namespace Shousui.Bench;
 

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Shousui.Engine.Animation;
-using Shousui.Engine.Audio;
-using Shousui.Game;
-using Shousui.Game.Content;
 
 namespace Shousui.Bench;
 

@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Shousui.Desktop;
-using Shousui.Desktop.Rendering;
-using Shousui.Engine;
-using Shousui.Game;
-using Shousui.Game.Content;
 using RColor = Raylib_cs.Color;
 
 namespace Shousui.Bench;

@@ -1,10 +1,3 @@
-using System.Text;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game;
-using Shousui.Game.Content;
-
 namespace Shousui.Desktop;
 
 /// <summary>

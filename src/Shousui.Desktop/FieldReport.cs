@@ -1,7 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game;
-
 namespace Shousui.Desktop;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Shousui.Engine;
 
 namespace Shousui.Desktop;
 

@@ -1,9 +1,4 @@
 using System.Text;
-using Shousui.Engine;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 
 namespace Shousui.Desktop;
 

@@ -1,13 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Shousui.Desktop.Native;
-using Shousui.Desktop.Rendering;
-using Shousui.Desktop.Text;
-using Shousui.Engine;
-using Shousui.Engine.Audio.Synthesis;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game;
-using Shousui.Game.Content;
 
 namespace Shousui.Desktop;
 

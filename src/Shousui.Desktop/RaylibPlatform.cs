@@ -1,11 +1,4 @@
-using System.Numerics;
 using Raylib_cs;
-using Shousui.Desktop.Audio;
-using Shousui.Desktop.Native;
-using Shousui.Desktop.Rendering;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
 
 namespace Shousui.Desktop;
 

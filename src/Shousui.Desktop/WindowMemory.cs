@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json.Serialization;
-using Shousui.Engine;
-
 namespace Shousui.Desktop;
 
 /// <summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Game;
 
 namespace Shousui.Sim;
 

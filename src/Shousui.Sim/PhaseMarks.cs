@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game;
-
 namespace Shousui.Sim;
 
 /// <summary>

@@ -1,11 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 using Spectre.Console;
 
 namespace Shousui.Sim;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Shousui.Game.Bots;
 
 namespace Shousui.Sim;
 

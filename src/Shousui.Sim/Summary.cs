@@ -1,5 +1,3 @@
-using Shousui.Game.Bots;
-
 namespace Shousui.Sim;
 
 /// <summary>What a run of matches came to, as the table shows it and the JSON keeps it.</summary>

@@ -1,10 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Shousui.Desktop.Tests.Support;
-using Shousui.Engine;
-using Shousui.Engine.UI;
-using Shousui.Game;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

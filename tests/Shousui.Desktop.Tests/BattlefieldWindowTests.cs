@@ -1,4 +1,3 @@
-using Shousui.Desktop.Tests.Support;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Shousui.Desktop.Tests.Support;
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

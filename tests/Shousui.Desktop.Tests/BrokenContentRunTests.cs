@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Shousui.Desktop.Tests.Support;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

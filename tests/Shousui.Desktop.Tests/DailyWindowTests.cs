@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Desktop.Tests.Support;
-using Shousui.Game;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

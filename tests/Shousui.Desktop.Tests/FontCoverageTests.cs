@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Shousui.Desktop.Text;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Desktop.Tests.Support;
-using Shousui.Game;
 using SkiaSharp;
 using Xunit;
 

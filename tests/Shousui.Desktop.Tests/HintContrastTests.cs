@@ -1,7 +1,3 @@
-using Shousui.Desktop.Rendering;
-using Shousui.Engine;
-using Shousui.Engine.UI;
-using Shousui.Game;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using SkiaSharp;
-using Shousui.Desktop.Tests.Support;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

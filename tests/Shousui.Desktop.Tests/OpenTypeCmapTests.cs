@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Shousui.Desktop.Text;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Shousui.Desktop.Rendering;
-using Shousui.Desktop.Tests.Support;
-using Shousui.Game;
 using SkiaSharp;
 using Xunit;
 

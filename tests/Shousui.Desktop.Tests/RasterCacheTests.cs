@@ -1,5 +1,3 @@
-using Shousui.Desktop.Rendering;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Shousui.Desktop.Rendering;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,11 +1,4 @@
 using System.Numerics;
-using Shousui.Desktop.Rendering;
-using Shousui.Engine;
-using Shousui.Engine.Hosting;
-using Shousui.Engine.Rendering;
-using Shousui.Engine.UI;
-using Shousui.Game;
-using Shousui.Game.Content;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,8 +1,3 @@
-using Shousui.Desktop.Tests.Support;
-using Shousui.Engine;
-using Shousui.Game;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

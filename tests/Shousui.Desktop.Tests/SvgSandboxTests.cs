@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Shousui.Desktop.Rendering;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

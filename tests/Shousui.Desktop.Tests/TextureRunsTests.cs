@@ -1,4 +1,3 @@
-using Shousui.Desktop.Rendering;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Shousui.Desktop.Tests.Support;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Text;
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

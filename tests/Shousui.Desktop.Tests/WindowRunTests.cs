@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Shousui.Desktop.Tests.Support;
 using Xunit;
 
 namespace Shousui.Desktop.Tests;

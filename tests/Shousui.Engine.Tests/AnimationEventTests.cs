@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-using Shousui.Engine.Diagnostics;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

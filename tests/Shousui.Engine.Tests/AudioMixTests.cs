@@ -1,4 +1,3 @@
-using Shousui.Engine.Audio;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

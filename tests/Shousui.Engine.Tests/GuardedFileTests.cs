@@ -1,5 +1,3 @@
-using System.Text;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

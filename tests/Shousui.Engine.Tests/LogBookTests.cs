@@ -1,4 +1,3 @@
-using Shousui.Engine.Diagnostics;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

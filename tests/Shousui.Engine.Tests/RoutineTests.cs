@@ -1,5 +1,4 @@
 using System.Collections;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

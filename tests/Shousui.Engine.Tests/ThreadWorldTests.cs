@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-using Shousui.Engine.UI;
 using Xunit;
 
 namespace Shousui.Engine.Tests;

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game;
-
 // Saves the settings file in the given folder over and over until it is killed. Save number n
 // unlocks the first n % 18 kinds and sets both volumes to that count / 20, so a reader can tell a
 // whole file from a torn one by its content alone. "ready" is printed after the first save.

@@ -1,6 +1,4 @@
 using Raylib_cs;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
 
 namespace Shousui.Desktop.Audio;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Shousui.Engine;
 using EColor = Shousui.Engine.Rendering.Color;
 
 namespace Shousui.Desktop.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Shousui.Desktop.Text;
 
 namespace Shousui.Desktop.Rendering;
 

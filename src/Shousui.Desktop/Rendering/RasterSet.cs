@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine;
 
 namespace Shousui.Desktop.Rendering;
 

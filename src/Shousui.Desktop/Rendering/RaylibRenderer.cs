@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Shousui.Engine;
-using Shousui.Engine.UI;
 using EColor = Shousui.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 

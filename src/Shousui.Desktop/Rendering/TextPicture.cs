@@ -1,5 +1,3 @@
-using Color = Raylib_cs.Color;
-
 namespace Shousui.Desktop.Rendering;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Shousui.Game.Content;
 
 namespace Shousui.Desktop.Text;
 

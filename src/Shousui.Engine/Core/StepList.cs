@@ -1,5 +1,3 @@
-using Shousui.Engine.Diagnostics;
-
 namespace Shousui.Engine.Core;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using Shousui.Engine.Audio;
-using Shousui.Engine.Diagnostics;
-using Shousui.Engine.Timing;
-using Shousui.Engine.Tweening;
-using Shousui.Engine.UI;
-
 namespace Shousui.Engine.Core;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Shousui.Engine.Diagnostics;
-
 namespace Shousui.Engine.Diagnostics;
 
 /// <summary>Writes to the current world's diagnostic log.</summary>

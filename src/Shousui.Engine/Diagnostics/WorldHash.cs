@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using Shousui.Engine.Timing;
-using Shousui.Engine.UI;
 
 namespace Shousui.Engine.Diagnostics;
 

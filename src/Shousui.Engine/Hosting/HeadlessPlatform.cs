@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shousui.Engine.Audio;
 
 namespace Shousui.Engine.Hosting;
 

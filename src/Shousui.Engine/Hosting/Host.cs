@@ -1,5 +1,3 @@
-using Shousui.Engine.UI;
-
 namespace Shousui.Engine.Hosting;
 
 /// <summary>

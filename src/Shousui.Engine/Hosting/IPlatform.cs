@@ -1,5 +1,3 @@
-using Shousui.Engine.Audio;
-
 namespace Shousui.Engine.Hosting;
 
 /// <summary>What a host offers the frame loop: input, sound, a screen to present frames on.</summary>

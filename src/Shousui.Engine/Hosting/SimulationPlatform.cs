@@ -1,5 +1,3 @@
-using Shousui.Engine.Audio;
-
 namespace Shousui.Engine.Hosting;
 
 /// <summary>

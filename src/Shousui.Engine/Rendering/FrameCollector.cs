@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shousui.Engine.UI;
 using Entry = Shousui.Engine.Rendering.WorldDrawIndex.Entry;
 using GroupSpan = Shousui.Engine.Rendering.WorldDrawIndex.GroupSpan;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Shousui.Engine.UI;
 
 namespace Shousui.Engine.Rendering;
 

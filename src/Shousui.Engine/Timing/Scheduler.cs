@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Shousui.Engine.Timing;
 
 namespace Shousui.Engine.Timing;
 

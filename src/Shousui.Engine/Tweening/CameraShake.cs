@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shousui.Engine.Timing;
 
 namespace Shousui.Engine.Tweening;
 

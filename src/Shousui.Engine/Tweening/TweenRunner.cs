@@ -1,5 +1,3 @@
-using Shousui.Engine.Timing;
-
 namespace Shousui.Engine.Tweening;
 
 /// <summary>Runs every tween once per frame, after routines and delayed calls.</summary>

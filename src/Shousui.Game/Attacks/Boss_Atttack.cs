@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>The boss's throwing skill: gold ingot, red envelope and firecracker in turn.</summary>

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>The general projectile, exactly.</summary>

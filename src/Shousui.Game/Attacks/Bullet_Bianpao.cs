@@ -1,5 +1,3 @@
-using Shousui.Engine;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>The firecracker: it flies like the ingot and bursts among the units, hurting every living one within 2.</summary>

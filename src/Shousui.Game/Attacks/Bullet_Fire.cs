@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>A burning shot: it carries half the damage, since the burn does the rest.</summary>

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-
 namespace Shousui.Game.Attacks;
 
 public class Bullet_Slow : Bullet_base

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>An enemy's shot: once its target is lost it only flies straight on until its life ends.</summary>

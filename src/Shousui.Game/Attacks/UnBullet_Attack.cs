@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>A module that never sets itself up and never runs its clock.</summary>

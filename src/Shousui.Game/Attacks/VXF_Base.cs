@@ -1,6 +1,3 @@
-using System.Numerics;
-using Shousui.Engine;
-
 namespace Shousui.Game.Attacks;
 
 /// <summary>A pooled hit effect: it plays its particles and animation when started and goes back to the pool after <see cref="Exit_time"/>.</summary>

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-
 namespace Shousui.Game.Battle;
 
 /// <summary>

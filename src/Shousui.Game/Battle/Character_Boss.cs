@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-using Shousui.Engine.Tweening;
 
 namespace Shousui.Game.Battle;
 

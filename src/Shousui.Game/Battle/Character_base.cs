@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-using Shousui.Engine.Tweening;
 
 namespace Shousui.Game.Battle;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
 
 namespace Shousui.Game.Battle;
 

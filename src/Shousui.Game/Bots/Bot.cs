@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Timing;
-using Shousui.Engine.UI;
 
 namespace Shousui.Game.Bots;
 

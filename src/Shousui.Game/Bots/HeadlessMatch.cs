@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game.Content;
 
 namespace Shousui.Game.Bots;
 

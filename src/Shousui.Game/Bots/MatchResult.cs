@@ -1,7 +1,3 @@
-using Shousui.Engine.Audio;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Bots;
 
 /// <summary>What one simulated match did.</summary>

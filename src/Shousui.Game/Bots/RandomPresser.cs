@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.Bots;
 
 /// <summary>Presses what is there at random: stock characters mostly, sometimes the palette, now and then the refresh button.</summary>

@@ -1,8 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.UI;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Builders;
 
 /// <summary>Sets up a scene's audio manager from the content and binds the volume sliders to it.</summary>

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-using Shousui.Game.Content;
 
 namespace Shousui.Game.Builders;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.UI;
-using Shousui.Game.Content;
 
 namespace Shousui.Game.Builders;
 

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Builders;
 
 /// <summary>

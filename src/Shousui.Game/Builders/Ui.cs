@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.UI;
 
 namespace Shousui.Game.Builders;
 

@@ -1,4 +1,3 @@
-using Shousui.Engine;
 using System.Security.Cryptography;
 using System.Text;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Shousui.Engine;
 
 namespace Shousui.Game.Content;
 

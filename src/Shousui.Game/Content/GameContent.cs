@@ -1,7 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
-
 namespace Shousui.Game.Content;
 
 /// <summary>

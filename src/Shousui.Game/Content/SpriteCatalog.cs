@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using System.Xml;
-using Shousui.Engine;
 
 namespace Shousui.Game.Content;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Xml;
-using Shousui.Engine;
 
 namespace Shousui.Game.Content;
 

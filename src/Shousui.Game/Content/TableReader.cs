@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Text.Json;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
 
 namespace Shousui.Game.Content;
 

@@ -1,5 +1,3 @@
-using Shousui.Engine.Animation;
-
 namespace Shousui.Game.Content;
 
 /// <summary>

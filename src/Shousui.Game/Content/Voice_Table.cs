@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Shousui.Engine.Audio;
 
 namespace Shousui.Game.Content;
 

@@ -1,5 +1,3 @@
-using Shousui.Engine;
-
 namespace Shousui.Game.Services;
 
 /// <summary>

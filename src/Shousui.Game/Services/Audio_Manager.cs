@@ -1,8 +1,3 @@
-using Shousui.Game.Content;
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.Services;
 
 /// <summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Shousui.Engine;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 
 namespace Shousui.Game.Services;
 

@@ -1,6 +1,3 @@
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Services;
 
 /// <summary>The day's challenge played headless by a bot, recorded and offered to the book (tests and tools).</summary>

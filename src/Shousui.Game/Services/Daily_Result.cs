@@ -1,6 +1,3 @@
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Services;
 
 /// <summary>One day's best: how the match ended, and the recording that replays it.</summary>

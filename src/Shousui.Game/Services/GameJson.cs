@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
-using Shousui.Engine;
 
 namespace Shousui.Game.Services;
 

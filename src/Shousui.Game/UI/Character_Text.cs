@@ -1,7 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>One word on a guide card, with its pinyin and its English gloss under it.</summary>

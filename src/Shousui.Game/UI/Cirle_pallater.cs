@@ -1,7 +1,3 @@
-using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>

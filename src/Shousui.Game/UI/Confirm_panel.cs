@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>A yes/no dialog; each opening replaces the action that "yes" runs.</summary>

@@ -1,5 +1,3 @@
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>One thing the guided first match names: what it points at and what it says.</summary>

@@ -1,8 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Tweening;
-using Shousui.Engine.UI;
 
 namespace Shousui.Game.UI;
 

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.UI;
-
 namespace Shousui.Game.UI;
 
 /// <summary>The battle HUD: health, phase and its seconds, tip line, wave dial and the panels.</summary>

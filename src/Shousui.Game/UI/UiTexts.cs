@@ -1,7 +1,4 @@
 using System.Globalization;
-using Shousui.Engine;
-using Shousui.Engine.UI;
-using Shousui.Game.Content;
 
 namespace Shousui.Game.UI;
 

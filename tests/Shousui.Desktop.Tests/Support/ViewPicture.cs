@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shousui.Desktop.Rendering;
 using SkiaSharp;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Shousui.Desktop.Rendering;
 using Xunit;
 
 namespace Shousui.Desktop.Tests.Support;

@@ -1,7 +1,3 @@
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
-using Shousui.Game;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Engine.Tests.Synthesis;

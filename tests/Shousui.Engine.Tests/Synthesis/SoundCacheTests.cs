@@ -1,5 +1,3 @@
-using Shousui.Engine.Audio;
-using Shousui.Engine.Audio.Synthesis;
 using Xunit;
 
 namespace Shousui.Engine.Tests.Synthesis;

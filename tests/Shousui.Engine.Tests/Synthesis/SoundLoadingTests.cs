@@ -1,4 +1,3 @@
-using Shousui.Engine.Audio.Synthesis;
 using Xunit;
 
 namespace Shousui.Engine.Tests.Synthesis;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Timing;
 using Xunit;
 
 namespace Shousui.Game.Tests.Attacks;

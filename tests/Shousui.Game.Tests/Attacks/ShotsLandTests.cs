@@ -1,6 +1,3 @@
-using System.Numerics;
-using Shousui.Engine;
-using Shousui.Game.Tests.Battle;
 using Xunit;
 
 namespace Shousui.Game.Tests.Attacks;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Game.Tests.Attacks;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Game.Tests.Battle;

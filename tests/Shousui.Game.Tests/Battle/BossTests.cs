@@ -1,7 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.Animation;
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Game.Tests.Battle;

@@ -1,6 +1,3 @@
-using Shousui.Game;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Battle;

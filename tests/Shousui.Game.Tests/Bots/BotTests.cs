@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game.Bots;
 using Xunit;
 
 namespace Shousui.Game.Tests.Bots;

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game.Bots;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Bots;

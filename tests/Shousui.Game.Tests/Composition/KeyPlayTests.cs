@@ -1,5 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Game.Tests.Composition;

@@ -1,7 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Timing;
-using Shousui.Game;
-
 namespace Shousui.Game.Tests.Composition;
 
 /// <summary>

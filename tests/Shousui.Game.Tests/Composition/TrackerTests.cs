@@ -1,4 +1,3 @@
-using Shousui.Game;
 using Xunit;
 
 namespace Shousui.Game.Tests.Composition;

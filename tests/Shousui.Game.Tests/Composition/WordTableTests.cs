@@ -1,5 +1,3 @@
-using Shousui.Game;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Composition;

@@ -1,5 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Content;

@@ -1,4 +1,3 @@
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Content;

@@ -1,5 +1,4 @@
 using System.Text;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Content;

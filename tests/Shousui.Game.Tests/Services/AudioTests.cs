@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Engine.Timing;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

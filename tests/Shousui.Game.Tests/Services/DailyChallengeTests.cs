@@ -1,5 +1,3 @@
-using Shousui.Engine;
-using Shousui.Game.Bots;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

@@ -1,5 +1,4 @@
 using System.Text;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

@@ -1,6 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Audio;
-using Shousui.Game.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

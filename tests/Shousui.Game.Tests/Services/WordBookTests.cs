@@ -1,6 +1,4 @@
 using System.Text;
-using Shousui.Engine;
-using Shousui.Game.Bots;
 using Xunit;
 
 namespace Shousui.Game.Tests.Services;

@@ -1,8 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.Diagnostics;
-using Shousui.Game;
-using Shousui.Game.Content;
-
 namespace Shousui.Game.Tests.Support;
 
 /// <summary>

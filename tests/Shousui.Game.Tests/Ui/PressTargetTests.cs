@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shousui.Engine;
-using Shousui.Engine.UI;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;

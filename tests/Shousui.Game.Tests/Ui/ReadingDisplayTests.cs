@@ -1,4 +1,3 @@
-using Shousui.Engine;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;

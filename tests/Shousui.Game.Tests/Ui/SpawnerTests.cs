@@ -1,5 +1,3 @@
-using Shousui.Engine;
-using Shousui.Engine.UI;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;

@@ -1,7 +1,4 @@
 using System.Text.RegularExpressions;
-using Shousui.Engine.UI;
-using Shousui.Game.Content;
-using Shousui.Game.Tests.Content;
 using Xunit;
 
 namespace Shousui.Game.Tests.Ui;
