@@ -1,3 +1,3 @@
 // The namespaces follow the folders; these make the project's own namespaces visible in every
 // file (those of the projects it builds on come with their Namespaces.props).
-global using Shousui.Engine.Tests.Synthesis;
+global using Shousui.Engine.Tests.Audio.Synthesis;

@@ -8,4 +8,4 @@ global using Shousui.Game.Tests.Content;
 global using Shousui.Game.Tests.Core;
 global using Shousui.Game.Tests.Services;
 global using Shousui.Game.Tests.Support;
-global using Shousui.Game.Tests.Ui;
+global using Shousui.Game.Tests.UI;

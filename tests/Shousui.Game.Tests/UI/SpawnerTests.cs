@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The testers' spawner in a match: only in a game started with --debug (F2 toggles it there), each button summons its kind the normal way.</summary>
 public class SpawnerTests

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The interface's texts: the table's start-up check, the lookup, and labels that follow the language.</summary>
 public class UiTextsTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Engine.Tests.Synthesis;
+namespace Shousui.Engine.Tests.Audio.Synthesis;
 
 /// <summary>Clips read back from the start-up cache must be the ones a fresh rendering gives, or not be used.</summary>
 public sealed class SoundCacheTests : IDisposable

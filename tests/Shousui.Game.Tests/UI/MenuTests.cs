@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The main menu, the settings panel, the yes/no dialog and the back key.</summary>
 public class MenuTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The character guide of the main menu: unlocking from the save, card presses, the scroll view and its arrows, the fades.</summary>
 public class GuideTests

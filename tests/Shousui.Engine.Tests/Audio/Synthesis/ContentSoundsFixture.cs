@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Engine.Tests.Synthesis;
+namespace Shousui.Engine.Tests.Audio.Synthesis;
 
 /// <summary>The game's own sounds folder and audio table, rendered once for the class.</summary>
 public sealed class ContentSoundsFixture

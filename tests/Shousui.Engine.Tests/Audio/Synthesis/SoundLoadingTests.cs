@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Engine.Tests.Synthesis;
+namespace Shousui.Engine.Tests.Audio.Synthesis;
 
 public class SoundLoadingTests
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>A lost window focus pauses a match with the settings panel and a line saying why, when the choice is on; a recording keeps it.</summary>
 public class FocusPauseTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The daily challenge's row of the main menu: today's best, play and watch, the kept days, a recording that cannot play.</summary>
 public sealed class DailyRowTests

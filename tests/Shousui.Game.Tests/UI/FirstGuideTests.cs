@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The guided first match: it holds the clock and the enemies until the first word, then tours the screen; skipping or finishing is saved.</summary>
 public class FirstGuideTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The word book panel of the main menu: made words first by first making, then the locked ones; the filter; a pressed word.</summary>
 public sealed class WordBookPanelTests

@@ -1,7 +1,7 @@
 using System.Text;
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The end panel tells the match's story, and the records file keeps the best result per difficulty.</summary>
 public class EndStoryTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>Fast-forward: the speed button, the pause, the saved starting speed, and what does not speed up.</summary>
 public class SpeedTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The boss's arrival is announced once, and its health shows on the large bar while it stands.</summary>
 public class BossBarTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>
 /// A press finds its widget without the draw list; over the real screens it must reach exactly what

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>
 /// Every kind a word can summon on the field at once, as the shipped scene lays them out: each

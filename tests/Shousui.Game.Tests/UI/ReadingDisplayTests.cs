@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Game.Tests.Ui;
+namespace Shousui.Game.Tests.UI;
 
 /// <summary>The completed word over the field, the pinyin under the tip, and the two settings that go with them.</summary>
 public class ReadingDisplayTests
