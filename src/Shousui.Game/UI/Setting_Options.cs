@@ -61,17 +61,31 @@ public sealed class Setting_Options : Behaviour
 
     /// <summary>
     /// "新手教程": the save forgets that the guided first match was done, and a fresh match starts
-    /// guided (in a match, that match is left for it, as play-again leaves the end panel).
+    /// guided. In a match that means leaving it, so it asks first, as restarting does; the save is
+    /// changed only on a yes, so a no leaves both the match and the save as they were.
     /// </summary>
     public void Replay_Guide()
     {
         Audio_Manager.Instance.Play_Cue("ui.small_choice");
+        var match = Game_manager.Instance;
+        if (!match.IsAlive())
+        {
+            Forget_Guide_done();
+            Scenes.Load(GameBoot.GameScene);
+            return;
+        }
+        UI_Manager.Instance.confirm_panel.Open_Confirme_panel(UiTexts.Get("settings.guide_confirm"), () =>
+        {
+            Forget_Guide_done();
+            if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Game_Scene();
+        });
+    }
+
+    private static void Forget_Guide_done()
+    {
         var archive = ArchiveData_manager.Instance;
         if (archive.IsAlive()) archive.Set_Guide_done(false);
         else ArchiveData_manager.Write_Guide_done(false);
-        var match = Game_manager.Instance;
-        if (match.IsAlive()) match.Load_Game_Scene();
-        else Scenes.Load(GameBoot.GameScene);
     }
 
     public void Show()

@@ -199,13 +199,34 @@ public class FirstGuideTests
     }
 
     [Fact]
-    public void The_settings_guide_button_plays_it_again_in_a_fresh_match()
+    public void The_settings_guide_button_asks_before_leaving_a_match_and_then_plays_it_again()
     {
         using var h = Match(guideDone: true);
         Assert.False(First_Guide.Instance.Active);
+        h.Seconds(Game_manager.Instance.Start_time + 1);
+        var match = Game_manager.Instance;
         UI_Manager.Instance.Open_setting();
-        h.World.FindFirst<Setting_Options>().Replay_Guide();
+        var options = h.World.FindFirst<Setting_Options>();
+        var dialog = UI_Manager.Instance.confirm_panel;
+
+        // no: the match goes on paused under the settings, and the save still says done
+        options.Replay_Guide();
         h.Frames(3);
+        Assert.True(dialog.gameObject.ActiveSelf);
+        Assert.Equal(UiTexts.Get("settings.guide_confirm"), dialog.Content.text);
+        Assert.Same(match, Game_manager.Instance);
+        Assert.Equal(0f, Clock.Scale);
+        dialog.Cancle_Btn.Press();
+        h.Frames(3);
+        Assert.Same(match, Game_manager.Instance);
+        Assert.Equal(game_state.Battle, match.cur_state);
+        Assert.True(Saved(h).Guide_done);
+
+        // yes: a fresh match, guided, at full speed
+        options.Replay_Guide();
+        dialog.Applay_Btn.Press();
+        h.Frames(3);
+        Assert.NotSame(match, Game_manager.Instance);
         Assert.False(Saved(h).Guide_done);
         Assert.True(First_Guide.Instance.Active);
         Assert.Equal(1f, Clock.Scale);
