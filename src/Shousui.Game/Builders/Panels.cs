@@ -134,11 +134,11 @@ public static class Panels
         panel.figures_text = Ui.Text("Figures", face, Ui.TopLeft, new Vector2(330, 340), new Vector2(520, 300), "", 32, Cream, TextAlign.Left);
         panel.best_text = Ui.Text("Best", face, Ui.TopLeft, new Vector2(330, 522), new Vector2(520, 60), "", 26, Gold, TextAlign.Left);
 
-        Ui.Text("Units_title", face, Ui.TopLeft, new Vector2(998, 222), new Vector2(760, 40), UiTexts.Key("end.units"), 28, Gold);
+        panel.units_title = Ui.Text("Units_title", face, Ui.TopLeft, new Vector2(998, 222), new Vector2(760, 40), UiTexts.Key("end.units"), 28, Gold);
         panel.images = content.Images;
         for (int i = 0; i < 18; i++)
         {
-            float x = 670 + (i % 9) * 82, y = 290 + (i / 9) * 120;
+            float x = 998 + (i % Game_End_panel.Units_per_row - 4) * Game_End_panel.Unit_step, y = 290 + (i / Game_End_panel.Units_per_row) * 120;
             var portrait = Ui.Image("Unit_" + i, face, Ui.TopLeft, new Vector2(x, y), new Vector2(76, 76), null, Color.White);
             portrait.raycastTarget = false;
             panel.unit_portraits.Add(portrait);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 
 namespace Shousui.Game.UI;
@@ -19,6 +20,12 @@ public sealed class Game_End_panel : Behaviour
     /// <summary>One line per figure: difficulty, waves, time, enemies, base, words.</summary>
     public UiText figures_text;
     public UiText best_text;
+    /// <summary>The heading the units' rows are centred under.</summary>
+    public UiText units_title;
+    /// <summary>Portraits in a row of the units summoned, from the heading's centre outwards.</summary>
+    public const int Units_per_row = 9;
+    /// <summary>From one portrait's centre to the next (canvas pixels).</summary>
+    public const float Unit_step = 82f;
     public List<UiImage> unit_portraits = new();
     public List<UiText> unit_levels = new();
     public List<UiText> word_texts = new();
@@ -117,6 +124,14 @@ public sealed class Game_End_panel : Behaviour
             var shown = units != null && i < units.Count;
             unit_portraits[i].gameObject.SetActive(shown);
             if (!shown) continue;
+            // each row centred under the heading, however few it holds
+            if (units_title != null)
+            {
+                int row = i / Units_per_row, in_row = Math.Min(Units_per_row, units.Count - row * Units_per_row);
+                var rect = unit_portraits[i].rectTransform;
+                float x = units_title.rectTransform.anchoredPosition.X + (i % Units_per_row - (in_row - 1) / 2f) * Unit_step;
+                rect.anchoredPosition = new Vector2(x, rect.anchoredPosition.Y);
+            }
             unit_portraits[i].sprite = Character_Image.Find(images, units[i].type)?.normal_idle;
             if (i < unit_levels.Count) unit_levels[i].text = UiTexts.Format("end.level", units[i].highest_level);
         }

@@ -96,6 +96,35 @@ public class EndStoryTests
         Assert.Equal(reason, story.reason);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void The_units_summoned_sit_centred_under_their_heading(int count)
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
+        var story = Match_Story.Instance;
+        story.units.Clear();
+        for (int i = 0; i < count; i++) story.units.Add(new Unit_Tally { type = (Character_type)(i + 1), summons = 1, highest_level = 1 });
+        var panel = UI_Manager.Instance.end_panel;
+        panel.Tell(story);
+
+        var heading = panel.units_title.rectTransform.CanvasRect;
+        float centre = heading.X + heading.Z / 2;
+        var rows = panel.unit_portraits.Where(p => p.gameObject.ActiveSelf).Select(p => p.rectTransform.CanvasRect)
+            .GroupBy(r => r.Y).ToList();
+        Assert.Equal(count, rows.Sum(r => r.Count()));
+        foreach (var row in rows)
+        {
+            var left = row.Min(r => r.X);
+            var right = row.Max(r => r.X + r.Z);
+            Assert.InRange((left + right) / 2, centre - 1, centre + 1);
+            // side by side, none on top of another
+            var xs = row.Select(r => r.X).OrderBy(x => x).ToList();
+            for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] - xs[i - 1] >= row.First().Z);
+        }
+    }
+
     [Fact]
     public void A_change_of_language_while_the_end_panel_is_open_shows_at_once()
     {
