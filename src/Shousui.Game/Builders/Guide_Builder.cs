@@ -53,7 +53,7 @@ public static class Guide_Builder
             var idle = Unit_Picture(content, type, attack: false);
             panel.idle_image.Add(idle);
             panel.attack_image.Add(Unit_Picture(content, type, attack: true) ?? idle);
-            panel.all_card.Add(Card(content, row.transform, idle));
+            panel.all_card.Add(Card(content, row.transform, idle, type));
         }
         row.sizeDelta = new Vector2(kinds * Card_Width + (kinds - 1) * Card_Spacing, Card_Height);
 
@@ -96,7 +96,7 @@ public static class Guide_Builder
         return button.targetGraphic;
     }
 
-    private static Guide_Card Card(GameContent content, Transform row, Sprite idle)
+    private static Guide_Card Card(GameContent content, Transform row, Sprite idle, Character_type type)
     {
         var back = Ui.Image("Card", row, Ui.Left, Vector2.Zero, new Vector2(Card_Width, Card_Height), content.Sprite("ui_card"), new Color(0.98f, 0.9f, 0.72f));
         var card = back.gameObject.AddComponent<Guide_Card>();
@@ -118,8 +118,9 @@ public static class Guide_Builder
         var locked = Ui.Rect("Lock_image", back.transform, Ui.Top, new Vector2(0, 80 + Portrait_Size / 2), new Vector2(Portrait_Size, Portrait_Size));
         var padlock = Ui.Image("Padlock", locked.transform, Ui.Center, new Vector2(0, 10), new Vector2(84, 84), content.Sprite("ui_lock"), Panels.Gold);
         padlock.raycastTarget = false;
-        // under the padlock and clear of the attack line below the portrait (at -6 the two ran into each other)
-        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -30), new Vector2(Card_Width - 30, 40), UiTexts.Key("guide.locked"), 28, Color.FromHex("#8E0E1E"));
+        // under the padlock and clear of the attack line below the portrait (at -6 the two ran into each
+        // other); the boss is met, never summoned, so its card does not promise an unlock
+        var lockText = Ui.Text("Lock_text", locked.transform, Ui.Bottom, new Vector2(0, -30), new Vector2(Card_Width - 30, 40), UiTexts.Key(type == Character_type.Frostmar ? "guide.boss_locked" : "guide.locked"), 28, Color.FromHex("#8E0E1E"));
         // edged in the card's paper: it stands over the dark silhouette's feet
         lockText.outline = Color.FromHex("#FFF4D6");
         card.Lock_image = locked.gameObject;

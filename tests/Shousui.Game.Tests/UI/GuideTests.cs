@@ -240,6 +240,18 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_locked_card_says_how_it_unlocks_and_the_boss_card_promises_no_unlock()
+    {
+        using var h = MenuWithSave();
+        var guide = OpenGuide(h);
+        string Lock_line(Character_type kind) => guide.all_card[(int)kind].Lock_image.GetComponentInChildren<UiText>(true).text;
+        // the boss is never summoned, so "summon to unlock" would stay a promise no match keeps
+        Assert.Equal(UiTexts.Get("guide.boss_locked"), Lock_line(Character_type.Frostmar));
+        Assert.NotEqual(UiTexts.Get("guide.locked"), Lock_line(Character_type.Frostmar));
+        Assert.Equal(UiTexts.Get("guide.locked"), Lock_line(Character_type.Purrow));
+    }
+
+    [Fact]
     public void A_card_clicked_without_moving_is_pressed_and_a_card_slid_out_of_the_window_is_not()
     {
         // every player kind unlocked, so a press that reached any card would be heard
