@@ -79,14 +79,139 @@ public class TransformTests : EngineTest
         Assert.Equal(new Vector3(1f, 5f, 0f), child.transform.position);
     }
 
+    // Random trees (chains up to a dozen deep) reshaped and changed between reads, some objects read
+    // one by one in between so that kept and stale values mix: every world value, as the draw list
+    // has it and as a read of the transform gives it, must be the very bits of a plain walk up the
+    // parents with no value kept anywhere (replays compare those bits).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_values_are_the_bits_of_a_walk_up_the_parents_whatever_changed_before(int seed)
+    {
+        var rng = new Random(seed);
+        var dot = new Sprite("dot", 8, 8);
+        var all = new List<GameObject>();
+        int drawn = 0;
+        for (int i = 0; i < 48; i++)
+        {
+            // mostly chains, so some objects lie a dozen levels down
+            Transform parent = all.Count == 0 || rng.Next(5) == 0 ? null : all[rng.Next(Math.Max(0, all.Count - 3), all.Count)].transform;
+            var go = Make("o" + i, parent);
+            // some draw nothing: the draw list then reads objects whose parents it did not read
+            if (rng.Next(3) != 0)
+            {
+                go.AddComponent<SpriteRenderer>().sprite = dot;
+                drawn++;
+            }
+            Retouch(go.transform, rng);
+            all.Add(go);
+        }
+        var collector = new FrameCollector();
+        var list = new DrawList();
+        for (int round = 0; round < 300; round++)
+        {
+            for (int k = rng.Next(1, 8); k > 0; k--)
+            {
+                var t = all[rng.Next(all.Count)].transform;
+                switch (rng.Next(6))
+                {
+                    case 0:
+                    case 1: Retouch(t, rng); break;
+                    case 2:
+                        var to = rng.Next(4) == 0 ? null : all[rng.Next(all.Count)].transform;
+                        if (to != null && (to == t || IsBelow(to, t))) to = null;
+                        t.SetParent(to, keepWorldPosition: rng.Next(2) == 0);
+                        break;
+                    case 3: t.position = new Vector3(Value(rng), Value(rng), Value(rng)); break;
+                    case 4: t.rotation = Value(rng) * 20f; break;
+                    // read now, so that this one keeps values the next changes may leave stale
+                    case 5: _ = t.position; break;
+                }
+            }
+            collector.Collect(world, list);
+            Assert.Equal(drawn, list.World.Count);
+            foreach (var item in list.World)
+            {
+                var t = item.Renderer.transform;
+                var (position, angle, scale) = Walked(t);
+                string what = $"seed {seed}, round {round}, {t.gameObject.name}";
+                SameBits(position.X, item.Position.X, what);
+                SameBits(position.Y, item.Position.Y, what);
+                SameBits(angle, item.Rotation, what);
+                SameBits(scale.X, item.Scale.X, what);
+                SameBits(scale.Y, item.Scale.Y, what);
+            }
+            foreach (var go in all)
+            {
+                var t = go.transform;
+                var (position, angle, scale) = Walked(t);
+                string what = $"seed {seed}, round {round}, {go.name} read alone";
+                SameBits(position.X, t.position.X, what);
+                SameBits(position.Y, t.position.Y, what);
+                SameBits(position.Z, t.position.Z, what);
+                SameBits(angle, t.rotation, what);
+                SameBits(scale.X, t.lossyScale.X, what);
+                SameBits(scale.Y, t.lossyScale.Y, what);
+            }
+        }
+    }
+
+    private static bool IsBelow(Transform t, Transform above)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == above) return true;
+        return false;
+    }
+
+    // ordinary values and the ones the arithmetic treats apart: zero of both signs, one, whole turns
+    private static float Value(Random rng) => rng.Next(8) switch
+    {
+        0 => 0f,
+        1 => -0f,
+        2 => 1f,
+        3 => 90f,
+        _ => (float)(rng.NextDouble() * 8 - 4),
+    };
+
+    private static void Retouch(Transform t, Random rng)
+    {
+        switch (rng.Next(3))
+        {
+            case 0: t.localPosition = new Vector3(Value(rng), Value(rng), Value(rng)); break;
+            case 1: t.localRotation = rng.Next(3) == 0 ? 0f : Value(rng) * 45f; break;
+            case 2: t.localScale = rng.Next(3) == 0 ? Vector3.One : new Vector3(Value(rng), Value(rng), 1f); break;
+        }
+    }
+
+    private static void SameBits(float expected, float actual, string what)
+        => Assert.True(BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(actual),
+            $"{what}: {expected:R} walked, {actual:R} kept");
+
     private static (Vector3, float, Vector3) Snapshot(Transform t) => (t.position, t.rotation, t.lossyScale);
 
-    // the world values worked out from the local ones alone, walking up the parents
+    // the world values worked out from the local ones alone, walking up the parents: a point goes
+    // through each one's scale, rotation (the cosine and sine of its angle worked out afresh) and
+    // position in turn, with nothing kept between reads
     private static (Vector3, float, Vector3) Walked(Transform t)
     {
         var p = t.Parent;
         if (p == null) return (t.localPosition, t.localRotation, t.localScale);
         var (_, rotation, scale) = Walked(p);
-        return (p.TransformPoint(t.localPosition), rotation + t.localRotation, scale * t.localScale);
+        var here = t.localPosition;
+        for (var a = p; a != null; a = a.Parent)
+        {
+            var s = a.localScale;
+            var v = new Vector2(here.X * s.X, here.Y * s.Y);
+            if (a.localRotation != 0f)
+            {
+                double r = a.localRotation * Math.PI / 180.0;
+                float c = (float)Math.Cos(r), sn = (float)Math.Sin(r);
+                v = new Vector2(v.X * c - v.Y * sn, v.X * sn + v.Y * c);
+            }
+            var lp = a.localPosition;
+            here = new Vector3(lp.X + v.X, lp.Y + v.Y, lp.Z + here.Z);
+        }
+        return (here, rotation + t.localRotation, scale * t.localScale);
     }
 }

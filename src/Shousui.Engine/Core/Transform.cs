@@ -123,17 +123,69 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>World position, rotation and scale at once, brought up to date once for all three.</summary>
-    internal void GetWorld(out Vector3 position, out float angle, out Vector3 scale)
+    /// <summary>
+    /// World position, rotation and scale at once, read in <paramref name="pass"/> (see
+    /// <see cref="NewReadPass"/>): a transform already brought up to date in the same pass is not
+    /// checked again, nor are its parents. A drawn frame reads thousands of transforms in scene
+    /// order, parents before children; checked one by one, each read looked at every count up to
+    /// its root again.
+    /// </summary>
+    internal void GetWorld(int pass, out Vector3 position, out float angle, out Vector3 scale)
     {
-        Ensure();
+        if (checkedPass != pass) EnsureIn(pass);
         position = worldPosition;
         angle = worldAngle;
         scale = worldScale;
     }
 
+    // the last read pass that brought this transform up to date (0: none)
+    private int checkedPass;
+    private static int passes;
+
+    /// <summary>
+    /// A number no other read pass has, for a run of <see cref="GetWorld(int, out Vector3, out float, out Vector3)"/>
+    /// reads between which no transform changes (a frame's draw list, read after the steps).
+    /// </summary>
+    internal static int NewReadPass()
+    {
+        int pass = Interlocked.Increment(ref passes);
+        return pass != 0 ? pass : Interlocked.Increment(ref passes);
+    }
+
     /// <summary>This transform's own values or its parent changed: its world values, and those below it, are out of date.</summary>
     internal void MarkStale() => localStamp++;
+
+    // As Ensure, each parent checked once in the pass; the same values from the same operations.
+    private void EnsureIn(int pass)
+    {
+        var p = parent;
+        if (p == null)
+        {
+            if (seenLocal != localStamp)
+            {
+                worldPosition = local;
+                worldAngle = localAngle;
+                worldScale = localScaling;
+                seenParent = 0;
+                seenLocal = localStamp;
+                worldStamp++;
+            }
+        }
+        else
+        {
+            if (p.checkedPass != pass) p.EnsureIn(pass);
+            if (seenLocal != localStamp || seenParent != p.worldStamp)
+            {
+                worldAngle = p.worldAngle + localAngle;
+                worldScale = p.worldScale * localScaling;
+                worldPosition = p.TransformPoint(local);
+                seenParent = p.worldStamp;
+                seenLocal = localStamp;
+                worldStamp++;
+            }
+        }
+        checkedPass = pass;
+    }
 
     private void Ensure()
     {
@@ -159,31 +211,37 @@ public sealed class Transform : Component
         worldStamp++;
     }
 
-    private Vector2 RotateLocal(Vector2 p)
-    {
-        if (trigStale)
-        {
-            double r = localAngle * Math.PI / 180.0;
-            cos = (float)Math.Cos(r);
-            sin = (float)Math.Sin(r);
-            trigStale = false;
-        }
-        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
-    }
-
     public Vector3 TransformPoint(Vector3 point)
     {
-        // from here up to the root, each one's scale, rotation and position in turn
-        var here = point;
+        // from here up to the root, each one's scale, rotation and position in turn (worked in
+        // single floats: the same operations in the same order as on vectors, without the vectors'
+        // packing and unpacking at every step)
+        float x = point.X, y = point.Y, z = point.Z;
         for (var t = this; t != null; t = t.parent)
         {
-            var s = t.localScaling;
-            var p = new Vector2(here.X * s.X, here.Y * s.Y);
-            if (t.localAngle != 0f) p = t.RotateLocal(p);
-            var lp = t.local;
-            here = new Vector3(lp.X + p.X, lp.Y + p.Y, lp.Z + here.Z);
+            float px = x * t.localScaling.X, py = y * t.localScaling.Y;
+            if (t.localAngle != 0f)
+            {
+                if (t.trigStale) t.WorkOutTrig();
+                float c = t.cos, s = t.sin;
+                float rx = px * c - py * s;
+                py = px * s + py * c;
+                px = rx;
+            }
+            x = t.local.X + px;
+            y = t.local.Y + py;
+            z = t.local.Z + z;
         }
-        return here;
+        return new Vector3(x, y, z);
+    }
+
+    // the cosine and sine of the local rotation, as Rotate works them out
+    private void WorkOutTrig()
+    {
+        double r = localAngle * Math.PI / 180.0;
+        cos = (float)Math.Cos(r);
+        sin = (float)Math.Sin(r);
+        trigStale = false;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

@@ -224,6 +224,8 @@ public sealed class FrameCollector
         int sort = lastSort;
         int n = 0;
         Transform last = null;
+        // nothing changes a transform while the entries are read
+        int pass = Transform.NewReadPass();
         Vector3 at = default, scale = default;
         float angle = 0f;
         for (int i = 0; i < from.Length; i++)
@@ -285,7 +287,7 @@ public sealed class FrameCollector
             var t = e.Transform;
             if (t != last)
             {
-                t.GetWorld(out at, out angle, out scale);
+                t.GetWorld(pass, out at, out angle, out scale);
                 last = t;
             }
             p.Position = new Vector2(at.X, at.Y);
