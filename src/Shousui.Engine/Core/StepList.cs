@@ -13,18 +13,19 @@ internal sealed class StepList
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> stepsEveryFrame = new();
 
+    private readonly World world;
     private readonly LogBook log;
     private Behaviour[] steps = new Behaviour[256];
     private int count;
     private int holes;
     private readonly List<Behaviour> leaving = new();
 
-    public StepList(LogBook log) => this.log = log;
+    public StepList(World world) => (this.world, log) = (world, world.Log);
 
     /// <summary>Puts a started behaviour on the list (if its kind steps at all), or notes it as leaving.</summary>
     public void SetStepping(Behaviour b, bool on)
     {
-        if (on && !StepsEveryFrame(b.GetType())) return;
+        if (on && (!StepsEveryFrame(b.GetType()) || (b is IStepsForPicture && !world.Drawn))) return;
         b.wantsStep = on;
         if (!on) { NoteLeaving(b); return; }
         if (b.listed) return;

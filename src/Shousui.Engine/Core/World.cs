@@ -60,6 +60,14 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// Whether anything draws this world (its host's platform says, before a scene is loaded). A
+    /// world nothing draws, a simulated match, leaves out the work that only feeds the picture and
+    /// that no rule and no state hash reads: its trails drop no points and its particles are
+    /// neither born nor moved.
+    /// </summary>
+    public bool Drawn { get; internal set; } = true;
+
+    /// <summary>
     /// The player's local date and time, for what is kept by the calendar (when a word was first
     /// made, which day's challenge is played). The host supplies it, so no game code reads the
     /// system clock; a world without a host answers a fixed day, the same in every run.
@@ -73,7 +81,7 @@ public sealed class World
     {
         Random = new RandomSource(seed);
         Scenes = new SceneRegistry(this);
-        steps = new StepList(Log);
+        steps = new StepList(this);
         starts = new StartQueue(this, steps);
         destroys = new DestroyQueue(this, steps);
     }

@@ -31,6 +31,7 @@ public sealed class Host
         World = world;
         Platform = platform;
         world.Audio = platform.Audio;
+        world.Drawn = platform.Draws;
         world.ScreenWidth = platform.ScreenWidth;
         world.ScreenHeight = platform.ScreenHeight;
         world.Log.frameSource = () => world.Time.FrameCount;

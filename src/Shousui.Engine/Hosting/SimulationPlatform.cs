@@ -13,4 +13,5 @@ public sealed class SimulationPlatform : IPlatform
     public int ScreenHeight { get; set; } = 1080;
     public void Present(DrawList frame) { }
     public void SetTargetFrameRate(int fps) { }
+    public bool Draws => false;
 }

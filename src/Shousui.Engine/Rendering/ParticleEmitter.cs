@@ -6,9 +6,10 @@ namespace Shousui.Engine.Rendering;
 /// A small particle system: particles born in bursts and at a steady rate inside a circle, flying
 /// out at a speed and angle with a spread, pulled by gravity, changing colour and size over their
 /// life. Its particles sit in a fixed array and it draws its own random numbers, so playing an
-/// effect allocates nothing and never disturbs the game's seeded random sequence.
+/// effect allocates nothing and never disturbs the game's seeded random sequence. In a world
+/// nothing draws it is not stepped: only a direct <see cref="Emit"/> makes particles there.
 /// </summary>
-public sealed class ParticleEmitter : Behaviour, IWorldDrawable
+public sealed class ParticleEmitter : Behaviour, IWorldDrawable, IStepsForPicture
 {
     // live particles: the first count of the array kept as the behaviour's own state
     private int count;

@@ -6,9 +6,10 @@ namespace Shousui.Engine.Rendering;
 /// A fading ribbon behind a moving object: it drops a point whenever the object has moved
 /// <see cref="minVertexDistance"/> and lets each point live <see cref="time"/> seconds. Width and
 /// colour run from the start values at the object to the end values at the oldest point. Points
-/// sit in a fixed ring, so a trail allocates nothing while it runs.
+/// sit in a fixed ring, so a trail allocates nothing while it runs. In a world nothing draws it
+/// drops no points.
 /// </summary>
-public sealed class TrailRenderer : Behaviour, IWorldDrawable
+public sealed class TrailRenderer : Behaviour, IWorldDrawable, IStepsForPicture
 {
     // the ring of points is the behaviour's own state; the oldest point is at head
     private int head;
