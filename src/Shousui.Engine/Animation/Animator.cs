@@ -7,8 +7,11 @@ namespace Shousui.Engine.Animation;
 /// its rest pose plus the current state's motion, and shows the state's sprite frame. A switch
 /// names the state and where in it to begin (normalised time); a cross-fade eases from the pose
 /// the figure had over the transition. Runs on scaled time, so a paused match holds every pose.
+/// In a world nothing draws, a step notes the pose instead of working it out (its waves are most of
+/// an animator's cost), and the figure's transform works it out from the note when something reads
+/// or sets it: the same bits at the same moments, for the rules and the state hash alike.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPendingPose
 {
     public AnimatorController controller;
     /// <summary>The transform that moves (the figure); the animator's own when not set.</summary>
@@ -35,6 +38,12 @@ public sealed class Animator : Behaviour
     private float fadeLeft, fadeLength;
     private Pose fadeFrom;
 
+    // the pose noted and not yet written, and the transform it is for (null: none)
+    private Transform pendingOn;
+    private AnimatorState pendingState;
+    private float pendingTime, pendingFade, pendingFacing;
+    private Pose pendingFrom;
+
     private struct Pose
     {
         public float X, Y, Rotation, ScaleX, ScaleY;
@@ -60,6 +69,8 @@ public sealed class Animator : Behaviour
     {
         var t = Target;
         if (t == null || (hasRest && restOf == t)) return;
+        // a pose noted for the transform held until now is written with the rest it was noted on
+        SettlePending();
         hasRest = true;
         restOf = t;
         restPosition = t.localPosition;
@@ -128,19 +139,21 @@ public sealed class Animator : Behaviour
         float n = NormalizedTime;
         // a one-shot state holds its last pose (just short of 1, where the waves would wrap round)
         if (!current.loop && n >= 1f) n = 0.99999f;
-        var pose = Evaluate(current, n);
-        if (fadeLeft > 0 && fadeLength > 0)
+        // how much of the pose before a cross-fade is left in (below 0: no fade)
+        float k = fadeLeft > 0 && fadeLength > 0 ? fadeLeft / fadeLength : -1f;
+        if (gameObject.world.Drawn) WritePose(t, current, n, k, facing, fadeFrom);
+        else
         {
-            float k = fadeLeft / fadeLength;
-            pose.X += (fadeFrom.X - pose.X) * k;
-            pose.Y += (fadeFrom.Y - pose.Y) * k;
-            pose.Rotation += (fadeFrom.Rotation - pose.Rotation) * k;
-            pose.ScaleX += (fadeFrom.ScaleX - pose.ScaleX) * k;
-            pose.ScaleY += (fadeFrom.ScaleY - pose.ScaleY) * k;
+            // the note replaces the last one; one noted for another transform is written first
+            if (pendingOn != t) SettlePending();
+            pendingOn = t;
+            pendingState = current;
+            pendingTime = n;
+            pendingFade = k;
+            pendingFacing = facing;
+            if (k >= 0f) pendingFrom = fadeFrom;
+            t.pendingPose = this;
         }
-        t.localPosition = new Vector3(restPosition.X + pose.X, restPosition.Y + pose.Y, restPosition.Z);
-        t.localRotation = restRotation + pose.Rotation;
-        t.localScale = new Vector3(restScale.X * (1f + pose.ScaleX), restScale.Y * (1f + pose.ScaleY), restScale.Z);
 
         var frames = current.frames;
         if (frames.Count > 0 && frameRenderer != null)
@@ -150,7 +163,46 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private Pose Evaluate(AnimatorState state, float n)
+    private void WritePose(Transform t, AnimatorState state, float n, float k, float facing, Pose from)
+    {
+        var pose = Evaluate(state, n, facing);
+        if (k >= 0f)
+        {
+            pose.X += (from.X - pose.X) * k;
+            pose.Y += (from.Y - pose.Y) * k;
+            pose.Rotation += (from.Rotation - pose.Rotation) * k;
+            pose.ScaleX += (from.ScaleX - pose.ScaleX) * k;
+            pose.ScaleY += (from.ScaleY - pose.ScaleY) * k;
+        }
+        t.localPosition = new Vector3(restPosition.X + pose.X, restPosition.Y + pose.Y, restPosition.Z);
+        t.localRotation = restRotation + pose.Rotation;
+        t.localScale = new Vector3(restScale.X * (1f + pose.ScaleX), restScale.Y * (1f + pose.ScaleY), restScale.Z);
+    }
+
+    /// <summary>Writes the noted pose, if there is one, to the transform it was noted for.</summary>
+    private void SettlePending()
+    {
+        var t = pendingOn;
+        if (t == null) return;
+        pendingOn = null;
+        // written already, or replaced by a later note of another animator of the same figure
+        // (each note sets the whole pose, so the last one is the pose)
+        if (t.pendingPose != this) return;
+        // taken off before it is written: writing goes through the transform's setters
+        t.pendingPose = null;
+        WritePose(t, pendingState, pendingTime, pendingFade, pendingFacing, pendingFrom);
+    }
+
+    void IPendingPose.Settle(Transform target)
+    {
+        if (pendingOn != target) return;
+        pendingOn = null;
+        WritePose(target, pendingState, pendingTime, pendingFade, pendingFacing, pendingFrom);
+    }
+
+    private Pose Evaluate(AnimatorState state, float n) => Evaluate(state, n, facing);
+
+    private Pose Evaluate(AnimatorState state, float n, float facing)
     {
         var pose = new Pose();
         var channels = state.motion;

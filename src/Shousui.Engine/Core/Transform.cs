@@ -34,13 +34,35 @@ public sealed class Transform : Component
     private bool trigStale = true;
     private float cos = 1f, sin;
 
+    // A pose put off by an animator in a world nothing draws: worked out, from what the animator
+    // noted at its step, before anything reads or sets this transform's values or those below it.
+    internal IPendingPose pendingPose;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Settle()
+    {
+        if (pendingPose != null) SettleNow();
+    }
+
+    private void SettleNow()
+    {
+        var pose = pendingPose;
+        pendingPose = null;
+        pose.Settle(this);
+    }
+
     // Setting the very value already held (bit for bit: -0 is not 0) changes nothing below: a
     // fighter standing still or a pose at rest marks nothing.
     public Vector3 localPosition
     {
-        get => local;
+        get
+        {
+            Settle();
+            return local;
+        }
         set
         {
+            Settle();
             if (Same(local, value)) return;
             local = value;
             MarkStale();
@@ -49,9 +71,14 @@ public sealed class Transform : Component
 
     public float localRotation
     {
-        get => localAngle;
+        get
+        {
+            Settle();
+            return localAngle;
+        }
         set
         {
+            Settle();
             if (BitConverter.SingleToInt32Bits(localAngle) == BitConverter.SingleToInt32Bits(value)) return;
             localAngle = value;
             trigStale = true;
@@ -61,9 +88,14 @@ public sealed class Transform : Component
 
     public Vector3 localScale
     {
-        get => localScaling;
+        get
+        {
+            Settle();
+            return localScaling;
+        }
         set
         {
+            Settle();
             if (Same(localScaling, value)) return;
             localScaling = value;
             MarkStale();
@@ -158,6 +190,7 @@ public sealed class Transform : Component
     // As Ensure, each parent checked once in the pass; the same values from the same operations.
     private void EnsureIn(int pass)
     {
+        Settle();
         var p = parent;
         if (p == null)
         {
@@ -189,6 +222,7 @@ public sealed class Transform : Component
 
     private void Ensure()
     {
+        Settle();
         var p = parent;
         if (p == null)
         {
@@ -219,6 +253,7 @@ public sealed class Transform : Component
         float x = point.X, y = point.Y, z = point.Z;
         for (var t = this; t != null; t = t.parent)
         {
+            t.Settle();
             float px = x * t.localScaling.X, py = y * t.localScaling.Y;
             if (t.localAngle != 0f)
             {
@@ -246,6 +281,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        Settle();
         var inParent = parent == null ? world : parent.InverseTransformPoint(world);
         var p = new Vector2(inParent.X - local.X, inParent.Y - local.Y);
         if (localAngle != 0f) p = Rotate(p, -localAngle);
