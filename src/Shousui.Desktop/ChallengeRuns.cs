@@ -120,7 +120,7 @@ public sealed class ChallengeRuns : IDisposable
         };
         recording = true;
         playing = date;
-        Daily_Challenge.Apply_Difficulty(world);
+        Daily_Challenge.Apply_Difficulty(world, date);
         GameBoot.Start(world, content, GameBoot.GameScene);
         booting = false;
         recorder = new InputRecorder(recorded, header, digest);

@@ -15,7 +15,7 @@ public static class GameScene_Builder
     public static void Build(GameContent content)
     {
         // the match is played on the saved level: its tables are the authored ones with the level's factors
-        var level = content.Difficulties.Find(ArchiveData_manager.Match_Difficulty());
+        var level = content.Difficulties.Find(ArchiveData_manager.Match_Difficulty(out var daily_day));
         if (level != null) content = level.Apply(content);
 
         var cameraGo = new GameObject("Main Camera");
@@ -32,6 +32,7 @@ public static class GameScene_Builder
         match.wave_data = content.Waves;
         match.game_table = content.Balance;
         match.difficulty = level;
+        match.Daily_day = daily_day;
         var battle = managers.AddComponent<Battal_Manager>();
         var audio = managers.AddComponent<Audio_Manager>();
         var background = managers.AddComponent<Background_Manager>();

@@ -205,8 +205,23 @@ public sealed class Game_manager : SigleManger_Mono<Game_manager>
         Scenes.Load(GameBoot.MainMenuScene);
     }
 
+    /// <summary>
+    /// The day whose challenge this match is, when a player plays it; none for any other match.
+    /// (A property, so the state hashes, which read public fields, stay as they were.)
+    /// </summary>
+    public DateOnly? Daily_day { get; set; }
+
+    /// <summary>
+    /// A fresh match. After a day's challenge that is the challenge again, in the fresh world its
+    /// seed needs (the host makes it), not an ordinary match on the menu's level that would not count.
+    /// </summary>
     public void Load_Game_Scene()
     {
+        if (Daily_day is { } day)
+        {
+            Run_Request.Ask(Run_Request.Kinds.Daily, day);
+            return;
+        }
         PoolManager.instatnce.ClearPool();
         Unpause_Game();
         Clock.Scale = 1;

@@ -170,12 +170,13 @@ public sealed class ArchiveData_manager : SigleManger_Mono<ArchiveData_manager>
     /// <summary>
     /// The level a match starts on: the saved choice. A match opened without the menu reads the
     /// data folder's file itself; with no file at all (a tool or a test with no player behind it)
-    /// it is the normal level, the tables as authored.
+    /// it is the normal level, the tables as authored. <paramref name="daily_day"/> is the day when
+    /// the match is a player's daily challenge.
     /// </summary>
-    public static Difficulty_level Match_Difficulty()
+    public static Difficulty_level Match_Difficulty(out DateOnly? daily_day)
     {
         // the day's challenge is the same match for everyone, whatever this player chose
-        if (Daily_Challenge.Take_Daily_Match()) return Daily_Challenge.Level;
+        if (Daily_Challenge.Take_Daily_Match(out daily_day)) return Daily_Challenge.Level;
         var manager = Instance;
         if (manager.IsAlive()) return manager.Get_Difficulty();
         var data = Archidata_system.Load<AchiveData>(Save_name, out _);

@@ -15,15 +15,25 @@ public static class Daily_Challenge
     public const Difficulty_level Level = Difficulty_level.normal;
 
     [ThreadStatic] private static bool next_match_daily;
+    [ThreadStatic] private static DateOnly? next_match_day;
 
     /// <summary>The next match built in this thread's world is the day's challenge: it is played on <see cref="Level"/>.</summary>
     public static void Apply_Difficulty(World world) => next_match_daily = true;
 
-    /// <summary>Whether the match being built is the day's challenge (asked once, by the match's scene).</summary>
-    public static bool Take_Daily_Match()
+    /// <summary>As <see cref="Apply_Difficulty(World)"/>, for a player's match of <paramref name="day"/>: playing it again asks for that day's challenge anew.</summary>
+    public static void Apply_Difficulty(World world, DateOnly day)
+    {
+        next_match_daily = true;
+        next_match_day = day;
+    }
+
+    /// <summary>Whether the match being built is the day's challenge (asked once, by the match's scene), and of which day when a player plays it.</summary>
+    public static bool Take_Daily_Match(out DateOnly? day)
     {
         bool daily = next_match_daily;
+        day = daily ? next_match_day : null;
         next_match_daily = false;
+        next_match_day = null;
         return daily;
     }
 

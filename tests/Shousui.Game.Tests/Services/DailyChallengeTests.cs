@@ -76,6 +76,46 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Contains("\"Difficulty\":1", recording.Files["AchiveData"]);
     }
 
+    [Theory]
+    [InlineData("end panel")]
+    [InlineData("settings")]
+    public void Playing_a_days_challenge_again_asks_for_that_challenge_not_an_ordinary_match(string where)
+    {
+        Daily_Challenge.Apply_Difficulty(null, Day);
+        using var h = new GameHarness(GameBoot.GameScene, dataDir: Path.Combine(folder, "data"));
+        h.Frames(2);
+        var match = Game_manager.Instance;
+        Assert.Equal(Daily_Challenge.Level, match.Difficulty_level);
+        Run_Request.Take();
+
+        if (where == "end panel")
+        {
+            match.Game_Over();
+            UI_Manager.Instance.end_panel.reGame_Action();
+        }
+        else
+        {
+            UI_Manager.Instance.Open_setting();
+            UI_Manager.Instance.setting_panel.Restart_match();
+            h.Frames(1);
+            UI_Manager.Instance.confirm_panel.Applay_Btn.Press();
+        }
+        h.Frames(2);
+        var asked = Run_Request.Take();
+        Assert.NotNull(asked);
+        Assert.Equal((Run_Request.Kinds.Daily, Day), (asked.Kind, asked.Date));
+        // the host makes the fresh world the day's seed needs; this one is left as it stands
+        Assert.Same(match, Game_manager.Instance);
+
+        // an ordinary match is played again in place, and asks the host for nothing
+        match.Daily_day = null;
+        match.Load_Game_Scene();
+        h.Frames(2);
+        Assert.Null(Run_Request.Take());
+        Assert.NotSame(match, Game_manager.Instance);
+        Assert.Null(Game_manager.Instance.Daily_day);
+    }
+
     [Fact]
     public void The_last_30_days_are_kept_with_their_recordings_and_a_changed_content_is_named()
     {

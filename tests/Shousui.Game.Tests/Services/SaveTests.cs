@@ -96,7 +96,7 @@ public class SaveTests
         Assert.Equal(1, archive.Get_Game_Speed());
         // a player from before the choice of level plays on the easy one
         Assert.Equal(Difficulty_level.easy, archive.Get_Difficulty());
-        Assert.Equal(Difficulty_level.easy, ArchiveData_manager.Match_Difficulty());
+        Assert.Equal(Difficulty_level.easy, ArchiveData_manager.Match_Difficulty(out _));
 
         archive.Set_Game_Speed(3);
         Assert.Equal("{\"Bgm_Volume\":0.5,\"Sxf_Volume\":0.25,\"unlock_Character\":[3,1],\"Tip_Pinyin\":true,\"Game_Speed\":3,\"Language\":\"zh\",\"Difficulty\":0,\"Guide_done\":false,\"Focus_Pause\":true}", File.ReadAllText(SavePath(h)));
