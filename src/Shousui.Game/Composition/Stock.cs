@@ -42,6 +42,7 @@ public sealed class Stock : Behaviour
     private readonly List<Text_Button> spareTiles = new();
     private float[] bounds = new float[64];
     private readonly System.Text.StringBuilder rowText = new();
+    private readonly Text_Takers takers = new();
 
     public void inite_stock()
     {
@@ -131,7 +132,7 @@ public sealed class Stock : Behaviour
         Char ??= Draw_Char();
         if (Char == null) return;
         Cur_had_text.Add(Char);
-        for (int i = 0; i < Cur_Text.Count; i++) Cur_Text[i].add_char(Char);
+        takers.Offer(Cur_Text, Char);
         Get_all_Text();
     }
 
@@ -211,16 +212,20 @@ public sealed class Stock : Behaviour
     {
         for (int i = 0; i < Char_weight_list.Count; i++) Char_weight_list[i].Weight = Char_Weight.Neutral;
 
+        var weights = Char_weight_list;
         for (int t = 0; t < Cur_Text.Count; t++)
         {
             // the records the word still lacks, in recipe order, each boosted
             var tracker = Cur_Text[t];
             if (tracker.Constrat_Complite()) continue;
             var recipe = tracker.text_value.Child_char;
+            var places = Places_of(t, tracker);
             for (int m = 0; m < recipe.Count; m++)
             {
-                if (tracker.Holds_record(recipe[m])) continue;
-                var w = Weight_of(recipe[m], false);
+                var record = recipe[m];
+                if (tracker.Holds_record(record)) continue;
+                int at = places[m];
+                var w = (uint)at < (uint)weights.Count && ReferenceEquals(weights[at].Char, record) ? weights[at] : Weight_of(record, false);
                 if (w != null) w.Weight += Missing_boost;
             }
         }
@@ -234,14 +239,53 @@ public sealed class Stock : Behaviour
 
     private Char_Weight Weight_of(Char_Data record, bool positiveOnly)
     {
+        int at = Place_of(record, positiveOnly);
+        return at < 0 ? null : Char_weight_list[at];
+    }
+
+    private int Place_of(Char_Data record, bool positiveOnly)
+    {
         // the search starts where the record first stands: nothing before it can match
         int from = First_weight_of(record);
         for (int i = from; i < Char_weight_list.Count; i++)
         {
             var w = Char_weight_list[i];
-            if (ReferenceEquals(w.Char, record) && (!positiveOnly || w.Weight > 0)) return w;
+            if (ReferenceEquals(w.Char, record) && (!positiveOnly || w.Weight > 0)) return i;
         }
-        return null;
+        return -1;
+    }
+
+    // Where each word's recipe records stand in the weight list, by the word's place in the
+    // trackers: a fill weighs every recipe a dozen times, and looking each record up afresh was
+    // most of the weighing. A place is used only while the weight list is the one it was found in
+    // and holds the record there; otherwise the record is looked up as before.
+    private Text_had_Char[] placedTrackers = [];
+    private int[][] recipePlaces = [];
+    private List<Char_Weight> placedWeights;
+    private int placedCount;
+
+    private int[] Places_of(int t, Text_had_Char tracker)
+    {
+        if (!ReferenceEquals(Char_weight_list, placedWeights) || Char_weight_list.Count != placedCount)
+        {
+            Array.Clear(placedTrackers);
+            placedWeights = Char_weight_list;
+            placedCount = Char_weight_list.Count;
+        }
+        if (t >= placedTrackers.Length)
+        {
+            int size = Math.Max(t + 1, placedTrackers.Length * 2);
+            Array.Resize(ref placedTrackers, size);
+            Array.Resize(ref recipePlaces, size);
+        }
+        var recipe = tracker.text_value.Child_char;
+        var places = recipePlaces[t];
+        if (ReferenceEquals(placedTrackers[t], tracker) && places.Length == recipe.Count) return places;
+        places = new int[recipe.Count];
+        for (int m = 0; m < recipe.Count; m++) places[m] = Place_of(recipe[m], false);
+        placedTrackers[t] = tracker;
+        recipePlaces[t] = places;
+        return places;
     }
 
     // Where each record first stands in the weight list. A fill weighs every word's recipe against

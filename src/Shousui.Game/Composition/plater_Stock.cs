@@ -19,6 +19,7 @@ public sealed class plater_Stock : Behaviour
 
     // the buttons being given back by a clear (sending one home changes the list itself)
     private readonly List<Text_Button> clearing = new();
+    private readonly Text_Takers takers = new();
 
     // Buttons that left the palette, kept for the next push to reset instead of copying the
     // template (a copy costs microseconds and kilobytes, and every press makes one). They wait
@@ -51,8 +52,7 @@ public sealed class plater_Stock : Behaviour
         Version++;
 
         for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].Clear_Text_list();
-        for (int i = 0; i < Cur_Text_list.Count; i++)
-            for (int t = 0; t < Cur_Text_dict.Count; t++) Cur_Text_dict[t].add_char(Cur_Text_list[i]);
+        for (int i = 0; i < Cur_Text_list.Count; i++) takers.Offer(Cur_Text_dict, Cur_Text_list[i]);
 
         // most presses complete nothing: the list is made only for a press that does
         List<Text_Data> completed = null;

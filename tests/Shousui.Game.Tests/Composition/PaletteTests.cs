@@ -44,6 +44,29 @@ public class PaletteTests
     }
 
     [Fact]
+    public void After_the_puzzle_is_set_up_again_with_another_table_its_words_are_judged_by_their_own_texts()
+    {
+        // the stock and the palette each remember which words list which text: a table set up
+        // anew (the same number of words, other texts) must not be judged by the old one's
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "w"), slots: 3, wholeWords: 0);
+        f.Open();
+        f.SetStock(f.Rec(0, 0), f.Rec(0, 1), f.Rec(1, 0));
+        f.Press(f.StockButton(f.Rec(0, 0)));
+        Assert.Equal("xy", UI_Manager.Instance.Tip_text.text);
+
+        Text_Manager.Instance.text_data = PuzzleFixture.Words("ab", "c");
+        f.Stock.inite_stock();
+        f.Palette.inite_pallater();
+        f.SetStock(f.Rec(0, 0), f.Rec(0, 1), f.Rec(1, 0));
+        Assert.Equal("ab", UI_Manager.Instance.Tip_text.text);
+        int before = f.H.Log.Lines.Count;
+        f.Press(f.StockButton(f.Rec(0, 0)));
+        f.Press(f.StockButton(f.Rec(0, 1)));
+        Assert.Contains("Spawn_CharaterPurrow", f.LinesAfter(before));
+        Assert.Equal(0, f.ErrorCount());
+    }
+
+    [Fact]
     public void A_completion_uses_the_first_palette_button_of_each_text_not_the_last_pushed()
     {
         // two records of 年 on the stock: the palette keeps the earlier one's button for last
