@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Shousui.Engine.UI;
 
 /// <summary>
-/// Finds the top-most raycast target under a canvas point from the widgets as they stand now, in
-/// the order and with the placement a drawn frame gives them (canvases by sort order, each tree in
-/// drawing order, layouts arranged on the way down, group flags and mask clips folded in), but
-/// without building a draw list: each widget's rectangle comes from its parent's as the walk goes
-/// down, and only a widget that takes presses is inverted and tested. A bot presses several times
-/// a second on a busy field; collecting every widget for that cost more than the press itself.
+/// Finds the top-most raycast target under a canvas point from the widgets as they stand now, with
+/// the placement a drawn frame gives them (canvases by sort order, each tree in drawing order,
+/// layouts arranged on the way down, group flags and mask clips folded in), but without building a
+/// draw list: each widget's rectangle comes from its parent's as the walk goes down, and only a
+/// widget that takes presses is inverted and tested. The walk goes against the drawing order and
+/// stops at the first hit. A bot presses several times a second on a busy field; collecting every
+/// widget for that cost more than the press itself, and so did placing every widget of the
+/// interface to reach the stock's tiles near the end of the drawing order.
 /// </summary>
 internal sealed class UiHitTest
 {
@@ -42,7 +44,9 @@ internal sealed class UiHitTest
         }
         else Reachable_canvases(world);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
-        for (int i = 0; i < canvases.Count; i++)
+        // the last drawn canvas first: the walk goes against the drawing order and stops at the
+        // first widget it finds, which is the last one drawn there
+        for (int i = canvases.Count - 1; i >= 0 && top == null; i--)
         {
             var go = canvases[i].gameObject;
             var rt = go.GetComponent<RectTransform>();
@@ -127,9 +131,16 @@ internal sealed class UiHitTest
         return ea - ia < eb - ib;
     }
 
-    private void Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
+    /// <summary>
+    /// Looks through a widget's tree against the drawing order (its children, the last first, then
+    /// the widget itself, which is drawn below them) and stops at the first raycast target under the
+    /// point; true when it found one. Each widget's placement still comes from its parents' on the
+    /// way down, as drawing gives it; the rows of the widgets not looked at are left to be arranged
+    /// when something draws or presses them.
+    /// </summary>
+    private bool Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (!go.ActiveSelf || go.IsDestroyed) return false;
         var parts = WidgetParts.Of(go);
         var group = parts.Group;
         var rt = parts.Rect;
@@ -158,16 +169,32 @@ internal sealed class UiHitTest
                 matrix = local * parentMatrix;
             }
 
+            // the widget itself is judged inside the clip it was drawn with, its children inside its mask
+            var kidsClipped = clipped;
+            var kidsClip = clip;
+            if (parts.Mask != null) RectMask.Narrow(rect, matrix, ref kidsClipped, ref kidsClip);
+            if (Kids_hit(go, rect, matrix, raycastable, kidsClipped, kidsClip)) return true;
             if (graphic != null && raycastable && graphic.raycastTarget && Inside(clipped, clip, point))
             {
                 Matrix3x2.Invert(matrix, out var inverse);
                 var p = Vector2.Transform(point, inverse);
-                if (p.X >= rect.X && p.Y >= rect.Y && p.X <= rect.X + rect.Z && p.Y <= rect.Y + rect.W) top = graphic;
+                if (p.X >= rect.X && p.Y >= rect.Y && p.X <= rect.X + rect.Z && p.Y <= rect.Y + rect.W)
+                {
+                    top = graphic;
+                    return true;
+                }
             }
-            if (parts.Mask != null) RectMask.Narrow(rect, matrix, ref clipped, ref clip);
+            return false;
         }
+        return Kids_hit(go, rect, matrix, raycastable, clipped, clip);
+    }
+
+    private bool Kids_hit(GameObject go, Vector4 rect, Matrix3x2 matrix, bool raycastable, bool clipped, Vector4 clip)
+    {
         var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i].gameObject, rect, matrix, raycastable, clipped, clip);
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (Visit(kids[i].gameObject, rect, matrix, raycastable, clipped, clip)) return true;
+        return false;
     }
 
     private static bool Inside(bool clipped, Vector4 clip, Vector2 p)
