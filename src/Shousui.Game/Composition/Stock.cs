@@ -94,6 +94,9 @@ public sealed class Stock : Behaviour
 
         int remaining = Slot_Count;
         var targets = Text_Manager.Instance.text_data.Text_list;
+        // the weights are worked out afresh from what the stock holds and read only by a draw, so
+        // the whole words' components are weighed once, after the last of them (or before a draw)
+        bool unweighed = false;
         for (int n = 0; n < Comlite_Text_Count; n++)
         {
             var picked = targets[Rng.Range(0, targets.Count)];
@@ -101,10 +104,22 @@ public sealed class Stock : Behaviour
             Log.Info(picked.Text_info);
             for (int k = 0; k < picked.Child_char.Count; k++)
             {
-                Add_Text_to_stock(picked.Child_char[k]);
+                var record = picked.Child_char[k];
+                if (record != null)
+                {
+                    Take(record);
+                    unweighed = true;
+                }
+                else
+                {
+                    if (unweighed) Get_all_Text();
+                    unweighed = false;
+                    Add_Text_to_stock(null);
+                }
                 remaining--;
             }
         }
+        if (unweighed) Get_all_Text();
         while (remaining >= 1)
         {
             Add_Text_to_stock(null);
@@ -131,9 +146,15 @@ public sealed class Stock : Behaviour
     {
         Char ??= Draw_Char();
         if (Char == null) return;
-        Cur_had_text.Add(Char);
-        takers.Offer(Cur_Text, Char);
+        Take(Char);
         Get_all_Text();
+    }
+
+    /// <summary>Puts a component in the stock's bookkeeping, leaving the weights as they are.</summary>
+    private void Take(Char_Data record)
+    {
+        Cur_had_text.Add(record);
+        takers.Offer(Cur_Text, record);
     }
 
     public void Spawn_Text_Btn()
@@ -357,11 +378,21 @@ public sealed class Stock : Behaviour
         for (int k = 0; k < Cur_Text.Count; k++)
         {
             var tracker = Cur_Text[k];
-            if (tracker.text_value.Text_info == null || t == null || !tracker.text_value.Text_info.Contains(t, StringComparison.Ordinal)) continue;
             var had = tracker.Char_list;
+            // most words hold no component of the text: their few taken components are looked at
+            // before the word's text is searched, which changes nothing for them either way
+            if (!Holds_text(had, t)) continue;
+            if (tracker.text_value.Text_info == null || t == null || !tracker.text_value.Text_info.Contains(t, StringComparison.Ordinal)) continue;
             for (int i = had.Count - 1; i >= 0; i--)
                 if (string.Equals(had[i].Char_info, t, StringComparison.Ordinal)) had.RemoveAt(i);
         }
+    }
+
+    private static bool Holds_text(List<Char_Data> list, string text)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].Char_info, text, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     internal static void Remove_record(List<Char_Data> list, Char_Data record)
