@@ -171,8 +171,5 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(before, ContentHash.Of(copy));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => TestFolder.Remove(folder);
 }

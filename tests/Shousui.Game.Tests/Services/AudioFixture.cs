@@ -4,7 +4,7 @@ namespace Shousui.Game.Tests.Services;
 /// One audio manager in an otherwise empty scene with a small table of its own, on a 0.25 s
 /// frame step so that clip lengths and countdowns meet exactly.
 /// </summary>
-public sealed class AudioFixture
+public sealed class AudioFixture : IDisposable
 {
     public const float Step = 0.25f;
 
@@ -55,6 +55,8 @@ public sealed class AudioFixture
         foreach (var (key, clip) in items) list.Auido_item_list.Add(new Audio_Item { Audio_name = key, Auido_clip = clip });
         return list;
     }
+
+    public void Dispose() => TestFolder.Remove(DataDir);
 
     /// <summary>Seconds since start-up at which <paramref name="clip"/> was started on <paramref name="source"/>.</summary>
     public List<float> PlayTimes(string clip, string source = null) =>

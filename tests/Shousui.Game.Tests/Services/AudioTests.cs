@@ -22,7 +22,7 @@ public class AudioTests
     [Fact]
     public void A_cooled_down_voice_sounds_at_most_once_per_five_to_ten_seconds_and_units_share_its_key()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         // two Purrows attack every second; a Sevrin attacks in the same seconds
         for (int second = 0; second < 120; second++)
@@ -51,7 +51,7 @@ public class AudioTests
     [Fact]
     public void A_voice_without_a_clip_gets_a_record_but_no_cooldown()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         f.Audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_无声");
         f.Audio.Play_CD_audio(Audio_Type.梗角色, "梗角色_无声");
@@ -66,7 +66,7 @@ public class AudioTests
     [Fact]
     public void Music_restarts_every_clip_length_of_unpaused_play_and_a_pause_delays_it()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Seconds(7f);
         f.Audio.Pasue_Bgm();
         f.Run.Seconds(3f);
@@ -84,7 +84,7 @@ public class AudioTests
     [Fact]
     public void Without_saved_settings_the_music_starts_with_the_scene_all_the_same()
     {
-        var f = new AudioFixture(withArchive: false, stopBgm: true);
+        using var f = new AudioFixture(withArchive: false, stopBgm: true);
         f.Run.Seconds(5f);
         Assert.Equal(new[] { 0.25f, 2f, 4f }, f.PlayTimes("normale_bgm"));
         Assert.Equal(0f, f.Audio.Bgm_Audio_source.Volume);
@@ -94,7 +94,7 @@ public class AudioTests
     [Fact]
     public void Other_music_takes_over_the_loop_and_a_missing_key_lets_the_old_loop_come_back()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Seconds(1f);
         f.Audio.Play_Other_bgm("转场_最终胜利");
         f.Run.Seconds(5f);
@@ -122,7 +122,7 @@ public class AudioTests
     [InlineData(100f, 1)]
     public void A_cat_sounds_for_every_draw_from_0_to_100_that_is_not_below_the_value(float value, int plays)
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         int before = f.Recorder.Played.Count;
         var random = new ScriptedRandom();
@@ -150,7 +150,7 @@ public class AudioTests
     [InlineData(Audio_Type.召唤, "UI_设置按钮", null)]
     public void An_effect_plays_only_from_its_own_group_and_otherwise_nothing_happens(Audio_Type type, string key, string played)
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         f.Run.World.Log.Clear();
         int before = f.Recorder.Played.Count;
@@ -176,7 +176,7 @@ public class AudioTests
     [Fact]
     public void A_single_play_cuts_off_the_effects_and_the_one_argument_form_finds_the_group_in_the_key()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         f.Audio.Play_vxf_audio(Audio_Type.UI, "UI_设置按钮");
         f.Audio.Play_vxf_audio(Audio_Type.梗角色, "梗角色_Sevrin");
@@ -202,7 +202,7 @@ public class AudioTests
     [Fact]
     public void Random_lists_pick_among_their_clips_and_unknown_or_empty_lists_play_nothing()
     {
-        var f = new AudioFixture();
+        using var f = new AudioFixture();
         f.Run.Frames(1);
         f.Audio.audio_data_list.Add(new Audio_Data { audio_name = "hurt", audio_list = { AudioFixture.Clip("hurt_1"), AudioFixture.Clip("hurt_2") } });
         f.Audio.audio_data_list.Add(new Audio_Data { audio_name = "empty" });

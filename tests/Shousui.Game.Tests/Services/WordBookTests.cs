@@ -23,10 +23,7 @@ public sealed class WordBookTests : IDisposable
         return Word_Book_manager.Instance.Entries.ToDictionary(e => e.Text_id, e => e.Count);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => TestFolder.Remove(folder);
 
     [Fact]
     public void Every_completion_of_two_bot_matches_is_counted_and_survives_a_restart()

@@ -49,10 +49,5 @@ public sealed class GameHarness : IDisposable
         return table;
     }
 
-    public void Dispose()
-    {
-        // a write still under way would make the folder again
-        WriteBehind.FinishAll();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => TestFolder.Remove(DataDir);
 }
