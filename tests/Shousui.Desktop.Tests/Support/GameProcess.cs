@@ -11,14 +11,16 @@ namespace Shousui.Desktop.Tests.Support;
 public sealed class GameProcess : IDisposable
 {
     private readonly Process process;
+    private readonly string temp;
     private readonly ConcurrentQueue<string> stdout = new();
     private readonly ConcurrentQueue<string> stderr = new();
     private readonly TaskCompletionSource outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private GameProcess(Process process)
+    private GameProcess(Process process, string temp)
     {
         this.process = process;
+        this.temp = temp;
         process.OutputDataReceived += (_, e) => { if (e.Data == null) outClosed.TrySetResult(); else stdout.Enqueue(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data == null) errClosed.TrySetResult(); else stderr.Enqueue(e.Data); };
         process.BeginOutputReadLine();
@@ -47,6 +49,11 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         // the tests play from a fresh data folder, which would be a new player's guided first match
         if (!guide) start.ArgumentList.Add("--no-guide");
+        // A temporary folder of the game's own, removed with it: a game the test kills leaves there
+        // what it would have removed on the way out (its scratch data folders, the runtime's
+        // debugger pipes). The test's own variables may still name another.
+        var temp = Directory.CreateTempSubdirectory("shousui-game-").FullName;
+        start.Environment["TMPDIR"] = temp;
         if (env != null)
         {
             foreach (var kv in env)
@@ -55,9 +62,15 @@ public sealed class GameProcess : IDisposable
                 else start.Environment[kv.Key] = kv.Value;
             }
         }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        Process process;
+        try { process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start"); }
+        catch
+        {
+            Directory.Delete(temp, recursive: true);
+            throw;
+        }
         process.StandardInput.Close();
-        return new GameProcess(process);
+        return new GameProcess(process, temp);
     }
 
     /// <summary>Environment for a run on <paramref name="display"/>, with no Wayland compositor to prefer.</summary>
@@ -136,6 +149,9 @@ public sealed class GameProcess : IDisposable
     {
         Kill();
         process.Dispose();
+        try { Directory.Delete(temp, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>The built game next to these tests: the Desktop project's own output of the same configuration.</summary>

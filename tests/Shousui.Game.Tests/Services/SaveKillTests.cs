@@ -66,6 +66,9 @@ public class SaveKillTests
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shousui.SaveWriter.dll"));
         start.ArgumentList.Add(dir);
+        // a killed runtime cannot remove its debugger pipes from the temporary folder; the writer
+        // needs none, so it makes none
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return Process.Start(start);
     }
 
