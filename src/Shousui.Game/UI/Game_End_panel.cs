@@ -32,6 +32,9 @@ public sealed class Game_End_panel : Behaviour
     public List<UiText> word_pinyins = new();
     public List<UiText> word_glosses = new();
     public UiText more_words_text;
+    /// <summary>Shown under the headings when the match made no word, or summoned no unit.</summary>
+    public UiText no_words_text;
+    public UiText no_units_text;
     /// <summary>Beside each word: shown when the word was made for the first time ever in this match (the word book says so).</summary>
     public List<UiText> word_new_marks = new();
     public List<Character_Image> images = new();
@@ -119,6 +122,7 @@ public sealed class Game_End_panel : Behaviour
 
     private void Show_units(List<Unit_Tally> units)
     {
+        if (no_units_text != null) no_units_text.gameObject.SetActive(units != null && units.Count == 0);
         for (int i = 0; i < unit_portraits.Count; i++)
         {
             var shown = units != null && i < units.Count;
@@ -169,9 +173,9 @@ public sealed class Game_End_panel : Behaviour
         }
         if (more_words_text != null)
         {
-            more_words_text.text = distinct.Count == 0 ? UiTexts.Get("end.no_words")
-                : distinct.Count > word_texts.Count ? UiTexts.Format("end.more_words", distinct.Count - word_texts.Count) : "";
+            more_words_text.text = distinct.Count > word_texts.Count ? UiTexts.Format("end.more_words", distinct.Count - word_texts.Count) : "";
         }
+        if (no_words_text != null) no_words_text.gameObject.SetActive(words != null && distinct.Count == 0);
     }
 
     private static void Set(UiText label, string text)

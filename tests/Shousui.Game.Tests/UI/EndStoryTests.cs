@@ -97,14 +97,16 @@ public class EndStoryTests
     }
 
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(12)]
-    public void The_units_summoned_sit_centred_under_their_heading(int count)
+    public void The_units_and_the_words_sit_under_their_headings_and_an_empty_list_says_so_there(int count)
     {
         using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
         var story = Match_Story.Instance;
         story.units.Clear();
+        story.words.Clear();
         for (int i = 0; i < count; i++) story.units.Add(new Unit_Tally { type = (Character_type)(i + 1), summons = 1, highest_level = 1 });
         var panel = UI_Manager.Instance.end_panel;
         panel.Tell(story);
@@ -123,6 +125,20 @@ public class EndStoryTests
             var xs = row.Select(r => r.X).OrderBy(x => x).ToList();
             for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] - xs[i - 1] >= row.First().Z);
         }
+        Assert.Equal(count == 0, panel.no_units_text.gameObject.ActiveSelf);
+        Just_under(heading, panel.no_units_text);
+
+        // no word made: said where the list would start, not down by the buttons
+        Assert.True(panel.no_words_text.gameObject.ActiveSelf);
+        Assert.Equal("", panel.more_words_text.text);
+        Just_under(h.World.FindObject("Words_title").GetComponent<RectTransform>().CanvasRect, panel.no_words_text);
+    }
+
+    private static void Just_under(System.Numerics.Vector4 heading, UiText note)
+    {
+        var r = note.rectTransform.CanvasRect;
+        Assert.InRange(r.X + r.Z / 2, heading.X + heading.Z / 2 - 1, heading.X + heading.Z / 2 + 1);
+        Assert.InRange(r.Y, heading.Y + heading.W, heading.Y + heading.W + 60);
     }
 
     [Fact]
