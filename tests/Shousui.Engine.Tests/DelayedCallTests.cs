@@ -111,11 +111,16 @@ public class DelayedCallTests : EngineTest
         var p = Ready();
         p.Invoke("NoSuchOperation", 0f);
         Assert.False(p.IsInvoking("NoSuchOperation"));
+        // failing calls first, last and side by side: each is made once, and the others still are
         p.Invoke(nameof(Probe.Fail), 0f);
         p.Invoke(nameof(Probe.Ring), 0f);
-        run.Frames(1);
-        Assert.Equal(1, Rings());
+        p.Invoke(nameof(Probe.Fail), 0f);
+        p.Invoke(nameof(Probe.Fail), 0f);
+        p.Invoke(nameof(Probe.Ring), 0f);
+        p.Invoke(nameof(Probe.Fail), 0f);
+        run.Frames(2);
+        Assert.Equal(2, Rings());
         Assert.Contains(world.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("NoSuchOperation"));
-        Assert.Contains(world.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("boom"));
+        Assert.Equal(4, world.Log.Lines.Count(l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("boom")));
     }
 }

@@ -176,12 +176,19 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void A_failing_step_is_logged_and_the_frame_goes_on()
     {
-        var bad = MakeProbe("bad");
-        bad.onStep = _ => throw new InvalidOperationException("broken step");
-        MakeProbe("good");
-        run.Frames(1);
-        Assert.Contains("step good", Journal.Lines);
-        Assert.Contains(world.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("broken step"));
+        // failing ones first, last and side by side: each steps once a frame and is named once
+        var names = new[] { "bad1", "good1", "bad2", "bad3", "good2", "bad4" };
+        foreach (var n in names)
+        {
+            var p = MakeProbe(n);
+            if (n.StartsWith("bad", StringComparison.Ordinal)) p.onStep = _ => throw new InvalidOperationException("broken step");
+        }
+        run.Frames(2);
+        foreach (var n in names) Assert.Equal(2, Journal.Lines.Count(l => l == $"step {n}"));
+        var errors = world.Log.Lines.Where(l => l.Level == Diagnostics.LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(8, errors.Count);
+        Assert.All(errors, e => Assert.Contains("broken step", e));
+        foreach (var n in new[] { "bad1", "bad2", "bad3", "bad4" }) Assert.Equal(2, errors.Count(e => e.StartsWith(n, StringComparison.Ordinal)));
     }
 
     private sealed class PictureOnStart : Behaviour

@@ -13,4 +13,16 @@ public static class Liveness
         if (go is null) return obj is not Component;
         return !go.destroyRequested && !go.destroyed && go.world == World.Current;
     }
+
+    /// <summary>
+    /// <see cref="IsAlive"/> against the current world the caller has already looked up: a step that
+    /// tests many objects looks the thread's world up once, not at every test.
+    /// </summary>
+    public static bool IsAliveIn(this EngineObject obj, World current)
+    {
+        if (obj is null || obj.destroyRequested || obj.destroyed) return false;
+        var go = obj.owner;
+        if (go is null) return obj is not Component;
+        return !go.destroyRequested && !go.destroyed && go.world == current;
+    }
 }

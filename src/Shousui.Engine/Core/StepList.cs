@@ -73,7 +73,31 @@ internal sealed class StepList
         // step land past the end and wait for the next frame
         int end = count;
         var list = steps;
-        for (int i = 0; i < end; i++)
+        // One that throws is logged and the rest step on. The loop itself holds no handler: one
+        // inside it keeps the loop's own values in memory instead of registers, and that was a
+        // good part of the loop's cost.
+        for (int from = 0; from < end;)
+        {
+            try
+            {
+                StepFrom(list, from, end);
+                break;
+            }
+            catch (Exception e)
+            {
+                log.Write(LogLevel.Error, $"{list[stepping]}: {e}");
+                from = stepping + 1;
+            }
+        }
+        if (leaving.Count > 0) Unlist();
+    }
+
+    // the slot stepping now, for the handler to know which one threw
+    private int stepping;
+
+    private void StepFrom(Behaviour[] list, int from, int end)
+    {
+        for (int i = from; i < end; i++)
         {
             // Thousands of behaviours scattered in memory: where they no longer fit the cache,
             // waiting for each one's memory is most of a busy frame's cost. So while one steps, the
@@ -97,12 +121,11 @@ internal sealed class StepList
             if (!b.wantsStep || b.IsDestroyed || b.carrier.IsDestroyed) NoteLeaving(b);
             else
             {
+                stepping = i;
                 // called directly, not through a delegate, so the per-frame loop allocates nothing
-                try { b.Step(); }
-                catch (Exception e) { log.Write(LogLevel.Error, $"{b}: {e}"); }
+                b.Step();
             }
         }
-        if (leaving.Count > 0) Unlist();
     }
 
     // How many turns ahead the step loop fetches a behaviour, and how much of each object, judged

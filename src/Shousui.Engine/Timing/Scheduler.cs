@@ -139,20 +139,24 @@ public sealed class Scheduler
 
     internal void RunDelayedCalls(GameTime time)
     {
+        // calls asked for by the operations called here wait for the next frame
         int count = calls.Count;
-        for (int i = 0; i < count; i++)
+        // An operation that throws is logged and the others go on. The handler is outside the loop
+        // (one inside keeps the loop's values in memory), and the thread's world is looked up once
+        // for every owner's liveness test.
+        var current = World.Current;
+        for (int from = 0; from < count;)
         {
-            var c = calls[i];
-            if (c.Cancelled) continue;
-            if (!c.Owner.IsAlive()) { c.Cancelled = true; continue; }
-            if (!c.Owner.gameObject.ActiveInHierarchy) continue;
-            // asked for during this frame: the delay counts from the next frame on
-            if (c.Frame == time.FrameCount) continue;
-            c.Remaining -= time.Delta;
-            if (c.Remaining > 0) continue;
-            c.Cancelled = true;
-            try { c.Operation(c.Owner); }
-            catch (Exception e) { Log.Error($"{c.Owner}: {e}"); }
+            try
+            {
+                RunCalls(from, count, time, current);
+                break;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{calls[calling].Owner}: {e}");
+                from = calling + 1;
+            }
         }
         int w = 0;
         for (int i = 0; i < calls.Count; i++)
@@ -164,6 +168,27 @@ public sealed class Scheduler
             spare.Push(c);
         }
         calls.RemoveRange(w, calls.Count - w);
+    }
+
+    // the call being made now, for the handler to name its owner
+    private int calling;
+
+    private void RunCalls(int from, int count, GameTime time, World current)
+    {
+        for (int i = from; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled) continue;
+            if (!c.Owner.IsAliveIn(current)) { c.Cancelled = true; continue; }
+            if (!c.Owner.gameObject.ActiveInHierarchy) continue;
+            // asked for during this frame: the delay counts from the next frame on
+            if (c.Frame == time.FrameCount) continue;
+            c.Remaining -= time.Delta;
+            if (c.Remaining > 0) continue;
+            c.Cancelled = true;
+            calling = i;
+            c.Operation(c.Owner);
+        }
     }
 
     internal void Forget(GameObject go)
