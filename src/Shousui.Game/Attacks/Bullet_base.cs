@@ -39,17 +39,21 @@ public class Bullet_base : IPool_Item
         }
     }
 
+    // The thread's world is looked up once in each of these (for the clock and the liveness tests):
+    // a shot's step is mostly such look-ups, and most shots of a fight fly on with their target gone.
     protected override void Step()
     {
-        if (Target.IsAlive()) tartget_point = Target.transform.position + AimOffset;
+        var world = World.Current;
+        if (Target.IsAliveIn(world)) tartget_point = Target.transform.position + AimOffset;
         Fly_action();
-        Cur_exit_time -= Clock.Delta;
+        Cur_exit_time -= world.Time.Delta;
         if (Cur_exit_time <= 0f) Return_Bullet();
     }
 
     public virtual void Fly_action()
     {
-        if (!Target.IsAlive() || Target.ondead)
+        var world = World.Current;
+        if (!Target.IsAliveIn(world) || Target.ondead)
         {
             Target_miss();
             return;
@@ -60,7 +64,7 @@ public class Bullet_base : IPool_Item
         d = distance > 1e-5f ? d / distance : Vector2.Zero;
         normal_direct = d;
         cur_direct = new Vector3(d.X, d.Y, 0f);
-        float step = Speed * Clock.Delta;
+        float step = Speed * world.Time.Delta;
         Face(cur_direct);
         // A step that would reach or pass the aim point lands on it. Tested after the move alone, a
         // fast shot (a lightning bolt, any shot at 2x or 3x) would hop to and fro across a target
@@ -80,15 +84,16 @@ public class Bullet_base : IPool_Item
     /// <summary>Flies straight on and strikes the first enemy, in list order, whose aim point is within 0.5.</summary>
     public virtual void Target_miss()
     {
+        var world = World.Current;
         if (cur_direct.LengthSquared() < 1e-10f) cur_direct = new Vector3(normal_direct, 0f);
-        transform.position += cur_direct * (Speed * Clock.Delta);
+        transform.position += cur_direct * (Speed * world.Time.Delta);
         var enemies = Battal_Manager.Instance.Cur_enemy;
         if (enemies.Count == 0) return;
         var pos = transform.position;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (!e.IsAlive()) continue;
+            if (!e.IsAliveIn(world)) continue;
             var aim = e.transform.position + AimOffset;
             float dx = aim.X - pos.X, dy = aim.Y - pos.Y;
             if (dx * dx + dy * dy < 0.5f * 0.5f)

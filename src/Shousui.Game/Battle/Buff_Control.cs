@@ -50,6 +50,8 @@ public sealed class Buff_Control : Behaviour
 
     protected override void Step()
     {
+        // most fighters carry no effect most of the time: the clock is not even looked at then
+        if (!Slow_Buff && !Fire_Buff) return;
         float dt = Clock.Delta;
         if (Slow_Buff)
         {

@@ -71,6 +71,8 @@ public sealed class Unit_Entrance : Behaviour
 
     protected override void Step()
     {
+        // between entrances and level-ups there is nothing to count
+        if (nameLeft <= 0f && levelLeft <= 0f) return;
         float dt = Clock.Delta;
         if (nameLeft > 0f && name_text != null)
         {
