@@ -157,6 +157,41 @@ public class TransformTests : EngineTest
         }
     }
 
+    // The cosine and sine of a turn are worked out in one call; they must be the bits of the two
+    // worked out apart, at every angle a game may give (huge ones too, whose reduction differs).
+    // A point at the origin is not turned at all: the same bits whatever the signs of its zeros
+    // and of the turned object's position, and whatever the angle (infinite, not a number).
+    [Fact]
+    public void A_turned_parent_moves_a_point_by_the_bits_of_cosine_and_sine_worked_out_apart()
+    {
+        var rng = new Random(5);
+        var top = Make("top");
+        var child = Make("child", top.transform);
+        var points = new[] { new Vector3(0.75f, -1.25f, 0f), Vector3.Zero, new Vector3(-0f, 0f, 0f), new Vector3(0f, -0f, 0f), new Vector3(-0f, -0f, 1f) };
+        var places = new[] { new Vector3(2f, 3f, 0f), Vector3.Zero, new Vector3(-0f, 1f, 0f), new Vector3(1f, -0f, 0f), new Vector3(-0f, -0f, 0f) };
+        var scales = new[] { Vector3.One, new Vector3(-1f, 1f, 1f), new Vector3(0f, -2f, 1f) };
+        for (int i = 0; i < 20000; i++)
+        {
+            float angle = (i % 5) switch
+            {
+                0 => (float)(rng.NextDouble() * 720 - 360),
+                1 => (float)(rng.NextDouble() * 2e7 - 1e7),
+                2 => BitConverter.Int32BitsToSingle(rng.Next()) * (rng.Next(2) == 0 ? 1 : -1),
+                3 => rng.Next(4) switch { 0 => float.PositiveInfinity, 1 => float.NegativeInfinity, 2 => float.NaN, _ => -0f },
+                _ => rng.Next(-8, 9) * 45f,
+            };
+            top.transform.localRotation = angle;
+            top.transform.localPosition = places[rng.Next(places.Length)];
+            top.transform.localScale = scales[rng.Next(scales.Length)];
+            child.transform.localPosition = points[rng.Next(points.Length)];
+            var (position, _, _) = Walked(child.transform);
+            string what = $"at {angle:R} degrees, {top.transform.localPosition} scaled {top.transform.localScale}, child at {child.transform.localPosition}";
+            SameBits(position.X, child.transform.position.X, what);
+            SameBits(position.Y, child.transform.position.Y, what);
+            SameBits(position.Z, child.transform.position.Z, what);
+        }
+    }
+
     private static bool IsBelow(Transform t, Transform above)
     {
         for (var p = t.Parent; p != null; p = p.Parent)

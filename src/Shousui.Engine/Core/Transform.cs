@@ -164,6 +164,16 @@ public sealed class Transform : Component
     /// </summary>
     internal void GetWorld(int pass, out Vector3 position, out float angle, out Vector3 scale)
     {
+        if (parent == null)
+        {
+            // a root's world values are its own: nothing to check or keep (an object below it
+            // brings it up to date for itself); about a third of a crowded field's drawables are
+            // pooled shots at the root
+            position = local;
+            angle = localAngle;
+            scale = localScaling;
+            return;
+        }
         if (checkedPass != pass) EnsureIn(pass);
         position = worldPosition;
         angle = worldAngle;
@@ -255,7 +265,12 @@ public sealed class Transform : Component
         {
             t.Settle();
             float px = x * t.localScaling.X, py = y * t.localScaling.Y;
-            if (t.localAngle != 0f)
+            // A point at the origin turns into itself: the turn only gives its zeros their signs,
+            // which adding a position that is not -0 then drops (lx + ±0 is lx, and +0 for lx = +0),
+            // so the cosine and sine are not needed (a turned object's picture is drawn at its origin:
+            // every enemy's figure, whose model turns a little each frame).
+            if (t.localAngle != 0f
+                && !(px == 0f && py == 0f && float.IsFinite(t.localAngle) && !IsNegativeZero(t.local.X) && !IsNegativeZero(t.local.Y)))
             {
                 if (t.trigStale) t.WorkOutTrig();
                 float c = t.cos, s = t.sin;
@@ -270,12 +285,18 @@ public sealed class Transform : Component
         return new Vector3(x, y, z);
     }
 
-    // the cosine and sine of the local rotation, as Rotate works them out
+    private static bool IsNegativeZero(float v) => BitConverter.SingleToInt32Bits(v) == int.MinValue;
+
+    // The cosine and sine of the local rotation, as Rotate works them out. Both in one call: the
+    // library's sincos gives the very bits of its sin and cos (it is their code, sharing the
+    // reduction of the angle; where there is none, .NET calls the two), in two thirds of the time.
+    // Every enemy's model turns a little each frame, so a drawn frame works out hundreds.
     private void WorkOutTrig()
     {
         double r = localAngle * Math.PI / 180.0;
-        cos = (float)Math.Cos(r);
-        sin = (float)Math.Sin(r);
+        var (s, c) = Math.SinCos(r);
+        cos = (float)c;
+        sin = (float)s;
         trigStale = false;
     }
 
