@@ -130,6 +130,9 @@ public sealed class World
     // the same list, read without a call through the interface for each root (the draw index)
     internal List<GameObject> RootObjects => roots.Items;
 
+    /// <summary>What the draw index keeps of each root's part, place for place with <see cref="RootObjects"/>.</summary>
+    internal Span<RootList.DrawPart> RootDrawParts => roots.DrawParts;
+
     /// <summary>The world's drawables in scene order, kept up to date as the scene's shape changes.</summary>
     internal WorldDrawIndex DrawIndex => drawIndex ??= new WorldDrawIndex(this);
 
@@ -141,7 +144,17 @@ public sealed class World
     internal void MarkShape(GameObject go)
     {
         drawShapeChanged = true;
-        for (var g = go; g != null && g.drawClean; g = g.transform.parent?.gameObject) g.drawClean = false;
+        for (var g = go; g != null && g.drawClean;)
+        {
+            g.drawClean = false;
+            var parent = g.transform.parent;
+            if (parent == null)
+            {
+                roots.Unclean(g);
+                return;
+            }
+            g = parent.gameObject;
+        }
     }
 
     /// <summary><paramref name="go"/> came, went, moved to another parent, woke or slept: its place in the draw index is new.</summary>
@@ -152,6 +165,7 @@ public sealed class World
         go.drawClean = false;
         var parent = go.transform.parent;
         if (parent != null) MarkShape(parent.gameObject);
+        else roots.Unclean(go);
     }
 
     public void RequestQuit() => QuitRequested = true;

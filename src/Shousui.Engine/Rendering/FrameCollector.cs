@@ -135,7 +135,7 @@ public sealed class FrameCollector
         }
         // what draws, in scene order; then sorted, and written in that order into the frame's list
         camera = null;
-        int n = CollectEntries(entries, groups);
+        int n = CollectEntries(entries, groups, out int minOrder);
         // the camera is found among the entries, the first as a search of the tree finds it (which
         // cost as much as reading a thousand entries)
         var cam = camera;
@@ -147,7 +147,7 @@ public sealed class FrameCollector
             list.CameraSize = cam.orthographicSize;
             list.Background = cam.background;
         }
-        SortInto(list.World, n, entries, keepEntries ? world.DrawIndex : null);
+        SortInto(list.World, n, minOrder, entries, keepEntries ? world.DrawIndex : null);
         canvases.Clear();
         for (int i = 0; i < sceneCanvases.Count; i++) canvases.Add(sceneCanvases[i]);
         StableSort.Sort(canvases, ref canvasScratch, default(CanvasOrder));
@@ -209,16 +209,19 @@ public sealed class FrameCollector
     }
 
     private const int FetchAhead = 4;
+    public static bool NoWorld = Environment.GetEnvironmentVariable("NOWORLD") == "1";
 
     // the first camera among this frame's entries
     private Camera camera;
 
     /// <summary>
     /// Which of the kept entries have something to draw this frame, in scene order, with the order
-    /// and sort value they are drawn by and where they stood last frame; returns how many.
+    /// and sort value they are drawn by and where they stood last frame; returns how many, and
+    /// (in <paramref name="min"/>) an order no item's is below.
     /// </summary>
-    private int CollectEntries(List<Entry> entries, List<GroupSpan> groups)
+    private int CollectEntries(List<Entry> entries, List<GroupSpan> groups, out int min)
     {
+        min = int.MaxValue;
         var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
         var into = pending.AsSpan(0, from.Length);
         int sort = lastSort;
@@ -281,11 +284,12 @@ public sealed class FrameCollector
             p.Entry = i;
             p.Sequence = n;
             p.Order = order;
+            min = Math.Min(min, order);
             p.Value = value;
             p.LastRank = sort != 0 && e.RankSort == sort ? e.Rank : -1;
             // an object's drawables are side by side: its transform is read once for them all
             var t = e.Transform;
-            if (t != last)
+            if (t != last && !NoWorld)
             {
                 t.GetWorld(pass, out at, out angle, out scale);
                 last = t;
@@ -301,6 +305,7 @@ public sealed class FrameCollector
         {
             var g = groups[i];
             CloseGroup(itemStart[g.Start], itemStart[g.End], g.Group);
+            min = Math.Min(min, g.Group.sortingOrder);
         }
         return n;
     }
@@ -320,13 +325,12 @@ public sealed class FrameCollector
         }
     }
 
-    private void SortInto(List<WorldDrawItem> items, int n, List<Entry> entries, WorldDrawIndex index)
+    // min: an order no item's is below (the keys count from it, see WorldDrawSorter.KeyOf)
+    private void SortInto(List<WorldDrawItem> items, int n, int min, List<Entry> entries, WorldDrawIndex index)
     {
         var todo = pending.AsSpan(0, n);
         var keys = sorter.KeysFor(n);
         var ranks = lastRank.AsSpan(0, n);
-        int min = int.MaxValue;
-        for (int i = 0; i < n; i++) min = Math.Min(min, todo[i].Order);
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref todo[i];

@@ -128,14 +128,25 @@ internal sealed class WorldDrawIndex
         groups.Clear();
         canvases.Clear();
         var roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
+        var parts = world.RootDrawParts;
+        for (int i = 0; i < parts.Length; i++)
         {
-            // most roots are looked at only to be copied: what they keep of their part is fetched
-            // a few roots ahead, while this one is placed
-            if (i + FetchAhead < roots.Count) CacheAhead.Fetch(roots[i + FetchAhead], 2);
+            // most roots are only copied, from what the root list keeps beside them
+            ref var part = ref parts[i];
+            if (part.Copy)
+            {
+                int at = EntryCount;
+                Copy(part.EntryAt, part.Entries);
+                part.EntryAt = at;
+                continue;
+            }
             var go = roots[i];
-            if (go.drawPlaced) Place(go, go.drawEntryAt, go.drawGroupAt, go.drawCanvasAt, 0, 0, 0);
+            // (for a root, the part's start stands in the list, not on the object)
+            if (go.drawPlaced) Place(go, part.EntryAt, go.drawGroupAt, go.drawCanvasAt, 0, 0, 0);
             else Place(go, -1, -1, -1, 0, 0, 0);
+            part.EntryAt = go.drawEntryAt;
+            part.Entries = go.drawEntries;
+            part.Copy = go.drawPlaced && go.drawClean && (go.drawGroups | go.drawCanvases) == 0;
         }
         Flush();
         // the old list would otherwise keep destroyed renderers alive

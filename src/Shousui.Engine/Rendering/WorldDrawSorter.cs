@@ -105,9 +105,9 @@ public sealed class WorldDrawSorter
     }
 
     /// <summary>
-    /// The key of an item of <paramref name="order"/> among items whose smallest order is
-    /// <paramref name="min"/>: a small range of orders leaves the key's high bytes alike, and the
-    /// radix sort skips them.
+    /// The key of an item of <paramref name="order"/> among items none of whose orders is below
+    /// <paramref name="min"/> (best the smallest): a small range of orders leaves the key's high
+    /// bytes alike, and the radix sort skips them.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static ulong KeyOf(int order, int min, float value) => KeyOf((int)((uint)(order - min) ^ 0x80000000u), value);
