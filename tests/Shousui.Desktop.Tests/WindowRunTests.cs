@@ -104,6 +104,31 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(apart < 9, $"the two windows' views differ by {apart:0.0} per channel on average");
     }
 
+    /// <summary>
+    /// The screenshot is written under a temporary name and renamed over its path, so it is never
+    /// seen half written and a failed write is not taken for a picture. A link at the path to a
+    /// device that takes no byte (a full disk's answer to every write) gives way to the picture;
+    /// written through the link, every byte was lost and the game still said it had the picture.
+    /// </summary>
+    [SkippableFact]
+    public void A_screenshot_the_game_says_it_wrote_is_a_whole_picture()
+    {
+        display.SkipIfMissing();
+        const string full = "/dev/full";
+        Skip.IfNot(File.Exists(full), $"no {full} here");
+        var png = Path.Combine(folder, "shot.png");
+        File.CreateSymbolicLink(png, full);
+        using var game = GameProcess.Start(
+            new[] { "--frames", "30", "--screenshot", png, "--data-dir", Path.Combine(folder, "data") },
+            GameProcess.OnDisplay(display.Display));
+        Assert.True(game.WaitForExit(RunLimit) && game.ExitCode == 0, game.Transcript());
+        Assert.Contains("screenshot: " + png, game.Stdout);
+        Assert.Null(new FileInfo(png).LinkTarget);
+        using var picture = ViewPicture.Load(png);
+        Assert.True(picture.Width > 0 && picture.Height > 0);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     /// <summary>The mean difference per colour channel between two pictures over a grid of view positions.</summary>
     private static double Difference(ViewPicture a, ViewPicture b)
     {

@@ -123,9 +123,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var image = Raylib.LoadImageFromTexture(screenshotTarget.Texture);
         Raylib.ImageFlipVertical(&image);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        return ok;
+        if (png == null) return false;
+        try
+        {
+            // Encoded here and written through a temporary file renamed over the path: a reader
+            // never meets half a picture, and a write that fails is a failure. Raylib's own file
+            // export said it had saved a picture of which not one byte reached a full disk.
+            if (size <= 0) return false;
+            Storage.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 
     /// <summary>The background, the world and the canvas, in canvas pixels under <paramref name="view"/>.</summary>

@@ -216,7 +216,14 @@ public static class Storage
         catch (InvalidOperationException) { return false; }
     }
 
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole of <paramref name="path"/> through a temporary
+    /// file of this process renamed over it: whoever opens the path finds the old file or all of
+    /// the new one, never a part, and a write that fails (a full disk) throws.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         Directory.CreateDirectory(folder);
@@ -225,8 +232,7 @@ public static class Storage
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Utf8NoBom.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
+                stream.Write(bytes);
                 stream.Flush(true);
             }
             File.Move(temp, path, true);
