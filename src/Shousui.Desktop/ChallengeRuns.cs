@@ -76,6 +76,8 @@ public sealed class ChallengeRuns : IDisposable
             var verdict = ReplayVerdict.Compare(watched, Host.Steps, WorldHash.Of(World), watchDigest.Lines, watchDigest.Value);
             World.Log.Write(LogLevel.Info, verdict.Text);
             panel.end_text = UiTexts.Get(verdict.Same ? "watch.same" : "watch.differs");
+            // after the state was judged, so the comparison saw the match as recorded
+            if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.end_panel.Hide_Actions();
         }
         if (back) Start_Menu();
     }

@@ -171,6 +171,8 @@ public static class Panels
         var menu = Ui.Button("Back_menu_btn", panel.background.transform, Ui.Bottom, new Vector2(200, -62), new Vector2(320, 90), UiTexts.Key("end.main_menu"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         menu.AddListener(panel.Back_Menu);
+        panel.action_buttons.Add(again);
+        panel.action_buttons.Add(menu);
         root.gameObject.SetActive(false);
         return panel;
     }

@@ -37,6 +37,8 @@ public sealed class Game_End_panel : Behaviour
     public UiText no_units_text;
     /// <summary>Beside each word: shown when the word was made for the first time ever in this match (the word book says so).</summary>
     public List<UiText> word_new_marks = new();
+    /// <summary>Play again and back to the menu.</summary>
+    public List<UiButton> action_buttons = new();
     public List<Character_Image> images = new();
     public Reading_Data_Table reading_data;
 
@@ -181,6 +183,15 @@ public sealed class Game_End_panel : Behaviour
     private static void Set(UiText label, string text)
     {
         if (label != null) label.text = text;
+    }
+
+    /// <summary>
+    /// A watched recording's panel: its buttons were for the player who made it, and nothing of a
+    /// watched match answers the watcher (whose way back is the watching controls' own), so they go.
+    /// </summary>
+    public void Hide_Actions()
+    {
+        for (int i = 0; i < action_buttons.Count; i++) action_buttons[i].gameObject.SetActive(false);
     }
 
     public void reGame_Action()
