@@ -152,10 +152,13 @@ public sealed class ChallengeRuns : IDisposable
         // the state after the steps run so far: a replay of the recording runs that many
         recorder.End(World, steps);
         var result = Daily_Challenge.Result_Now(playing, steps);
-        if (Daily_Book.Offer(result, recorded.ToString(), out var error))
+        bool kept = Daily_Book.Offer(result, recorded.ToString(), out var error);
+        if (kept)
             World.Log.Write(LogLevel.Info, $"daily: a new best for {result.Date}");
         else if (error != null)
             World.Log.Write(LogLevel.Error, $"daily: the best of {result.Date} could not be kept: {error}");
+        // the recording is closed: the panel may say so without changing what it recorded
+        if (error == null && UI_Manager.Instance.IsAlive()) UI_Manager.Instance.end_panel.Show_Daily_Result(kept);
         recorded = null;
     }
 

@@ -44,6 +44,8 @@ public sealed class Game_End_panel : Behaviour
 
     private bool won;
     private Match_Story told;
+    /// <summary>After a day's challenge: whether its result became the day's best; none for any other match.</summary>
+    private bool? daily_kept;
     private int shown_language = -1;
 
     public void Open_End_panel(bool wine)
@@ -89,7 +91,8 @@ public sealed class Game_End_panel : Behaviour
             UiTexts.Format("end.felled", story.enemies_felled),
             UiTexts.Format("end.base", Health_text(story.base_health), Health_text(story.base_max_health)),
             UiTexts.Format("end.words", story.words.Count)));
-        Set(best_text, Best_line(story));
+        // a day's challenge is measured against the day's best, which is what its player asks about
+        Set(best_text, daily_kept is { } kept ? UiTexts.Get(kept ? "end.daily_best" : "end.daily_not_best") : Best_line(story));
         Show_units(story.units);
         Show_words(story.words);
     }
@@ -183,6 +186,13 @@ public sealed class Game_End_panel : Behaviour
     private static void Set(UiText label, string text)
     {
         if (label != null) label.text = text;
+    }
+
+    /// <summary>The day's challenge has been offered to the day's book: the panel says whether it is the day's best now.</summary>
+    public void Show_Daily_Result(bool kept)
+    {
+        daily_kept = kept;
+        Tell(told);
     }
 
     /// <summary>

@@ -141,6 +141,25 @@ public class EndStoryTests
         Assert.InRange(r.Y, heading.Y + heading.W, heading.Y + heading.W + 60);
     }
 
+    [Theory]
+    [InlineData(true, "end.daily_best")]
+    [InlineData(false, "end.daily_not_best")]
+    public void After_a_days_challenge_the_panel_says_how_it_stands_against_the_days_best_in_either_language(bool kept, string key)
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
+        Game_manager.Instance.Game_Over();
+        h.Frames(1);
+        var panel = UI_Manager.Instance.end_panel;
+        Assert.Equal(UiTexts.Get("end.best_first"), panel.best_text.text);
+
+        panel.Show_Daily_Result(kept);
+        Assert.Equal(UiTexts.Get(key), panel.best_text.text);
+        // the panel tells its story again on a switch of language: the day's line stays
+        UiTexts.Set_Language(UiTexts.Language == Ui_Text_Table.English ? Ui_Text_Table.Chinese : Ui_Text_Table.English);
+        h.Frames(1);
+        Assert.Equal(UiTexts.Get(key), panel.best_text.text);
+    }
+
     [Fact]
     public void A_change_of_language_while_the_end_panel_is_open_shows_at_once()
     {
