@@ -1,6 +1,0 @@
-namespace Shousui.Engine.Tests;
-
-public class Marker : Component
-{
-    public int value;
-}

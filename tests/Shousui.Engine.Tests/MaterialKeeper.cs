@@ -1,6 +1,0 @@
-namespace Shousui.Engine.Tests;
-
-public class MaterialKeeper : Component
-{
-    public Material material;
-}

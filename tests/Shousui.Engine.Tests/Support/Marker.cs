@@ -1,0 +1,6 @@
+namespace Shousui.Engine.Tests.Support;
+
+public class Marker : Component
+{
+    public int value;
+}

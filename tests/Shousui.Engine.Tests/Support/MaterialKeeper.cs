@@ -1,0 +1,6 @@
+namespace Shousui.Engine.Tests.Support;
+
+public class MaterialKeeper : Component
+{
+    public Material material;
+}
