@@ -156,28 +156,28 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// World position, rotation and scale at once, read in <paramref name="pass"/> (see
+    /// World position and scale in x and y, and rotation, at once, read in <paramref name="pass"/> (see
     /// <see cref="NewReadPass"/>): a transform already brought up to date in the same pass is not
     /// checked again, nor are its parents. A drawn frame reads thousands of transforms in scene
     /// order, parents before children; checked one by one, each read looked at every count up to
     /// its root again.
     /// </summary>
-    internal void GetWorld(int pass, out Vector3 position, out float angle, out Vector3 scale)
+    internal void GetWorld(int pass, out Vector2 position, out float angle, out Vector2 scale)
     {
         if (parent == null)
         {
             // a root's world values are its own: nothing to check or keep (an object below it
             // brings it up to date for itself); about a third of a crowded field's drawables are
             // pooled shots at the root
-            position = local;
+            position = new Vector2(local.X, local.Y);
             angle = localAngle;
-            scale = localScaling;
+            scale = new Vector2(localScaling.X, localScaling.Y);
             return;
         }
         if (checkedPass != pass) EnsureIn(pass);
-        position = worldPosition;
+        position = new Vector2(worldPosition.X, worldPosition.Y);
         angle = worldAngle;
-        scale = worldScale;
+        scale = new Vector2(worldScale.X, worldScale.Y);
     }
 
     // the last read pass that brought this transform up to date (0: none)
@@ -185,7 +185,7 @@ public sealed class Transform : Component
     private static int passes;
 
     /// <summary>
-    /// A number no other read pass has, for a run of <see cref="GetWorld(int, out Vector3, out float, out Vector3)"/>
+    /// A number no other read pass has, for a run of <see cref="GetWorld(int, out Vector2, out float, out Vector2)"/>
     /// reads between which no transform changes (a frame's draw list, read after the steps).
     /// </summary>
     internal static int NewReadPass()

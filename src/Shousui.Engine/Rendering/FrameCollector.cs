@@ -209,7 +209,6 @@ public sealed class FrameCollector
     }
 
     private const int FetchAhead = 4;
-    public static bool NoWorld = Environment.GetEnvironmentVariable("NOWORLD") == "1";
 
     // the first camera among this frame's entries
     private Camera camera;
@@ -229,8 +228,6 @@ public sealed class FrameCollector
         Transform last = null;
         // nothing changes a transform while the entries are read
         int pass = Transform.NewReadPass();
-        Vector3 at = default, scale = default;
-        float angle = 0f;
         for (int i = 0; i < from.Length; i++)
         {
             itemStart[i] = n;
@@ -241,6 +238,9 @@ public sealed class FrameCollector
                 CacheAhead.Fetch(ahead.Renderer, 2);
                 CacheAhead.Fetch(ahead.Transform, 3);
             }
+            // and the parent of a nearer one, whose own lines have come in by now: most drawn
+            // objects hang below one that moved too (a shot's picture below the shot)
+            if (i + 2 < from.Length) CacheAhead.Fetch(from[i + 2].Transform.parent, 3);
             ref readonly var e = ref from[i];
             var r = e.Renderer;
             int order;
@@ -278,7 +278,9 @@ public sealed class FrameCollector
                 order = d.SortingOrder;
             }
             ref var p = ref into[n];
-            p.Renderer = r;
+            // mostly the renderer this place had last frame: not stored again (a store of a
+            // reference costs the collector's write barrier, a comparison nothing)
+            if (p.Renderer != r) p.Renderer = r;
             p.Kind = e.Kind;
             p.Sprite = sprite;
             p.Entry = i;
@@ -287,16 +289,21 @@ public sealed class FrameCollector
             min = Math.Min(min, order);
             p.Value = value;
             p.LastRank = sort != 0 && e.RankSort == sort ? e.Rank : -1;
-            // an object's drawables are side by side: its transform is read once for them all
+            // an object's drawables are side by side: its transform is read once for them all, and
+            // the last item written has its values
             var t = e.Transform;
-            if (t != last && !NoWorld)
+            if (t == last)
             {
-                t.GetWorld(pass, out at, out angle, out scale);
+                ref readonly var q = ref into[n - 1];
+                p.Position = q.Position;
+                p.Rotation = q.Rotation;
+                p.Scale = q.Scale;
+            }
+            else
+            {
+                t.GetWorld(pass, out p.Position, out p.Rotation, out p.Scale);
                 last = t;
             }
-            p.Position = new Vector2(at.X, at.Y);
-            p.Rotation = angle;
-            p.Scale = new Vector2(scale.X, scale.Y);
             n++;
         }
         itemStart[from.Length] = n;
