@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A picture that names a file or a web address is refused before the drawing library sees it:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>The pointer must land on the widget the player sees under it, whatever the window's shape.</summary>
 public sealed class LetterboxTests

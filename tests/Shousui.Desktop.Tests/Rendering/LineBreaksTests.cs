@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>Where a wrapping label's lines end, with every Latin character and space 1 wide and every Chinese one 2.</summary>
 public sealed class LineBreaksTests

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>Quads may be regrouped by texture only where no pixel can change: overlapping quads keep their order.</summary>
 public sealed class TextureRunsTests

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Text;
 
 /// <summary>
 /// The bundled font is a subset cut by tools/make_font_subset.py. A text

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Text;
 
 public class OpenTypeCmapTests
 {

@@ -1,4 +1,4 @@
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Support;
 
 internal static class RepoRoot
 {

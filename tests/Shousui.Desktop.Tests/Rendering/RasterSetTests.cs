@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The start's pictures are made in their order, except that one a frame waits for goes first:

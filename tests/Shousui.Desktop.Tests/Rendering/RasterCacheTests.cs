@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Shousui.Desktop.Tests;
+namespace Shousui.Desktop.Tests.Rendering;
 
 /// <summary>Pictures kept between runs must come back exactly, and a damaged or outdated file must never be used.</summary>
 public sealed class RasterCacheTests : IDisposable
