@@ -53,6 +53,9 @@ public static class Word_Book_Builder
             panel.all_card.Add(card);
         }
 
+        // the last match's words when it made none: said in the middle of the empty page
+        panel.empty_text = Ui.Text("Empty", frame.transform, Ui.Center, new Vector2(0, -20), new Vector2(1200, 60), UiTexts.Key("wordbook.none_this_match"), 44, Panels.Cream);
+        panel.empty_text.gameObject.SetActive(false);
         panel.problem_text = Ui.Text("Problem", frame.transform, Ui.BottomLeft, new Vector2(760, -126), new Vector2(1400, 34), "", 24, Color.FromHex("#FFB0A0"), TextAlign.Left);
         panel.detail_image = Ui.Image("Unit", frame.transform, Ui.BottomLeft, new Vector2(170, -80), new Vector2(90, 90), null, Color.White);
         panel.detail_image.raycastTarget = false;

@@ -14,6 +14,8 @@ public sealed class Word_Book_panel : Behaviour
     public UiText count_text;
     public UiText filter_text;
     public UiText detail_text;
+    /// <summary>Across the empty page when the last match made no word.</summary>
+    public UiText empty_text;
     public UiImage detail_image;
     public UiText problem_text;
     /// <summary>The unit pictures by kind, for the line that names the unit a word summons.</summary>
@@ -101,7 +103,10 @@ public sealed class Word_Book_panel : Behaviour
         int total = data_table.Text_list.Count;
         count_text.text = UiTexts.Format(made >= total ? "wordbook.count_all" : "wordbook.count", made, total, total - made);
         filter_text.text = UiTexts.Get(only_this_match ? "wordbook.filter_on" : "wordbook.filter");
-        if (only_this_match && madeShown == 0) detail_text.text = UiTexts.Get("wordbook.none_this_match");
+        bool empty = only_this_match && madeShown == 0;
+        if (empty_text != null) empty_text.gameObject.SetActive(empty);
+        // nothing to press on an empty page, so no hint to press
+        if (empty) detail_text.text = empty_text != null ? "" : UiTexts.Get("wordbook.none_this_match");
         else if (pressed != null) detail_text.text = Summons_line(pressed);
         else detail_text.text = UiTexts.Get("wordbook.hint");
         problem_text.text = present && book.Save_Problem != null ? UiTexts.Format("wordbook.save_failed", book.Save_Problem) : "";

@@ -92,6 +92,36 @@ public sealed class WordBookPanelTests
     }
 
     [Fact]
+    public void The_filter_on_a_match_without_words_says_so_across_the_empty_page_and_offers_nothing_to_press()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shousui-wordbook-panel-" + Guid.NewGuid().ToString("N"));
+        using var h = new GameHarness(dataDir: dir);
+        h.Frames(2);
+        Word_Book_manager.Instance.Made(Word("春联"));
+        Scenes.Load(GameBoot.GameScene);
+        h.Frames(2);
+        Game_manager.Instance.Load_Main_Menu();
+        h.Frames(2);
+
+        var panel = Open(h);
+        Assert.False(panel.empty_text.gameObject.ActiveSelf);
+        panel.Toggle_Filter();
+        h.Frames(1);
+        Assert.Empty(panel.Shown);
+        Assert.True(panel.empty_text.gameObject.ActiveSelf);
+        Assert.Equal(UiTexts.Get("wordbook.none_this_match"), panel.empty_text.text);
+        Assert.Equal("", panel.detail_text.text);
+        // in the page, where the cards would be, not down in the line under them
+        var page = panel.all_card[0].transform.Parent.GetComponent<RectTransform>().CanvasRect;
+        var at = panel.empty_text.rectTransform.CanvasRect;
+        Assert.InRange(at.Y + at.W / 2, page.Y + page.W * 0.3f, page.Y + page.W * 0.7f);
+        panel.Toggle_Filter();
+        h.Frames(1);
+        Assert.False(panel.empty_text.gameObject.ActiveSelf);
+        Assert.Equal(UiTexts.Get("wordbook.hint"), panel.detail_text.text);
+    }
+
+    [Fact]
     public void A_change_of_language_while_the_book_is_open_shows_at_once()
     {
         using var h = new GameHarness();
