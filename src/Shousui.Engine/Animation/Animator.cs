@@ -133,8 +133,9 @@ public sealed class Animator : Behaviour, IPendingPose
 
     private void Apply()
     {
-        CaptureRest();
         var t = Target;
+        // the rest pose is taken once for each target (checked here, the call costs a step of its own)
+        if (!hasRest || restOf != t) CaptureRest();
         if (t == null || !hasRest) return;
         float n = NormalizedTime;
         // a one-shot state holds its last pose (just short of 1, where the waves would wrap round)
@@ -152,7 +153,8 @@ public sealed class Animator : Behaviour, IPendingPose
             pendingFade = k;
             pendingFacing = facing;
             if (k >= 0f) pendingFrom = fadeFrom;
-            t.pendingPose = this;
+            // the figure keeps the note between steps: it is only handed over again once taken
+            if (t.pendingPose != this) t.pendingPose = this;
         }
 
         var frames = current.frames;

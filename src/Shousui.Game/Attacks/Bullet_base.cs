@@ -86,10 +86,22 @@ public class Bullet_base : IPool_Item
     {
         var world = World.Current;
         if (cur_direct.LengthSquared() < 1e-10f) cur_direct = new Vector3(normal_direct, 0f);
-        transform.position += cur_direct * (Speed * world.Time.Delta);
+        var t = transform;
+        Vector3 pos;
+        // A flying shot stands at the root of the scene (the pool parks it elsewhere), where its
+        // world position is its own: moved there without working its world values out twice.
+        if (t.Parent == null)
+        {
+            pos = t.localPosition + cur_direct * (Speed * world.Time.Delta);
+            t.localPosition = pos;
+        }
+        else
+        {
+            t.position += cur_direct * (Speed * world.Time.Delta);
+            pos = t.position;
+        }
         var enemies = Battal_Manager.Instance.Cur_enemy;
         if (enemies.Count == 0) return;
-        var pos = transform.position;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
