@@ -164,6 +164,7 @@ public sealed class Transform : Component
     /// </summary>
     internal void GetWorld(int pass, out Vector2 position, out float angle, out Vector2 scale)
     {
+        Settle();
         if (parent == null)
         {
             // a root's world values are its own: nothing to check or keep (an object below it

@@ -122,6 +122,21 @@ public class AnimatorUndrawnTests
             f.Step(3);
             f.Read(f.Model);
         },
+        ["a figure at the root, read by a drawn frame"] = f =>
+        {
+            var root = f.Animator.transform;
+            f.Animator.target = root;
+            root.gameObject.AddComponent<SpriteRenderer>().sprite = new Sprite("figure", 10, 10);
+            var collector = new FrameCollector();
+            var list = new DrawList();
+            for (int i = 0; i < 4; i++)
+            {
+                f.Step(3);
+                collector.Collect(f.World, list);
+                var item = list.World.Single(w => w.Renderer != null && w.Renderer.transform == root);
+                f.Seen.AddRange(new[] { item.Position.X, item.Position.Y, item.Rotation, item.Scale.X, item.Scale.Y });
+            }
+        },
         ["the animator gone before the read"] = f => { f.Step(7); GameObject.Destroy(f.Animator); f.Step(2); f.Read(f.Model); },
     };
 
