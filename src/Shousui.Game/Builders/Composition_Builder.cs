@@ -21,6 +21,8 @@ public static class Composition_Builder
     public const float Refresh_X = 1632;
     /// <summary>Centre of the keyboard's input line, right of the palette.</summary>
     public const float Key_X = 1560;
+    /// <summary>Width of the keyboard's two plates, the typed line and the keys' help under it.</summary>
+    public const float Key_Plate_Width = 440;
     /// <summary>Centre and width of the plate left of the palette naming the unit its only fitting word summons.</summary>
     public const float Fit_X = 300, Fit_Width = 340;
 
@@ -138,7 +140,8 @@ public static class Composition_Builder
 
         // the keyboard: what is typed and the tile it picks, right of the palette, with the keys below it
         // both plates end 50 px above the tiles, so the guide's arrow has room to point at a tile below them
-        var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 64), new Vector2(420, 64), null,
+        // the two plates one above the other, of one width, so they read as one box
+        var keyBack = Ui.Image("Key_input", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y - 64), new Vector2(Key_Plate_Width, 64), null,
             new Color(0.22f, 0.04f, 0.05f, 0.92f));
         keyBack.raycastTarget = false;
         var keys = root.gameObject.AddComponent<Key_Play>();
@@ -146,10 +149,10 @@ public static class Composition_Builder
         keys.refresh_button = refresh;
         keys.reading_data = content.Readings;
         // on a dark plate of its own: behind it lies the snow, against which cream text reads at about 1.2:1
-        var helpBack = Ui.Image("Key_help_back", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(440, 76), null,
+        var helpBack = Ui.Image("Key_help_back", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(Key_Plate_Width, 76), null,
             new Color(0.22f, 0.04f, 0.05f, 0.88f));
         helpBack.raycastTarget = false;
-        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(440, 72),
+        var help = Ui.Text("Key_help", root, Ui.TopLeft, new Vector2(Key_X, Palette_Y + 6), new Vector2(Key_Plate_Width, 72),
             UiTexts.Key("puzzle.key_help"), 26, Panels.Cream);
 
         textManager.text_data = content.Texts;

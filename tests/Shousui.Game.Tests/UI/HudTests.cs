@@ -56,6 +56,17 @@ public class HudTests
     }
 
     [Fact]
+    public void The_keyboards_two_plates_stand_one_above_the_other_edge_to_edge()
+    {
+        using var h = Match(GameHarness.Waves(5, 1, 50, 10));
+        h.Frames(1);
+        var typed = h.World.FindObject("Key_input").GetComponent<RectTransform>().CanvasRect;
+        var help = h.World.FindObject("Key_help_back").GetComponent<RectTransform>().CanvasRect;
+        Assert.Equal((typed.X, typed.X + typed.Z), (help.X, help.X + help.Z));
+        Assert.True(typed.Y + typed.W <= help.Y);
+    }
+
+    [Fact]
     public void Dial_turns_one_sector_per_wave()
     {
         using var h = Match(GameHarness.Waves(0.5f, 0.5f, 50, 2, 2, 2));
