@@ -72,7 +72,7 @@ public static class Panels
                 content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
             back.AddListener(panel.Back_Main_menu);
         }
-        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(in_match ? 170 : 0, -110), new Vector2(300, 96), UiTexts.Key("settings.resume"), 38,
+        var close = Ui.Button("Close_btn", frame.transform, Ui.Bottom, new Vector2(in_match ? 170 : 0, -110), new Vector2(300, 96), UiTexts.Key(in_match ? "settings.resume" : "settings.close"), 38,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));
         close.AddListener(panel.Close_panel);
         root.gameObject.SetActive(false);

@@ -147,11 +147,14 @@ public class MenuTests
     {
         using var h = new GameHarness();
         h.Frames(2);
-        Assert.NotNull(h.World.FindObject("Close_btn"));
+        // the menu's panel closes back to the menu; there is no match there to resume
+        string Close_label() => h.World.FindObject("Close_btn").GetComponentInChildren<UiText>(true).text;
+        Assert.Equal(UiTexts.Get("settings.close"), Close_label());
         Assert.Null(h.World.FindObject("Back_menu_btn"));
         Main_Menu.Instance.Start_Game();
         h.Frames(2);
         Assert.NotNull(h.World.FindObject("Back_menu_btn"));
+        Assert.Equal(UiTexts.Get("settings.resume"), Close_label());
 
         // 重新开始 asks first: no keeps the paused match, yes starts a fresh one at time scale 1
         UI_Manager.Instance.Open_setting();
