@@ -188,8 +188,10 @@ public sealed class plater_Stock : Behaviour
         for (int i = 0; i < Cur_Text_list.Count; i++)
         {
             var text = Cur_Text_list[i].Char_info;
-            // a text held twice is checked twice; the palette holds six at most
-            if (Count_text(Cur_Text_list, text) > Count_text(recipe, text)) return false;
+            // a text held twice is checked twice; the palette holds six at most. Most words lack
+            // the text altogether, which the recipe's few records tell first
+            int listed = Count_text(recipe, text);
+            if (listed == 0 || Count_text(Cur_Text_list, text) > listed) return false;
         }
         return true;
     }

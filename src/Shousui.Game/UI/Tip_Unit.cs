@@ -32,9 +32,13 @@ public sealed class Tip_Unit : Behaviour
         if (palette != null)
         {
             if (shown_palette == palette.Version && shown_version == UiTexts.Version) return;
+            bool same_language = shown_version == UiTexts.Version;
             shown_palette = palette.Version;
             shown_version = UiTexts.Version;
-            Show(palette.Only_fit());
+            var word = palette.Only_fit();
+            // most pushes leave the same word fitting (they add its next character): what shows stays
+            if (same_language && ReferenceEquals(word, Shown_word)) return;
+            Show(word);
             return;
         }
         if (tip == null) return;
