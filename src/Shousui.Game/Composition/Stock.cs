@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Shousui.Game.Composition;
 
@@ -40,7 +41,6 @@ public sealed class Stock : Behaviour
     // kept between fills and draws, which happen a dozen times a fill and a fill per word or so
     private readonly List<Char_Data> pendingScratch = new();
     private readonly List<Text_Button> spareTiles = new();
-    private float[] bounds = new float[64];
     private readonly System.Text.StringBuilder rowText = new();
     private readonly Text_Takers takers = new();
 
@@ -188,29 +188,30 @@ public sealed class Stock : Behaviour
     /// <summary>One weighted draw; no component when the draw lands above every bound.</summary>
     public Char_Data Get_Random_Char()
     {
+        var weights = CollectionsMarshal.AsSpan(Char_weight_list);
         float sum = 0f;
-        for (int i = 0; i < Char_weight_list.Count; i++) sum += Char_weight_list[i].Weight;
+        for (int i = 0; i < weights.Length; i++) sum += weights[i].Weight;
         float factor = 100.0f / sum;
 
-        int count = Char_weight_list.Count;
-        if (bounds.Length < count) bounds = new float[Math.Max(count, bounds.Length * 2)];
+        // the cumulative bounds are laid out only as far as the draw reaches: the first one at or
+        // above it is the record drawn, and the ones after it were never looked at
+        float r = Rng.Range(0.0f, 100.0f);
         float total = 0f;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < weights.Length; i++)
         {
-            float share = factor * Char_weight_list[i].Weight;
-            bounds[i] = total + share;
+            float share = factor * weights[i].Weight;
+            if (total + share >= r) return weights[i].Char;
             total += share;
         }
 
-        float r = Rng.Range(0.0f, 100.0f);
-        for (int i = 0; i < count; i++)
-        {
-            if (bounds[i] >= r) return Char_weight_list[i].Char;
-        }
-
         Log.Info(r.ToString(CultureInfo.InvariantCulture));
-        for (int i = 0; i < count; i++)
-            Log.Info(nameof(Char_Data) + "," + bounds[i].ToString(CultureInfo.InvariantCulture));
+        total = 0f;
+        for (int i = 0; i < weights.Length; i++)
+        {
+            float share = factor * weights[i].Weight;
+            Log.Info(nameof(Char_Data) + "," + (total + share).ToString(CultureInfo.InvariantCulture));
+            total += share;
+        }
         return null;
     }
 
