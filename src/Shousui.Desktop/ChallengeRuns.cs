@@ -250,9 +250,7 @@ public sealed class ChallengeRuns : IDisposable
         watched = null;
         if (scratch != null)
         {
-            // a write still under way would make the folder again
-            WriteBehind.FinishAll();
-            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Storage.DeleteFolder(scratch);
             scratch = null;
         }
     }

@@ -171,9 +171,7 @@ public sealed class PlaySession : IDisposable
         recordWriter = null;
         if (scratch != null)
         {
-            // a write still under way would make the folder again
-            WriteBehind.FinishAll();
-            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Storage.DeleteFolder(scratch);
             scratch = null;
         }
     }

@@ -274,6 +274,19 @@ public static class Storage
 
     public static void Delete(string path) => File.Delete(path);
 
+    /// <summary>
+    /// Deletes a scratch folder and all in it, once this process's pending writes are finished: a
+    /// write of a file there that finished after the delete would make the folder again. Failures
+    /// are ignored (what cannot be deleted stays).
+    /// </summary>
+    public static void DeleteFolder(string folder)
+    {
+        WriteBehind.FinishAll();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     /// <summary>The record as one line of JSON, by its own kind (a record passed as an object is written whole).</summary>
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, JsonOptions.GetTypeInfo(record?.GetType() ?? typeof(T)));
 

@@ -73,5 +73,5 @@ public class WholeMatchTests : IDisposable
         foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
-    public void Dispose() => TestFolder.Remove(folder);
+    public void Dispose() => Storage.DeleteFolder(folder);
 }

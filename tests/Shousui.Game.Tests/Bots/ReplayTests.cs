@@ -171,5 +171,5 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(before, ContentHash.Of(copy));
     }
 
-    public void Dispose() => TestFolder.Remove(folder);
+    public void Dispose() => Storage.DeleteFolder(folder);
 }

@@ -56,7 +56,7 @@ public sealed class AudioFixture : IDisposable
         return list;
     }
 
-    public void Dispose() => TestFolder.Remove(DataDir);
+    public void Dispose() => Storage.DeleteFolder(DataDir);
 
     /// <summary>Seconds since start-up at which <paramref name="clip"/> was started on <paramref name="source"/>.</summary>
     public List<float> PlayTimes(string clip, string source = null) =>

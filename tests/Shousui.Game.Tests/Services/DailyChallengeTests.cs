@@ -8,7 +8,7 @@ public sealed class DailyChallengeTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("shousui-daily-test-").FullName;
     private static readonly DateOnly Day = new(2027, 2, 10);
 
-    public void Dispose() => TestFolder.Remove(folder);
+    public void Dispose() => Storage.DeleteFolder(folder);
 
     [Fact]
     public void A_days_seed_is_the_same_in_every_start_and_differs_between_days()

@@ -23,7 +23,7 @@ public sealed class WordBookTests : IDisposable
         return Word_Book_manager.Instance.Entries.ToDictionary(e => e.Text_id, e => e.Count);
     }
 
-    public void Dispose() => TestFolder.Remove(folder);
+    public void Dispose() => Storage.DeleteFolder(folder);
 
     [Fact]
     public void Every_completion_of_two_bot_matches_is_counted_and_survives_a_restart()

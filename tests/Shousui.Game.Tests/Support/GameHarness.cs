@@ -49,5 +49,5 @@ public sealed class GameHarness : IDisposable
         return table;
     }
 
-    public void Dispose() => TestFolder.Remove(DataDir);
+    public void Dispose() => Storage.DeleteFolder(DataDir);
 }
