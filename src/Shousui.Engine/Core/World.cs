@@ -62,8 +62,8 @@ public sealed class World
     /// <summary>
     /// Whether anything draws this world (its host's platform says, before a scene is loaded). A
     /// world nothing draws, a simulated match, leaves out the work that only feeds the picture and
-    /// that no rule and no state hash reads: its trails drop no points and its particles are
-    /// neither born nor moved.
+    /// that no rule and no state hash reads: its trails drop no points, its particles are neither
+    /// born nor moved, and its animators' poses are worked out only when something reads them.
     /// </summary>
     public bool Drawn { get; internal set; } = true;
 

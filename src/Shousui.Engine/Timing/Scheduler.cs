@@ -170,13 +170,14 @@ public sealed class Scheduler
         calls.RemoveRange(w, calls.Count - w);
     }
 
-    // the call being made now, for the handler to name its owner
+    // the call looked at now, for the handler to name its owner
     private int calling;
 
     private void RunCalls(int from, int count, GameTime time, World current)
     {
         for (int i = from; i < count; i++)
         {
+            calling = i;
             var c = calls[i];
             if (c.Cancelled) continue;
             if (!c.Owner.IsAliveIn(current)) { c.Cancelled = true; continue; }
@@ -186,7 +187,6 @@ public sealed class Scheduler
             c.Remaining -= time.Delta;
             if (c.Remaining > 0) continue;
             c.Cancelled = true;
-            calling = i;
             c.Operation(c.Owner);
         }
     }
