@@ -23,7 +23,7 @@ public sealed class ViewPicture : IDisposable
     {
         Assert.True(File.Exists(png), $"no picture at {png}");
         var bitmap = SKBitmap.Decode(png);
-        Assert.True(bitmap != null, $"{png} is not a picture");
+        Assert.True(bitmap != null, $"{png} is not a picture ({new FileInfo(png).Length} bytes)");
         return new ViewPicture(bitmap);
     }
 
