@@ -20,7 +20,8 @@ namespace Shousui.Bench;
 ///
 /// Then what one press costs: every step of a careful match timed and its allocations counted on
 /// this thread; a step in which the bot pressed, less the mean of the steps in which it did not, is
-/// the press (the pointer's refresh and routing, the puzzle's rules, a summon when a word completes).
+/// the press (the pointer's refresh and routing, the puzzle's rules, a summon when a word completes),
+/// measured again until the code it runs is settled (<see cref="PressCosts"/>).
 /// </summary>
 public static class SimBench
 {
@@ -75,7 +76,7 @@ public static class SimBench
                                   $"(seeds 1 to {Seeds}: {each}); {process[m]:0} per CPU s of the process, {wall[m]:0} per wall s; " +
                                   $"the same steps with nobody playing: {idle[m]:0} per CPU s of the thread; ratio {thread[m] / idle[m]:0.00}");
             }
-            PressCost(content, dir);
+            PressCosts(content, dir);
             PointerCost(content, dir);
             CopyCost(content, dir);
         }
@@ -145,7 +146,35 @@ public static class SimBench
                           $"collecting the widgets' draw list instead: {listSeconds / samples * 1e6:0.0} µs and {(double)listBytes / samples:0} bytes; ratio {hitSeconds / listSeconds:0.00}");
     }
 
-    private static void PressCost(GameContent content, string dir)
+    /// <summary>
+    /// The press's cost once the code it runs is compiled for good. The warm-up's matches leave
+    /// many of the methods a press runs still to be promoted to their optimised code (each pass of
+    /// the press's five matches compiled hundreds of methods, the first pass 600 to 800), and a
+    /// pass on such code measured 26 to 50 µs where later passes measured 13 to 16. So passes are
+    /// made until one compiles fewer than <see cref="SettledPressCompiles"/> methods (at most
+    /// <see cref="MaxPressPasses"/>); the first pass is shown beside the last.
+    /// </summary>
+    private static void PressCosts(GameContent content, string dir)
+    {
+        string first = null;
+        for (int pass = 1; ; pass++)
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var (line, figure) = PressCost(content, dir);
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+            first ??= figure;
+            if (compiled < SettledPressCompiles || pass == MaxPressPasses)
+            {
+                Console.WriteLine($"{line}; pass {pass}, which compiled {compiled} methods (the first pass: {first})");
+                return;
+            }
+        }
+    }
+
+    private const int SettledPressCompiles = 200;
+    private const int MaxPressPasses = 6;
+
+    private static (string Line, string Figure) PressCost(GameContent content, string dir)
     {
         double pressSeconds = 0, otherSeconds = 0;
         long pressBytes = 0, otherBytes = 0, presses = 0, others = 0;
@@ -173,8 +202,9 @@ public static class SimBench
         }
         double otherUs = otherSeconds / others * 1e6, pressUs = pressSeconds / presses * 1e6;
         double otherB = (double)otherBytes / others, pressB = (double)pressBytes / presses;
-        Console.WriteLine($"a careful press ({presses} presses, {Seeds} matches): {pressUs - otherUs:0} µs and {pressB - otherB:0} bytes over a step without one " +
-                          $"(press steps {pressUs:0} µs and {pressB:0} bytes, the other {others} steps {otherUs:0} µs and {otherB:0} bytes)");
+        string figure = $"{pressUs - otherUs:0} µs and {pressB - otherB:0} bytes";
+        return ($"a careful press ({presses} presses, {Seeds} matches): {figure} over a step without one " +
+                $"(press steps {pressUs:0} µs and {pressB:0} bytes, the other {others} steps {otherUs:0} µs and {otherB:0} bytes)", figure);
     }
 
     /// <summary>
