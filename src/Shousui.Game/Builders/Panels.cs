@@ -161,9 +161,6 @@ public static class Panels
             panel.word_new_marks.Add(first);
         }
         panel.more_words_text = Ui.Text("More_words", face, Ui.TopLeft, new Vector2(End_Width / 2, 858), new Vector2(900, 34), "", 24, Cream);
-        // a match with nothing to list says so where the list would start, under its heading
-        panel.no_words_text = Ui.Text("No_words", face, Ui.TopLeft, new Vector2(End_Width / 2, 650), new Vector2(900, 40), UiTexts.Key("end.no_words"), 28, Cream);
-        panel.no_units_text = Ui.Text("No_units", face, Ui.TopLeft, new Vector2(998, 290), new Vector2(760, 40), UiTexts.Key("end.no_units"), 28, Cream);
 
         var again = Ui.Button("reGame_btn", panel.background.transform, Ui.Bottom, new Vector2(-200, -62), new Vector2(320, 90), UiTexts.Key("end.again"), 40,
             content.Sprite("ui_button"), content.Sprite("ui_button_hover"), content.Sprite("ui_button_pressed"));

@@ -32,9 +32,12 @@ public sealed class Game_End_panel : Behaviour
     public List<UiText> word_pinyins = new();
     public List<UiText> word_glosses = new();
     public UiText more_words_text;
-    /// <summary>Shown under the headings when the match made no word, or summoned no unit.</summary>
-    public UiText no_words_text;
-    public UiText no_units_text;
+    /// <summary>
+    /// Where the line under the words stands when the match made none: where the list would start,
+    /// under its heading (canvas pixels down the panel), not down by the buttons where "and N more" goes.
+    /// </summary>
+    public const float No_words_Y = 650;
+    private float more_words_y = float.NaN;
     /// <summary>Beside each word: shown when the word was made for the first time ever in this match (the word book says so).</summary>
     public List<UiText> word_new_marks = new();
     /// <summary>Play again and back to the menu.</summary>
@@ -127,7 +130,6 @@ public sealed class Game_End_panel : Behaviour
 
     private void Show_units(List<Unit_Tally> units)
     {
-        if (no_units_text != null) no_units_text.gameObject.SetActive(units != null && units.Count == 0);
         for (int i = 0; i < unit_portraits.Count; i++)
         {
             var shown = units != null && i < units.Count;
@@ -178,9 +180,14 @@ public sealed class Game_End_panel : Behaviour
         }
         if (more_words_text != null)
         {
-            more_words_text.text = distinct.Count > word_texts.Count ? UiTexts.Format("end.more_words", distinct.Count - word_texts.Count) : "";
+            more_words_text.text = distinct.Count == 0 ? UiTexts.Get("end.no_words")
+                : distinct.Count > word_texts.Count ? UiTexts.Format("end.more_words", distinct.Count - word_texts.Count) : "";
+            // the same label for both lines (a label of its own would be one more object in every
+            // match's state); only where it stands changes, which the state leaves out
+            var rect = more_words_text.rectTransform;
+            if (float.IsNaN(more_words_y)) more_words_y = rect.anchoredPosition.Y;
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, distinct.Count == 0 ? No_words_Y : more_words_y);
         }
-        if (no_words_text != null) no_words_text.gameObject.SetActive(words != null && distinct.Count == 0);
     }
 
     private static void Set(UiText label, string text)

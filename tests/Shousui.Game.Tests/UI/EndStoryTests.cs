@@ -101,7 +101,7 @@ public class EndStoryTests
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(12)]
-    public void The_units_and_the_words_sit_under_their_headings_and_an_empty_list_says_so_there(int count)
+    public void The_units_sit_centred_under_their_heading_and_no_words_is_said_under_its_own(int count)
     {
         using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
         var story = Match_Story.Instance;
@@ -125,13 +125,29 @@ public class EndStoryTests
             var xs = row.Select(r => r.X).OrderBy(x => x).ToList();
             for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] - xs[i - 1] >= row.First().Z);
         }
-        Assert.Equal(count == 0, panel.no_units_text.gameObject.ActiveSelf);
-        Just_under(heading, panel.no_units_text);
 
         // no word made: said where the list would start, not down by the buttons
-        Assert.True(panel.no_words_text.gameObject.ActiveSelf);
-        Assert.Equal("", panel.more_words_text.text);
-        Just_under(h.World.FindObject("Words_title").GetComponent<RectTransform>().CanvasRect, panel.no_words_text);
+        Assert.Equal(UiTexts.Get("end.no_words"), panel.more_words_text.text);
+        Just_under(h.World.FindObject("Words_title").GetComponent<RectTransform>().CanvasRect, panel.more_words_text);
+    }
+
+    [Fact]
+    public void The_line_of_more_words_stands_below_the_list_and_the_no_words_line_under_its_heading()
+    {
+        using var h = Match(GameHarness.Waves(0.5f, 0.5f, 3, 2, 2));
+        var story = Match_Story.Instance;
+        var panel = UI_Manager.Instance.end_panel;
+        story.words.Clear();
+        story.words.AddRange(GameHarness.Content.Texts.Text_list.Take(panel.word_texts.Count + 2));
+        panel.Tell(story);
+        Assert.Equal(UiTexts.Format("end.more_words", 2), panel.more_words_text.text);
+        var last = panel.word_texts.Max(w => w.rectTransform.CanvasRect.Y + w.rectTransform.CanvasRect.W);
+        Assert.True(panel.more_words_text.rectTransform.CanvasRect.Y >= last, "the more-words line runs into the list");
+
+        // and back under the heading when the next telling has none
+        story.words.Clear();
+        panel.Tell(story);
+        Just_under(h.World.FindObject("Words_title").GetComponent<RectTransform>().CanvasRect, panel.more_words_text);
     }
 
     private static void Just_under(System.Numerics.Vector4 heading, UiText note)
