@@ -48,7 +48,9 @@ public sealed class Tile_Look : Behaviour
 
     private void Apply(bool force)
     {
-        bool lit = owner != null && owner.on_height_light;
+        // the hint stays on its button while the character is in the tray (the stock keeps it so),
+        // but an empty socket shows no glow: it would point at nothing to press
+        bool lit = owner != null && owner.on_height_light && !(label != null && string.IsNullOrEmpty(label.text));
         if (glow != null && owner != null)
         {
             if (glow.ActiveSelf != lit) glow.SetActive(lit);
@@ -58,7 +60,7 @@ public sealed class Tile_Look : Behaviour
         }
         if (button == null || label == null) return;
         bool blank = string.IsNullOrEmpty(label.text);
-        bool hinted = lit && !blank && hint != null;
+        bool hinted = lit && hint != null;
         if (face != null && (hinted || shown_hint))
         {
             float s = hinted ? 1f + hint_pulse * (0.5f + 0.5f * MathF.Sin((float)Clock.RealTime * 5f)) : 1f;

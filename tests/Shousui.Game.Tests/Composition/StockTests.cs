@@ -266,6 +266,31 @@ public class StockTests
     }
 
     [Fact]
+    public void The_hinted_tiles_glow_is_off_while_its_character_sits_in_the_tray_and_back_when_it_returns()
+    {
+        using var f = new PuzzleFixture(PuzzleFixture.Words("xyz", "uv", "qr"), slots: 6, wholeWords: 1);
+        f.Open();
+        f.H.Frames(2);
+        var lit = Assert.Single(f.Stock.Text_btn_list, b => b.on_height_light);
+        var look = lit.GetComponent<Tile_Look>();
+        Assert.True(look.glow.ActiveSelf);
+
+        // the word's first character into the tray: the word is not made yet, the hint stays on
+        // its button (as the stock keeps it), but the empty socket has nothing to show
+        f.Press(lit);
+        f.H.Frames(2);
+        Assert.True(lit.on_height_light);
+        Assert.Equal("", lit.Text.text);
+        Assert.False(look.glow.ActiveSelf);
+
+        // taken back from the tray: lit again
+        f.Press(Assert.Single(f.Palette.Text_button_list));
+        f.H.Frames(2);
+        Assert.NotEqual("", lit.Text.text);
+        Assert.True(look.glow.ActiveSelf);
+    }
+
+    [Fact]
     public void A_consumed_component_leaves_the_trackers_only_when_no_same_text_component_stays()
     {
         using var f = new PuzzleFixture(PuzzleFixture.Words("xy", "xz"), slots: 4, wholeWords: 0);
