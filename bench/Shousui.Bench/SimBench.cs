@@ -147,10 +147,11 @@ public static class SimBench
     }
 
     /// <summary>
-    /// The press's cost once the code it runs is compiled for good. The warm-up's matches leave
-    /// many of the methods a press runs still to be promoted to their optimised code (each pass of
-    /// the press's five matches compiled hundreds of methods, the first pass 600 to 800), and a
-    /// pass on such code measured 26 to 50 µs where later passes measured 13 to 16. So passes are
+    /// The press's cost once the code it runs is compiled for good. The matches played before leave
+    /// many of the methods a press runs still to be promoted to their optimised code (a pass of the
+    /// press's five matches right after the warm-up compiled 600 to 800 methods, and the passes
+    /// after it hundreds more), and a pass on such code measured 26 to 50 µs where later passes
+    /// measured 13 to 16. So passes are
     /// made until one compiles fewer than <see cref="SettledPressCompiles"/> methods (at most
     /// <see cref="MaxPressPasses"/>); the first pass is shown beside the last.
     /// </summary>
