@@ -77,7 +77,11 @@ public sealed class Setting_Options : Behaviour
         UI_Manager.Instance.confirm_panel.Open_Confirme_panel(UiTexts.Get("settings.guide_confirm"), () =>
         {
             Forget_Guide_done();
-            if (Game_manager.Instance.IsAlive()) Game_manager.Instance.Load_Game_Scene();
+            var now = Game_manager.Instance;
+            if (!now.IsAlive()) return;
+            // the guide is played in an ordinary match, not in the day's challenge again
+            now.Daily_day = null;
+            now.Load_Game_Scene();
         });
     }
 

@@ -73,6 +73,28 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Contains("\"Difficulty\":1", recording.Files["AchiveData"]);
     }
 
+    [Fact]
+    public void The_settings_guide_in_a_days_challenge_leaves_it_for_an_ordinary_guided_match()
+    {
+        var dir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, ArchiveData_manager.Save_name), Storage.ToJson(new AchiveData { Guide_done = true }));
+        Daily_Challenge.Apply_Difficulty(null, Day);
+        using var h = new GameHarness(GameBoot.GameScene, dataDir: dir, guide: true);
+        h.Frames(2);
+        var match = Game_manager.Instance;
+        Run_Request.Take();
+        UI_Manager.Instance.Open_setting();
+        h.World.FindFirst<Setting_Options>().Replay_Guide();
+        h.Frames(1);
+        UI_Manager.Instance.confirm_panel.Applay_Btn.Press();
+        h.Frames(2);
+        Assert.Null(Run_Request.Take());
+        Assert.NotSame(match, Game_manager.Instance);
+        Assert.Null(Game_manager.Instance.Daily_day);
+        Assert.True(First_Guide.Instance.Active);
+    }
+
     [Theory]
     [InlineData("end panel")]
     [InlineData("settings")]
