@@ -14,8 +14,8 @@ public static class Watch_Builder
         var panel = canvas.gameObject.AddComponent<Watch_Panel>();
 
         // a plate over the empty stone wall right of the word banner: the field's HUD and the
-        // tiles, where the presses land, stay in sight
-        var bar = Ui.Image("Bar", canvas, Ui.TopLeft, new Vector2(1585, 692), new Vector2(630, 128), content.Sprite("ui_button"), new Color(0.08f, 0.02f, 0.04f, 0.85f));
+        // tiles, where the presses land, stay in sight, and so do the keyboard's plates below it
+        var bar = Ui.Image("Bar", canvas, Ui.TopLeft, new Vector2(1585, 652), new Vector2(630, 128), content.Sprite("ui_button"), new Color(0.08f, 0.02f, 0.04f, 0.85f));
         bar.color = new Color(0.25f, 0.06f, 0.08f, 0.9f);
         bar.raycastTarget = false;
         Daily_Challenge.TryParseDate(day.Date, out var date);

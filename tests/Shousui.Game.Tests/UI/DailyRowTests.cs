@@ -71,4 +71,19 @@ public sealed class DailyRowTests
         Assert.EndsWith("（内容已更新，录像无法回放）", row.best_text.text);
         Assert.False(row.watch_button.gameObject.ActiveSelf);
     }
+    [Fact]
+    public void The_watching_controls_leave_the_watched_matchs_tiles_and_keyboard_plates_in_sight()
+    {
+        using var h = new GameHarness(GameBoot.GameScene);
+        h.Frames(2);
+        var covered = new[] { "Key_input", "Key_help_back" }.Select(n => h.World.FindObject(n).GetComponent<RectTransform>().CanvasRect)
+            .Concat(Text_Manager.Instance.stock.Text_btn_list.Select(b => b.GetComponent<RectTransform>().CanvasRect)).ToList();
+        var controls = Watch_Builder.Build(GameHarness.Content, new Daily_Result { Date = "2027-01-28", Outcome = "Won" });
+        var bar = controls.transform.Find("Bar").GetComponent<RectTransform>().CanvasRect;
+        foreach (var r in covered)
+        {
+            bool apart = bar.X + bar.Z <= r.X || r.X + r.Z <= bar.X || bar.Y + bar.W <= r.Y || r.Y + r.W <= bar.Y;
+            Assert.True(apart, $"the controls {bar} cover {r}");
+        }
+    }
 }
