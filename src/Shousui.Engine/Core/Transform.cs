@@ -198,42 +198,28 @@ public sealed class Transform : Component
     /// <summary>This transform's own values or its parent changed: its world values, and those below it, are out of date.</summary>
     internal void MarkStale() => localStamp++;
 
-    // As Ensure, each parent checked once in the pass; the same values from the same operations.
+    // As Ensure, each parent checked once in the pass.
     private void EnsureIn(int pass)
     {
         Settle();
         var p = parent;
-        if (p == null)
-        {
-            if (seenLocal != localStamp)
-            {
-                worldPosition = local;
-                worldAngle = localAngle;
-                worldScale = localScaling;
-                seenParent = 0;
-                seenLocal = localStamp;
-                worldStamp++;
-            }
-        }
-        else
-        {
-            if (p.checkedPass != pass) p.EnsureIn(pass);
-            if (seenLocal != localStamp || seenParent != p.worldStamp)
-            {
-                worldAngle = p.worldAngle + localAngle;
-                worldScale = p.worldScale * localScaling;
-                worldPosition = p.TransformPoint(local);
-                seenParent = p.worldStamp;
-                seenLocal = localStamp;
-                worldStamp++;
-            }
-        }
+        if (p != null && p.checkedPass != pass) p.EnsureIn(pass);
+        Refresh();
         checkedPass = pass;
     }
 
     private void Ensure()
     {
         Settle();
+        parent?.Ensure();
+        Refresh();
+    }
+
+    // With the parent's world values up to date: works this one's out again if its own values or
+    // its parent's changed since they were last worked out.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Refresh()
+    {
         var p = parent;
         if (p == null)
         {
@@ -245,7 +231,6 @@ public sealed class Transform : Component
         }
         else
         {
-            p.Ensure();
             if (seenLocal == localStamp && seenParent == p.worldStamp) return;
             worldAngle = p.worldAngle + localAngle;
             worldScale = p.worldScale * localScaling;
