@@ -181,9 +181,10 @@ public sealed class Scheduler
             var c = calls[i];
             if (c.Cancelled) continue;
             if (!c.Owner.IsAliveIn(current)) { c.Cancelled = true; continue; }
-            if (!c.Owner.gameObject.ActiveInHierarchy) continue;
-            // asked for during this frame: the delay counts from the next frame on
+            // asked for during this frame: the delay counts from the next frame on (tested before
+            // the walk up the owner's parents, which tells only whether the delay counts down)
             if (c.Frame == time.FrameCount) continue;
+            if (!c.Owner.gameObject.ActiveInHierarchy) continue;
             c.Remaining -= time.Delta;
             if (c.Remaining > 0) continue;
             c.Cancelled = true;

@@ -44,6 +44,9 @@ public class Bullet_base : IPool_Item
     protected override void Step()
     {
         var world = World.Current;
+        // A target destroyed stays destroyed: the shot lets go of it, so a lost shot no longer
+        // reads the dead fighter's memory at every test (null reads as absent, as it did).
+        if (Target is not null && Target.IsDestroyed) Target = null;
         if (Target.IsAliveIn(world)) tartget_point = Target.transform.position + AimOffset;
         Fly_action();
         Cur_exit_time -= world.Time.Delta;
@@ -100,9 +103,9 @@ public class Bullet_base : IPool_Item
             t.position += cur_direct * (Speed * world.Time.Delta);
             pos = t.position;
         }
-        var enemies = Battal_Manager.Instance.Cur_enemy;
-        if (enemies.Count == 0) return;
-        for (int i = 0; i < enemies.Count; i++)
+        // read as a span: nothing below changes the list before the hit that ends the scan
+        var enemies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Battal_Manager.Instance.Cur_enemy);
+        for (int i = 0; i < enemies.Length; i++)
         {
             var e = enemies[i];
             if (!e.IsAliveIn(world)) continue;
