@@ -192,7 +192,8 @@ public static class GameScene_Builder
 
         if (level != null)
         {
-            hud.Difficulty_text = Ui.Text("Difficulty_text", canvas, Ui.TopLeft, new Vector2(500, 104), new Vector2(560, 30), UiTexts.Format("hud.difficulty", level.Display_name), 26, Panels.Gold);
+            // between the bar and the band's gold line, which at 104 ran through its lower half
+            hud.Difficulty_text = Ui.Text("Difficulty_text", canvas, Ui.TopLeft, new Vector2(500, 93), new Vector2(560, 30), UiTexts.Format("hud.difficulty", level.Display_name), 26, Panels.Gold);
             hud.Difficulty_text.outline = new Color(0, 0, 0, 0.8f);
         }
 
