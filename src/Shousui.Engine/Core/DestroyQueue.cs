@@ -82,7 +82,7 @@ internal sealed class DestroyQueue
     private void DestroyComponentNow(Component c)
     {
         c.destroyed = true;
-        c.gameObject?.components.Remove(c);
+        if (c.gameObject != null && c.gameObject.components.Remove(c)) c.gameObject.componentsChanged++;
         if (c is Behaviour b)
         {
             steps.NoteLeaving(b);

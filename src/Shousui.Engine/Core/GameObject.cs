@@ -28,6 +28,11 @@ public sealed class GameObject : EngineObject
     public string name;
     public Transform transform { get; }
 
+    // Moves whenever a component is added or taken off, for what keeps a look through them.
+    internal int componentsChanged;
+    // A press's look through the components for the widget parts, kept while it holds (UiHitTest).
+    internal WidgetPartsKept keptParts;
+
     /// <summary>Creates an object under <paramref name="parent"/>, or at the root of the current scene.</summary>
     public GameObject(string name, Transform parent = null) : this(name, parent, parent?.gameObject.isTemplate ?? false) { }
 
@@ -97,6 +102,7 @@ public sealed class GameObject : EngineObject
     {
         c.gameObject = this;
         components.Add(c);
+        componentsChanged++;
         World.Current.OnComponentAdded(c);
     }
 

@@ -141,7 +141,7 @@ internal sealed class UiHitTest
     private bool Visit(GameObject go, Vector4 parentRect, Matrix3x2 parentMatrix, bool raycastable, bool clipped, Vector4 clip)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return false;
-        var parts = WidgetParts.Of(go);
+        var parts = WidgetParts.Kept(go);
         var group = parts.Group;
         var rt = parts.Rect;
         var graphic = parts.Graphic;

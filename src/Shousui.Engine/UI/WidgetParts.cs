@@ -14,6 +14,24 @@ internal struct WidgetParts
     public VerticalLayout Column;
     public RectMask Mask;
 
+    /// <summary>
+    /// As <see cref="Of"/>, from what the last look kept while the object's components are the same
+    /// ones and none of the parts found was destroyed since.
+    /// </summary>
+    public static WidgetParts Kept(GameObject go)
+    {
+        var kept = go.keptParts;
+        if (kept != null && kept.Version == go.componentsChanged && kept.Parts.Alive()) return kept.Parts;
+        kept ??= go.keptParts = new WidgetPartsKept();
+        kept.Parts = Of(go);
+        kept.Version = go.componentsChanged;
+        return kept.Parts;
+    }
+
+    private readonly bool Alive()
+        => (Rect == null || !Rect.IsDestroyed) && (Graphic == null || !Graphic.IsDestroyed) && (Group == null || !Group.IsDestroyed)
+           && (Row == null || !Row.IsDestroyed) && (Column == null || !Column.IsDestroyed) && (Mask == null || !Mask.IsDestroyed);
+
     public static WidgetParts Of(GameObject go)
     {
         var parts = new WidgetParts();

@@ -50,6 +50,45 @@ public class PointerTests : EngineTest
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, presses);
     }
 
+    // the look keeps what it found on each widget between presses: a change to a widget's
+    // components in between must reach the next press
+    [Theory]
+    [InlineData("its picture destroyed", "bottom")]
+    [InlineData("its picture destroyed and a label put on", "bottom")]
+    [InlineData("a group that lets presses through put on", "bottom")]
+    [InlineData("a picture put on a bare widget above it", null)]
+    public void A_widget_whose_parts_change_between_two_presses_is_judged_as_it_stands(string change, string expected)
+    {
+        Button("bottom", 50, 50);
+        var top = Button("top", 100, 100).gameObject;
+        var bare = Make("bare", canvas.transform);
+        bare.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);
+        run.Frames(1);
+        Click(120, 120);
+        Assert.Equal(new[] { "top" }, presses);
+        presses.Clear();
+
+        switch (change)
+        {
+            case "its picture destroyed":
+                GameObject.Destroy(top.GetComponent<UiImage>());
+                break;
+            case "its picture destroyed and a label put on":
+                GameObject.Destroy(top.GetComponent<UiImage>());
+                run.Frames(1);
+                top.AddComponent<UiText>().text = "守岁";
+                break;
+            case "a group that lets presses through put on":
+                top.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                break;
+            default:
+                bare.AddComponent<UiImage>();
+                break;
+        }
+        Click(120, 120);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, presses);
+    }
+
     [Fact]
     public void A_canvas_with_a_higher_sort_order_takes_presses_first()
     {
