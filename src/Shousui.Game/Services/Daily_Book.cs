@@ -50,9 +50,12 @@ public static class Daily_Book
         var file = Archidata_system.Open(Book_Name, MaxFileBytes);
         var book = Load(file, out _);
         var best = book.Find(result.Date);
-        if (!result.Better_Than(best)) return false;
-        result.Recording = Recording_Name(result.Date);
         if (result.Content_hash.Length == 0) result.Content_hash = Recorded_Content(recording);
+        // an equal result takes the place of a best that can no longer be watched (recorded with
+        // other content, or its recording gone): the day's best stands as it was, and can be watched
+        bool unwatchable = best != null && (best.Content_hash != result.Content_hash || !File.Exists(Recording_Path(best)));
+        if (!result.Better_Than(best) && !(unwatchable && !best.Better_Than(result))) return false;
+        result.Recording = Recording_Name(result.Date);
         try
         {
             Storage.WriteAllText(Path.Combine(Storage.PersistentDataPath, Folder, result.Recording), recording);

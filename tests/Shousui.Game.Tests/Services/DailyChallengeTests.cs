@@ -158,6 +158,17 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal("content changed", Daily_Book.Unplayable(days[0], GameHarness.Content));
         File.Delete(Daily_Book.Recording_Path(days[1]));
         Assert.Equal("missing", Daily_Book.Unplayable(days[1], GameHarness.Content));
+
+        // the same result again takes the place of one that cannot be watched any more (after an
+        // update the day's best would otherwise stay unwatchable unless beaten), but not of a
+        // watchable one
+        Daily_Result Same(int day) => new() { Date = days[day].Date, Outcome = "BaseFell", Seconds = 10 };
+        Assert.False(Daily_Book.Offer(Same(0), "content other-content\n", out _));
+        Assert.True(Daily_Book.Offer(Same(0), "content new-content\n", out var replaced), replaced);
+        Assert.Equal("new-content", Daily_Book.Best_Of(days[0].Date).Content_hash);
+        Assert.True(Daily_Book.Offer(Same(1), "content other-content\n", out var restored), restored);
+        Assert.True(File.Exists(Daily_Book.Recording_Path(Daily_Book.Best_Of(days[1].Date))));
+        Assert.False(Daily_Book.Offer(Same(1), "content other-content\n", out _));
     }
 
     [Fact]
