@@ -52,5 +52,5 @@ public class Bullet_Ice : Bullet_base
         Return_Bullet();
     }
 
-    public override void Fly_action() { }
+    public override void Fly_action(World world) { }
 }

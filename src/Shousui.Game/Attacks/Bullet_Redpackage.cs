@@ -27,15 +27,15 @@ public class Bullet_Redpackage : Bullet_base
         attack_enemy = new List<Character_base>();
     }
 
-    public override void Fly_action()
+    public override void Fly_action(World world)
     {
-        float t = Math.Clamp(Clock.Delta * 5f, 0f, 1f);
+        float t = Math.Clamp(world.Time.Delta * 5f, 0f, 1f);
         var xy = new Vector2(cur_direct.X, cur_direct.Y);
         xy += (normal_direct - xy) * t;
         cur_direct = new Vector3(xy.X, xy.Y, 0f);
         var p = transform.position;
         stepFrom = new Vector2(p.X, p.Y);
-        transform.position = p + cur_direct * Speed * Clock.Delta;
+        transform.position = p + cur_direct * Speed * world.Time.Delta;
         Find_Attack();
         for (int i = attack_enemy.Count - 1; i >= 0; i--)
             if (!attack_enemy[i].IsAlive()) attack_enemy.RemoveAt(i);

@@ -35,7 +35,7 @@ public class Bullet_Yuanbao : Bullet_base
         fly_speed = d > 1e-5f ? 1f / (d / Arc_speed) : float.PositiveInfinity;
     }
 
-    public override void Fly_action()
+    public override void Fly_action(World world)
     {
         if (beizer_value < 1f)
         {

@@ -39,8 +39,9 @@ public class Bullet_base : IPool_Item
         }
     }
 
-    // The thread's world is looked up once in each of these (for the clock and the liveness tests):
-    // a shot's step is mostly such look-ups, and most shots of a fight fly on with their target gone.
+    // The thread's world is looked up once a step and handed on (for the clock and the liveness
+    // tests): a shot's step was mostly such look-ups, and most shots of a fight fly on with their
+    // target gone.
     protected override void Step()
     {
         var world = World.Current;
@@ -48,17 +49,17 @@ public class Bullet_base : IPool_Item
         // reads the dead fighter's memory at every test (null reads as absent, as it did).
         if (Target is not null && Target.IsDestroyed) Target = null;
         if (Target.IsAliveIn(world)) tartget_point = Target.transform.position + AimOffset;
-        Fly_action();
+        Fly_action(world);
         Cur_exit_time -= world.Time.Delta;
         if (Cur_exit_time <= 0f) Return_Bullet();
     }
 
-    public virtual void Fly_action()
+    /// <summary>One step of flight in <paramref name="world"/>, the current one.</summary>
+    public virtual void Fly_action(World world)
     {
-        var world = World.Current;
         if (!Target.IsAliveIn(world) || Target.ondead)
         {
-            Target_miss();
+            Target_miss(world);
             return;
         }
         var pos = transform.position;
@@ -85,9 +86,8 @@ public class Bullet_base : IPool_Item
     }
 
     /// <summary>Flies straight on and strikes the first enemy, in list order, whose aim point is within 0.5.</summary>
-    public virtual void Target_miss()
+    public virtual void Target_miss(World world)
     {
-        var world = World.Current;
         if (cur_direct.LengthSquared() < 1e-10f) cur_direct = new Vector3(normal_direct, 0f);
         var t = transform;
         Vector3 pos;
