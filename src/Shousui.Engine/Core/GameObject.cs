@@ -66,9 +66,17 @@ public sealed class GameObject : EngineObject
         get
         {
             if (destroyed || isTemplate) return false;
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelf) return false;
-            return attached || transform.Root.gameObject.attached;
+            // one walk up the parents: the last one it reaches is the root whose being in the
+            // scene counts (a delayed call asks this of its owner at every frame)
+            var t = transform;
+            while (true)
+            {
+                var go = t.gameObject;
+                if (!go.activeSelf) return false;
+                var up = t.parent;
+                if (up == null) return attached || go.attached;
+                t = up;
+            }
         }
     }
 
