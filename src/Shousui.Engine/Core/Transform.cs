@@ -314,11 +314,17 @@ public sealed class Transform : Component
         Vector3 worldPos = keepWorldPosition ? position : default;
         float worldRot = keepWorldPosition ? rotation : 0f;
         var world = World.Current;
+        // An object asleep itself has no part in the draw index, under any parent (what lies
+        // below it is not walked either), and its place among the siblings shifts none of theirs:
+        // moving it changes neither parent's part. The pool's hundreds of waiting objects are then
+        // not looked at again each time a shot is put to sleep and moved there, or taken out.
+        bool asleep = !gameObject.activeSelf;
         if (parent != null)
         {
             parent.children.Remove(this);
-            world.MarkShape(parent.gameObject);
+            if (!asleep) world.MarkShape(parent.gameObject);
         }
+        else if (asleep) world.LeaveRootAsleep(gameObject);
         else world.DetachRoot(gameObject);
 
         parent = newParent;
@@ -330,7 +336,8 @@ public sealed class Transform : Component
         }
         else if (!gameObject.isTemplate)
         {
-            world.AttachRoot(gameObject);
+            if (asleep) world.JoinRootAsleep(gameObject);
+            else world.AttachRoot(gameObject);
         }
         if (keepWorldPosition)
         {
@@ -338,7 +345,8 @@ public sealed class Transform : Component
             rotation = worldRot;
         }
         // under an inactive parent it sleeps, under an active one it wakes: the step list follows
-        if (gameObject.ActiveInHierarchy) world.OnActivated(gameObject);
+        if (asleep) world.StaysAsleep(gameObject);
+        else if (gameObject.ActiveInHierarchy) world.OnActivated(gameObject);
         else world.OnDeactivated(gameObject);
     }
 

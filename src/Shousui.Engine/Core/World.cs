@@ -184,6 +184,12 @@ public sealed class World
         roots.Detach(go);
     }
 
+    // An object asleep itself comes to the root or leaves it: its part of the draw index is
+    // empty, so the index has nothing to do (see Transform.SetParent).
+    internal void JoinRootAsleep(GameObject go) => roots.Attach(go);
+
+    internal void LeaveRootAsleep(GameObject go) => roots.Detach(go);
+
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void MoveRootLast(GameObject go)
@@ -232,6 +238,13 @@ public sealed class World
     internal void OnDeactivated(GameObject go)
     {
         MarkMoved(go);
+        Relist(go, false);
+    }
+
+    /// <summary>An object asleep itself moved to another parent: it stays off the step list, and its (empty) part of the draw index is unchanged.</summary>
+    internal void StaysAsleep(GameObject go)
+    {
+        go.drawPlaced = false;
         Relist(go, false);
     }
 

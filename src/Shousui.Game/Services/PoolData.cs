@@ -49,6 +49,9 @@ public sealed class PoolData
     public void PushObj(IPool_Item obj)
     {
         PoolQueue.Enqueue(obj);
+        // put to sleep first: an object asleep moves under the queue's object without the scene's
+        // draw index walking the objects waiting there
+        obj.gameObject.SetActive(false);
         if (!PoolDataObj.IsAlive())
         {
             // the queue outlived its scene (the pool was not cleared); the object waits where it is
@@ -58,6 +61,5 @@ public sealed class PoolData
         {
             obj.transform.SetParent(PoolDataObj.transform, true);
         }
-        obj.gameObject.SetActive(false);
     }
 }

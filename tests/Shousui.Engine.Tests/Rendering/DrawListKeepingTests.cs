@@ -16,6 +16,8 @@ public class DrawListKeepingTests : EngineTest
 
     private readonly List<GameObject> objects = new();
     private Random rng;
+    // (apart, so that the other changes each seed makes stay as they were)
+    private Random poolRng;
     private bool crowds;
 
     [Theory]
@@ -29,6 +31,7 @@ public class DrawListKeepingTests : EngineTest
     public void The_kept_list_draws_what_a_walk_of_the_tree_draws_while_the_scene_changes(int seed, bool crowds)
     {
         rng = new Random(seed);
+        poolRng = new Random(-seed);
         this.crowds = crowds;
         for (int i = 0; i < 24; i++) Create();
         run.Frames(1);
@@ -141,7 +144,13 @@ public class DrawListKeepingTests : EngineTest
                 var to = rng.Next(4) == 0 ? null : Pick();
                 bool below = false;
                 for (var t = to?.transform; t != null; t = t.Parent) if (t == go.transform) below = true;
-                if (!below) go.transform.SetParent(to?.transform, rng.Next(2) == 0);
+                if (below) break;
+                // as the pool does it: put to sleep, then moved (and sometimes woken again there),
+                // in one frame; an object asleep moves without marking either parent
+                bool sleepFirst = go.ActiveSelf && poolRng.Next(3) == 0;
+                if (sleepFirst) go.SetActive(false);
+                go.transform.SetParent(to?.transform, rng.Next(2) == 0);
+                if (sleepFirst && poolRng.Next(3) != 0) go.SetActive(true);
                 break;
             case 4:
                 go?.SetActive(!go.ActiveSelf);
