@@ -80,7 +80,7 @@ public sealed class HeadlessPlatform : IPlatform
     {
         scripted.Enqueue(new InputState { Pointer = from, PointerInside = true, Held = true, PressedThisFrame = true });
         for (int i = 1; i <= steps; i++)
-            scripted.Enqueue(new InputState { Pointer = Vector2.Lerp(from, to, i / (float)steps), PointerInside = true, Held = true });
+            scripted.Enqueue(new InputState { Pointer = SteadyMath.Lerp(from, to, i / (float)steps), PointerInside = true, Held = true });
         scripted.Enqueue(new InputState { Pointer = to, PointerInside = true, ReleasedThisFrame = true });
         lastPointer = to;
     }

@@ -62,7 +62,7 @@ public sealed class SimpleAnimation : Behaviour
     private void Apply(float t)
     {
         float e = easeOut ? 1f - (1f - t) * (1f - t) : t;
-        var s = Vector2.Lerp(scaleFrom, scaleTo, e);
+        var s = SteadyMath.Lerp(scaleFrom, scaleTo, e);
         if (transform != null) transform.localScale = new Vector3(s.X, s.Y, 1f);
         if (target == null) return;
         var c = target.color;

@@ -42,6 +42,6 @@ internal static class CameraShake
         int k = (int)x;
         float f = x - k;
         var from = k == 0 ? Vector2.Zero : path[k - 1];
-        return Vector2.Lerp(from, path[k], f);
+        return SteadyMath.Lerp(from, path[k], f);
     }
 }

@@ -55,7 +55,7 @@ public static class Tweens
     public static Tween Move(Transform transform, Vector3 to, float duration)
     {
         var from = transform.position;
-        return Runner.Add(transform, duration, t => transform.position = Vector3.Lerp(from, to, t));
+        return Runner.Add(transform, duration, t => transform.position = SteadyMath.Lerp(from, to, t));
     }
 
     /// <summary>Moves by <paramref name="delta"/> from where the object stands now (local space).</summary>
@@ -63,7 +63,7 @@ public static class Tweens
     {
         var from = transform.localPosition;
         var to = from + delta;
-        return Runner.Add(transform, duration, t => transform.localPosition = Vector3.Lerp(from, to, t));
+        return Runner.Add(transform, duration, t => transform.localPosition = SteadyMath.Lerp(from, to, t));
     }
 
     public static Tween MoveX(Transform transform, float deltaX, float duration) => MoveBy(transform, new Vector3(deltaX, 0, 0), duration);
@@ -81,7 +81,7 @@ public static class Tweens
     public static Tween Scale(Transform transform, Vector3 to, float duration)
     {
         var from = transform.localScale;
-        return Runner.Add(transform, duration, t => transform.localScale = Vector3.Lerp(from, to, t));
+        return Runner.Add(transform, duration, t => transform.localScale = SteadyMath.Lerp(from, to, t));
     }
 
     /// <summary>Rotates to a local z angle in degrees.</summary>

@@ -16,10 +16,10 @@ public sealed class RectMask : Component
     /// </summary>
     public static void Narrow(Vector4 rect, Matrix3x2 matrix, ref bool clipped, ref Vector4 clip)
     {
-        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
-        var b = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y), matrix);
-        var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.W), matrix);
-        var d = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), matrix);
+        var a = SteadyMath.Transform(new Vector2(rect.X, rect.Y), matrix);
+        var b = SteadyMath.Transform(new Vector2(rect.X + rect.Z, rect.Y), matrix);
+        var c = SteadyMath.Transform(new Vector2(rect.X, rect.Y + rect.W), matrix);
+        var d = SteadyMath.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), matrix);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         if (clipped)

@@ -59,7 +59,7 @@ public sealed class RectTransform : Component
     {
         var pSize = new Vector2(parent.Z, parent.W);
         var size = (anchorMax - anchorMin) * pSize + sizeDelta;
-        var anchorRef = new Vector2(parent.X, parent.Y) + Vector2.Lerp(anchorMin, anchorMax, pivot) * pSize;
+        var anchorRef = new Vector2(parent.X, parent.Y) + SteadyMath.Lerp(anchorMin, anchorMax, pivot) * pSize;
         var min = anchorRef + anchoredPosition - pivot * size;
         return new Vector4(min.X, min.Y, size.X, size.Y);
     }

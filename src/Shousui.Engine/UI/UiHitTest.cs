@@ -177,7 +177,7 @@ internal sealed class UiHitTest
             if (graphic != null && raycastable && graphic.raycastTarget && Inside(clipped, clip, point))
             {
                 Matrix3x2.Invert(matrix, out var inverse);
-                var p = Vector2.Transform(point, inverse);
+                var p = SteadyMath.Transform(point, inverse);
                 if (p.X >= rect.X && p.Y >= rect.Y && p.X <= rect.X + rect.Z && p.Y <= rect.Y + rect.W)
                 {
                     top = graphic;
