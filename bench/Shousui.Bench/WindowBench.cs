@@ -142,7 +142,7 @@ public static class WindowBench
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath })
             start.ArgumentList.Add(a);
         // started as "dotnet Shousui.Bench.dll" the host needs the assembly again; the app host does not
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(WindowBench).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("window");
         using var child = Process.Start(start);
         child.WaitForExit();
